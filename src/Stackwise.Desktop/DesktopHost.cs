@@ -1,0 +1,397 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Stackwise.Engine;
+using Stackwise.Game;
+using EngineInput = Stackwise.Engine.Input;
+using EngineLoop = Stackwise.Engine.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace Stackwise.Desktop;
+
+/// <summary>
+/// The window around the game: it feeds the game input, steps the engine, draws what the scene
+/// holds into a letterboxed 9:16 view, plays sound and tells the game about focus.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
+
+    // The bars outside the view are the camera background darkened by this factor.
+    private const float BarShade = 0.62f;
+
+    private static readonly (KeyboardKey From, Key To)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.F1, Key.F1),
+    ];
+
+    private readonly HostOptions _options;
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private volatile bool _quitRequested;
+    private bool _hasFocus = true;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _screenshotTaken;
+    private bool _screenshotFailed;
+    private TextDrawer? _text;
+    private SceneRenderer? _renderer;
+    private SynthAudio? _audio;
+
+    private DesktopHost(HostOptions options) => _options = options;
+
+    /// <summary>
+    /// Run each frame after input is fed and before the engine steps, in order; a place for a
+    /// driver that plays by itself.
+    /// </summary>
+    public List<Action> BeforeStep { get; } = [];
+
+    public static int Run(HostOptions options) => new DesktopHost(options).Run();
+
+    private static string NoWindow(string reason) =>
+        $"stackwise: cannot open a window ({reason}). Run it on a desktop session, or under xvfb-run.";
+
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    private int Run()
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoWindow("no display found"));
+            return 1;
+        }
+
+        PrepareDataFolder();
+        Log.AddSink(WriteLog);
+
+        // Glyphs rasterise and the settings database opens on worker threads while the window opens.
+        var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        var store = Task.Run(() => SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
+        if (!OpenWindow())
+        {
+            store.Result.Dispose();
+            return 1;
+        }
+
+        try
+        {
+            _text = new TextDrawer(fonts);
+            _renderer = new SceneRenderer(_text);
+            _audio = SynthAudio.TryOpen(_options.Verbose);
+            Audio.Backend = _audio;
+            ListenForSignals();
+            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+
+            GameBoot.Start(store.Result);
+            Loop();
+        }
+        finally
+        {
+            Shutdown(store.Result);
+        }
+
+        return _screenshotFailed ? 1 : 0;
+    }
+
+    private void PrepareDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The settings store reports this too and falls back to memory; the game still runs.
+            Console.Error.WriteLine($"stackwise: cannot create the data folder {_options.DataDir} ({ex.Message.TrimEnd('.')}).");
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        try
+        {
+            // Raylib's own chatter stays off while the window opens: a failure gets one line of ours.
+            Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stackwise");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine(NoWindow($"the raylib library could not be loaded: {ex.Message.TrimEnd('.')}"));
+            return false;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoWindow("the window system or its OpenGL 3.3 driver refused; --verbose tells more"));
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+
+        // Escape belongs to the game (back / pause), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        FitToMonitor();
+        return true;
+    }
+
+    /// <summary>Shrinks the default window on a screen too short for it, keeping 9:16.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0 || DefaultHeight <= monitorHeight * 0.9f)
+        {
+            return;
+        }
+
+        var height = Math.Max(MinimumHeight, (int)(monitorHeight * 0.85f) / GameView.AspectHeight * GameView.AspectHeight);
+        var width = height / GameView.AspectHeight * GameView.AspectWidth;
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
+    }
+
+    private void ListenForSignals()
+    {
+        Listen(PosixSignal.SIGINT);
+        Listen(PosixSignal.SIGTERM);
+        if (!OperatingSystem.IsWindows())
+        {
+            Listen(PosixSignal.SIGHUP);
+        }
+    }
+
+    private void Listen(PosixSignal signal)
+    {
+        try
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                // The first signal closes the game cleanly, so it keeps its progress; a second one is not held back.
+                context.Cancel = !_quitRequested;
+                _quitRequested = true;
+            }));
+        }
+        catch (PlatformNotSupportedException)
+        {
+        }
+    }
+
+    private void Loop()
+    {
+        var frameLimit = _options.Frames;
+        var timings = _options.ReportTiming ? new FrameTimings(frameLimit ?? 3600) : null;
+        var frames = 0;
+        var lastStep = 0L;
+        while (!_quitRequested && !Raylib.WindowShouldClose())
+        {
+            var iterationStart = Stopwatch.GetTimestamp();
+            var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetSize(view.Width, view.Height);
+            PollFocus();
+            FeedInput(view);
+            for (var i = 0; i < BeforeStep.Count; i++)
+            {
+                BeforeStep[i]();
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            var dt = frames == 0 ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
+            lastStep = now;
+            EngineLoop.Step(dt);
+            ApplyFrameRate();
+
+            frames++;
+            var last = frameLimit is { } limit && frames >= limit;
+            DrawFrame(view, capture: last && _options.ScreenshotPath is not null);
+
+            if (frames == 1 && _options.ReportTiming)
+            {
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={FrameTimings.SinceProcessStart():F0}"));
+            }
+
+            timings?.Add(Stopwatch.GetElapsedTime(iterationStart).TotalMilliseconds);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        // Closed before the frame count was reached (or never limited): the screenshot is of one more
+        // frame of the scene as it stands, drawn now.
+        if (_options.ScreenshotPath is not null && !_screenshotTaken)
+        {
+            var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetSize(view.Width, view.Height);
+            DrawFrame(view, capture: true);
+        }
+
+        if (timings is not null)
+        {
+            Console.Out.WriteLine(timings.Summary());
+        }
+    }
+
+    private static int FrameRateOrDefault() => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
+
+    private void ApplyFrameRate()
+    {
+        var wanted = Time.TargetFrameRate;
+        if (wanted != _appliedFrameRate)
+        {
+            // Zero or less means as fast as possible, which is raylib's zero too.
+            Raylib.SetTargetFPS(Math.Max(0, wanted));
+            _appliedFrameRate = wanted;
+        }
+    }
+
+    private void PollFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _hasFocus)
+        {
+            _hasFocus = focused;
+            EngineLoop.SendApplicationFocus(focused);
+        }
+    }
+
+    private static void FeedInput(GameView view)
+    {
+        var mouse = Raylib.GetMousePosition();
+        EngineInput.FeedPointer(
+            new Vector2(mouse.X - view.X, mouse.Y - view.Y),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left));
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            if (Raylib.IsKeyPressed(KeyMap[i].From))
+            {
+                EngineInput.FeedKey(KeyMap[i].To);
+            }
+        }
+    }
+
+    private void DrawFrame(GameView view, bool capture)
+    {
+        var camera = Camera.Main;
+        var background = SceneRenderer.ToRaylib(camera?.Background ?? Stackwise.Engine.Color.Black, 1f);
+        background.A = 255;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.Shade(background, BarShade));
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
+        if (camera is not null)
+        {
+            _renderer!.DrawWorld(camera);
+        }
+
+        _renderer!.DrawInterface();
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        if (capture)
+        {
+            Capture();
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads back the finished frame, bars included, before it is presented.</summary>
+    private void Capture()
+    {
+        var path = _options.ScreenshotPath!;
+        _screenshotTaken = true;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"stackwise: could not write the screenshot to {path}.");
+                _screenshotFailed = true;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackwise: could not write the screenshot to {path} ({ex.Message.TrimEnd('.')}).");
+            _screenshotFailed = true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void Shutdown(ISettingsStore opened)
+    {
+        // The game saves what it must when it loses focus, so closing is a last loss of focus.
+        if (_hasFocus)
+        {
+            _hasFocus = false;
+            EngineLoop.SendApplicationFocus(false);
+        }
+
+        // The game takes over the store it was given; one it never got is closed here all the same.
+        if (Prefs.Store != opened)
+        {
+            opened.Dispose();
+        }
+
+        Prefs.Store.Dispose();
+        Audio.Backend = null;
+        _audio?.Dispose();
+        _text?.Dispose();
+        foreach (var registration in _signals)
+        {
+            registration.Dispose();
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private void WriteLog(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info && !_options.Verbose)
+        {
+            return;
+        }
+
+        var kind = level switch
+        {
+            LogLevel.Warning => "warning: ",
+            LogLevel.Error => "error: ",
+            _ => "",
+        };
+        Console.Error.WriteLine($"stackwise: {kind}{message}");
+    }
+}

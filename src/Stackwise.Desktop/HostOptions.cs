@@ -1,0 +1,156 @@
+using System.Globalization;
+
+namespace Stackwise.Desktop;
+
+/// <summary>The command line of the desktop executable.</summary>
+internal sealed class HostOptions
+{
+    public const string Usage =
+        """
+        Usage: stackwise [options]
+
+        Options:
+          --data-dir DIR       where settings and progress are kept
+                               (default: the user's data folder, e.g. ~/.local/share/stackwise)
+          --frames N           quit after N frames
+          --screenshot FILE    save the last frame drawn as a PNG file
+          --report-timing      print startup_ms=... after the first frame and frame statistics at exit
+          --verbose            also print informational log lines (the engine's and the window library's)
+          --help               show this help and exit
+        """;
+
+    public string DataDir { get; private set; } = "";
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public bool ReportTiming { get; private set; }
+
+    public bool Verbose { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        string? dataDir = null;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--report-timing":
+                    options.ReportTiming = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out dataDir, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var framesText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not \"{framesText}\"";
+                        return null;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var shot, out error))
+                    {
+                        return null;
+                    }
+
+                    // The image library picks the format from the extension, and only PNG is offered.
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot needs a file name ending in .png, not \"{shot}\"";
+                        return null;
+                    }
+
+                    options.ScreenshotPath = Path.GetFullPath(shot);
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                    return null;
+            }
+        }
+
+        options.DataDir = Path.GetFullPath(dataDir ?? DataFolder.Default());
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inlineValue, string name, out string value, out string? error)
+    {
+        error = null;
+        if (inlineValue is not null)
+        {
+            value = inlineValue;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+        }
+
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+
+        return true;
+    }
+}
+
+/// <summary>Where the game keeps its files when no folder is given, by each system's convention.</summary>
+internal static class DataFolder
+{
+    public static string Default()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Stackwise");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Stackwise");
+        }
+
+        // The XDG rules ignore a relative XDG_DATA_HOME.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, "stackwise");
+    }
+}

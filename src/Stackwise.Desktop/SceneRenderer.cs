@@ -1,0 +1,220 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackwise.Engine;
+using EngineColor = Stackwise.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Stackwise.Desktop;
+
+/// <summary>
+/// Draws what the scene holds into the game view: the world through the main camera, then the
+/// interface on top. Coordinates are game-view pixels; the caller has moved the origin to the view.
+/// </summary>
+internal sealed class SceneRenderer(TextDrawer text)
+{
+    private const int RoundedSegments = 10;
+
+    // A pressed button's own image is darkened by this much, a quiet confirmation of the press.
+    private const float PressedShade = 0.88f;
+
+    // A ring whose sprite names no thickness gets a band this fraction of its radius.
+    private const float DefaultRingFraction = 0.2f;
+
+    public void DrawWorld(Camera camera)
+    {
+        var renderers = RenderView.WorldRenderers();
+        var ppu = camera.PixelsPerUnit;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var t = renderer.Transform;
+            var scale = t.LossyScale;
+            if (scale.X == 0 || scale.Y == 0)
+            {
+                continue;
+            }
+
+            var centre = camera.WorldToScreen(t.Position);
+            var rotation = -t.RotationZ;
+            switch (renderer)
+            {
+                case SpriteRenderer { Sprite: { } sprite } spriteRenderer:
+                    var size = new Vector2(MathF.Abs(spriteRenderer.Size.X * scale.X), MathF.Abs(spriteRenderer.Size.Y * scale.Y)) * ppu;
+
+                    // From the pivot (on the object) to the sprite's centre, in screen pixels before rotation;
+                    // a negative scale mirrors the sprite about its object.
+                    var pivot = spriteRenderer.Pivot;
+                    var offset = new Vector2(
+                        (0.5f - pivot.X) * size.X * MathF.Sign(scale.X),
+                        -(0.5f - pivot.Y) * size.Y * MathF.Sign(scale.Y));
+                    DrawShape(sprite, centre, offset, size, rotation, Tint(sprite, spriteRenderer.Color, 1f));
+                    break;
+                case TextRenderer textRenderer:
+                    var sy = MathF.Abs(scale.Y);
+                    var maxWidth = textRenderer.MaxWidth > 0 ? textRenderer.MaxWidth * MathF.Abs(scale.X) * ppu : 0f;
+                    text.Draw(
+                        textRenderer.Text,
+                        textRenderer.Bold,
+                        centre,
+                        textRenderer.FontSize * sy * ppu,
+                        maxWidth,
+                        maxWidth,
+                        textRenderer.Align,
+                        rotation,
+                        ToRaylib(textRenderer.Color, 1f));
+                    break;
+            }
+        }
+    }
+
+    public void DrawInterface()
+    {
+        var items = RenderView.Interface();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Scale.X == 0 || item.Scale.Y == 0)
+            {
+                continue;
+            }
+
+            var canvas = item.Canvas;
+            var k = canvas.ScaleFactor;
+            var centre = canvas.CanvasToScreen(item.Centre);
+            var element = item.Element;
+            var size = new Vector2(MathF.Abs(element.Size.X * item.Scale.X), MathF.Abs(element.Size.Y * item.Scale.Y)) * k;
+            var rotation = -item.RotationZ;
+            switch (element)
+            {
+                case UIImage { Sprite: { } sprite } image:
+                    var color = Tint(sprite, image.Color, item.Alpha);
+                    if (element.SceneObject.GetBehaviour<UIButton>() is { IsPressed: true })
+                    {
+                        color = Shade(color, PressedShade);
+                    }
+
+                    DrawShape(sprite, centre, Vector2.Zero, size, rotation, color);
+                    break;
+                case UIText label:
+                    text.Draw(
+                        label.Text,
+                        label.Bold,
+                        centre,
+                        label.FontSize * MathF.Abs(item.Scale.Y) * k,
+                        size.X,
+                        size.X,
+                        label.Align,
+                        rotation,
+                        ToRaylib(label.Color, item.Alpha));
+                    break;
+            }
+        }
+    }
+
+    public static RlColor ToRaylib(EngineColor c, float alpha) =>
+        new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * alpha));
+
+    public static RlColor Shade(RlColor c, float factor) =>
+        new((byte)(c.R * factor), (byte)(c.G * factor), (byte)(c.B * factor), c.A);
+
+    /// <summary>The sprite's own fill tinted by the renderer's colour, with the branch's alpha applied.</summary>
+    private static RlColor Tint(Sprite sprite, EngineColor tint, float alpha)
+    {
+        var fill = sprite.Fill;
+        return ToRaylib(new EngineColor(fill.r * tint.r, fill.g * tint.g, fill.b * tint.b, fill.a * tint.a), alpha);
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>
+    /// Draws a shape of <paramref name="size"/> pixels whose centre is <paramref name="offset"/> away from
+    /// <paramref name="anchor"/>, turned about the anchor by <paramref name="rotation"/> degrees clockwise.
+    /// </summary>
+    private static void DrawShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    {
+        if (color.A == 0 || size.X < 0.01f || size.Y < 0.01f)
+        {
+            return;
+        }
+
+        if (sprite.Shape == SpriteShape.Rectangle)
+        {
+            // The one shape raylib turns by itself, about an origin given from its top-left corner.
+            var origin = (size / 2f) - offset;
+            Raylib.DrawRectanglePro(new Rectangle(anchor.X, anchor.Y, size.X, size.Y), origin, rotation, color);
+            return;
+        }
+
+        var turned = rotation != 0;
+        Vector2 centre;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(anchor.X, anchor.Y, 0f);
+            Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+            centre = offset;
+        }
+        else
+        {
+            centre = anchor + offset;
+        }
+
+        switch (sprite.Shape)
+        {
+            case SpriteShape.RoundedRectangle:
+                var rect = new Rectangle(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
+                var roundness = Math.Clamp(sprite.Roundness, 0f, 1f);
+                if (roundness <= 0f)
+                {
+                    Raylib.DrawRectangleRec(rect, color);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRounded(rect, roundness, RoundedSegments, color);
+                }
+
+                break;
+            case SpriteShape.Circle:
+                DrawEllipse(centre, size, 0f, color);
+                break;
+            case SpriteShape.Ring:
+                var fraction = sprite.Thickness > 0 ? Math.Clamp(sprite.Thickness, 0f, 1f) : DefaultRingFraction;
+                DrawEllipse(centre, size, 1f - fraction, color);
+                break;
+        }
+
+        if (turned)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>A disc (or a ring when <paramref name="innerFraction"/> is positive) filling the size box.</summary>
+    private static void DrawEllipse(Vector2 centre, Vector2 size, float innerFraction, RlColor color)
+    {
+        var outer = MathF.Max(size.X, size.Y) / 2f;
+        var squashed = MathF.Abs(size.X - size.Y) > 0.5f;
+        if (squashed)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Scalef(size.X / (2f * outer), size.Y / (2f * outer), 1f);
+            centre = Vector2.Zero;
+        }
+
+        // Zero segments lets raylib choose enough for the radius.
+        if (innerFraction > 0f)
+        {
+            Raylib.DrawRing(centre, outer * innerFraction, outer, 0f, 360f, 0, color);
+        }
+        else
+        {
+            Raylib.DrawCircleSector(centre, outer, 0f, 360f, 0, color);
+        }
+
+        if (squashed)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+}

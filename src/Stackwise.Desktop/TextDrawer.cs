@@ -1,0 +1,205 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Stackwise.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace Stackwise.Desktop;
+
+/// <summary>
+/// The two text faces and the measuring and drawing of single lines in them. Each face is
+/// rasterised once at a large size with mipmaps, so that small numbers stay crisp; that work needs
+/// no window, so it runs on worker threads while the window opens, and only the upload waits for it.
+/// </summary>
+internal sealed unsafe class TextDrawer : IDisposable
+{
+    private const int BaseSize = 128;
+
+    // Wide enough that neighbouring glyphs do not bleed into each other in the smaller mip levels.
+    private const int GlyphPadding = 8;
+    private const int StackLimit = 512;
+    private const string BoldFile = "OpenSans-ExtraBold.ttf";
+    private const string RegularFile = "OpenSans-Semibold.ttf";
+
+    // Beyond printable ASCII: the few signs the interface writes.
+    private const string ExtraGlyphs = "×·…–—‘’“”•°";
+
+    private readonly Font _bold;
+    private readonly Font _regular;
+    private readonly bool _ownsBold;
+    private readonly bool _ownsRegular;
+
+    /// <summary>Finishes the faces started by <see cref="BeginLoading"/>; needs the window's graphics context.</summary>
+    public TextDrawer(Pending pending)
+    {
+        (_bold, _ownsBold) = Finish(pending.Bold.Result);
+        (_regular, _ownsRegular) = Finish(pending.Regular.Result);
+    }
+
+    /// <summary>Starts rasterising both faces from <paramref name="fontFolder"/> in the background.</summary>
+    public static Pending BeginLoading(string fontFolder)
+    {
+        var codepoints = Codepoints();
+        return new Pending(
+            Task.Run(() => Rasterise(Path.Combine(fontFolder, BoldFile), codepoints)),
+            Task.Run(() => Rasterise(Path.Combine(fontFolder, RegularFile), codepoints)));
+    }
+
+    /// <summary>
+    /// Draws one line so that its box is centred on <paramref name="centre"/> (left or right aligned
+    /// texts anchor at that edge of a box <paramref name="boxWidth"/> wide), shrunk to fit
+    /// <paramref name="fitWidth"/> when that is positive and the line is wider.
+    /// </summary>
+    public void Draw(string text, bool bold, Vector2 centre, float lineHeight, float fitWidth, float boxWidth, TextAlign align, float rotationDegrees, RlColor color)
+    {
+        if (text.Length == 0 || lineHeight < 0.5f || color.A == 0)
+        {
+            return;
+        }
+
+        var font = bold ? _bold : _regular;
+        var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        byte[]? rented = null;
+        var buffer = max <= StackLimit ? stackalloc byte[StackLimit] : (rented = ArrayPool<byte>.Shared.Rent(max));
+        try
+        {
+            var written = Encoding.UTF8.GetBytes(text, buffer);
+            buffer[written] = 0;
+            fixed (byte* bytes = buffer)
+            {
+                var utf8 = (sbyte*)bytes;
+                var width = Raylib.MeasureTextEx(font, utf8, lineHeight, 0f).X;
+                var size = lineHeight;
+                if (fitWidth > 0 && width > fitWidth)
+                {
+                    size *= fitWidth / width;
+                    width = fitWidth;
+                }
+
+                // The line's left edge relative to the anchor point, in unrotated screen space.
+                var halfBox = MathF.Max(boxWidth, 0f) / 2f;
+                var left = align switch
+                {
+                    TextAlign.Left => -halfBox,
+                    TextAlign.Right => halfBox - width,
+                    _ => -width / 2f,
+                };
+
+                // The pivot stays on the object's centre so that rotated text turns about it.
+                var origin = new Vector2(-left, size / 2f);
+                Raylib.DrawTextPro(font, utf8, centre, origin, rotationDegrees, size, 0f, color);
+            }
+        }
+        finally
+        {
+            if (rented is not null)
+            {
+                ArrayPool<byte>.Shared.Return(rented);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsBold)
+        {
+            Raylib.UnloadFont(_bold);
+        }
+
+        if (_ownsRegular)
+        {
+            Raylib.UnloadFont(_regular);
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>(128);
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (var ch in ExtraGlyphs)
+        {
+            list.Add(ch);
+        }
+
+        return [.. list];
+    }
+
+    private static Raster Rasterise(string path, int[] codepoints)
+    {
+        if (!File.Exists(path))
+        {
+            return Raster.Failed(path, "it is missing");
+        }
+
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Raster.Failed(path, ex.Message.TrimEnd('.'));
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return Raster.Failed(path, "it is not a font raylib can read");
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        return new Raster(path, null, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
+    }
+
+    private static (Font Font, bool Owned) Finish(Raster raster)
+    {
+        if (raster.Error is not null)
+        {
+            Log.Warning($"Font {raster.Path} cannot be used ({raster.Error}); texts use the built-in pixel font.");
+            return (Raylib.GetFontDefault(), false);
+        }
+
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = raster.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)raster.Recs,
+            Glyphs = (GlyphInfo*)raster.Glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            Log.Warning($"Font {raster.Path} could not be uploaded; texts use the built-in pixel font.");
+            return (Raylib.GetFontDefault(), false);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return (font, true);
+    }
+
+    /// <summary>Both faces on their way.</summary>
+    internal sealed record Pending(Task<Raster> Bold, Task<Raster> Regular);
+
+    /// <summary>A face rasterised into an atlas with its mip levels, not yet on the graphics card.</summary>
+    internal sealed record Raster(string Path, string? Error, nint Glyphs, nint Recs, Image Atlas, int GlyphCount)
+    {
+        public static Raster Failed(string path, string error) => new(path, error, 0, 0, default, 0);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Stackwise.Engine;
+
+/// <summary>
+/// Runs the engine without a window: frames of a chosen length, pointer input in code. Creating a
+/// runner resets the engine, so every test starts from an empty world.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    public HeadlessRunner(float frameSeconds = 1f / 60f, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        Engine.Reset();
+        FrameSeconds = frameSeconds;
+        Screen.SetSize(screenWidth, screenHeight);
+    }
+
+    public float FrameSeconds { get; set; }
+
+    public int Frames { get; private set; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(FrameSeconds);
+            Frames++;
+        }
+    }
+
+    /// <summary>Steps until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling((seconds / FrameSeconds) - 1e-4f);
+        Step(Math.Max(frames, 1));
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    public void Press(Vector2 screen) => Input.FeedPointer(screen, pressed: true, released: false, held: true);
+
+    public void Release(Vector2 screen) => Input.FeedPointer(screen, pressed: false, released: true, held: false);
+
+    /// <summary>A press and release at one point, each in its own frame.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Press(screen);
+        Step();
+        Release(screen);
+        Step();
+    }
+
+    /// <summary>The screen point of a world point, through the main camera.</summary>
+    public static Vector2 ScreenOf(Vector3 world) =>
+        (Camera.Main ?? throw new InvalidOperationException("The scene has no camera.")).WorldToScreen(world);
+
+    public void TapWorld(Vector3 world) => Tap(ScreenOf(world));
+
+    /// <summary>Taps the middle of a UI element.</summary>
+    public void TapUI(UIElement element)
+    {
+        var canvas = CanvasOf(element.Transform) ?? throw new InvalidOperationException($"{element.Name} is not under a canvas.");
+        var p = element.Transform.Position;
+        Tap(canvas.CanvasToScreen(new Vector2(p.X, p.Y)));
+    }
+
+    private static Canvas? CanvasOf(Transform t)
+    {
+        for (var node = t; node is not null; node = node.Parent)
+        {
+            if (node.Owner.GetBehaviour<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
+    }
+}

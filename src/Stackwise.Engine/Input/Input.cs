@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Stackwise.Engine;
+
+/// <summary>Keys the game may ask about; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+    Backspace,
+    F1,
+}
+
+/// <summary>
+/// The primary pointer (left mouse button or first touch) and keys, as fed by the host for the coming
+/// frame. Positions are screen pixels, origin at the top left, y down.
+/// </summary>
+public static class Input
+{
+    private static readonly HashSet<Key> KeysDown = [];
+
+    public static Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer went down in this frame.</summary>
+    public static bool PointerDown { get; private set; }
+
+    /// <summary>The pointer went up in this frame.</summary>
+    public static bool PointerUp { get; private set; }
+
+    public static bool PointerHeld { get; private set; }
+
+    public static bool KeyDown(Key key) => KeysDown.Contains(key);
+
+    /// <summary>Feeds the pointer for the next frame; press and release may both happen in one frame.</summary>
+    public static void FeedPointer(Vector2 position, bool pressed, bool released, bool held)
+    {
+        PointerPosition = position;
+        PointerDown |= pressed;
+        PointerUp |= released;
+        PointerHeld = held;
+    }
+
+    public static void FeedKey(Key key) => KeysDown.Add(key);
+
+    internal static void EndFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        KeysDown.Clear();
+    }
+
+    internal static void Reset()
+    {
+        EndFrame();
+        PointerHeld = false;
+        PointerPosition = Vector2.Zero;
+    }
+}
+
+/// <summary>The size in pixels of the game's view (the letterboxed area of the window).</summary>
+public static class Screen
+{
+    public static int Width { get; private set; } = 1080;
+
+    public static int Height { get; private set; } = 1920;
+
+    public static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

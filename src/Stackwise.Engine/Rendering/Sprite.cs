@@ -1,0 +1,25 @@
+namespace Stackwise.Engine;
+
+public enum SpriteShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+}
+
+/// <summary>
+/// A picture by name. There is no bitmap art: a sprite is a shape in its own <see cref="Fill"/>
+/// colour, which the host draws tinted by the renderer's colour. Themes hand out sprites as data.
+/// <see cref="Roundness"/> is the corner radius as a fraction of the shorter side's half.
+/// </summary>
+public sealed record Sprite(string Name, SpriteShape Shape, float Roundness = 0f, float Thickness = 0f)
+{
+    public Color Fill { get; init; } = Color.White;
+
+    public static readonly Sprite Square = new("square", SpriteShape.Rectangle);
+
+    public static readonly Sprite Disc = new("disc", SpriteShape.Circle);
+
+    public static Sprite Rounded(string name, float roundness) => new(name, SpriteShape.RoundedRectangle, roundness);
+}

@@ -1,0 +1,36 @@
+namespace Stackwise.Engine;
+
+public enum SettingKind
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>
+/// Small typed key/value settings that outlive the session. Each key holds one kind of value;
+/// reading it as another kind gives the default and a warning rather than a converted value.
+/// </summary>
+public interface ISettingsStore : IDisposable
+{
+    bool HasKey(string key);
+
+    /// <summary>The kind stored under <paramref name="key"/>, or null when the key is absent.</summary>
+    SettingKind? KindOf(string key);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string? GetString(string key, string? defaultValue = null);
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+}

@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// A numbered tile: it waits in the spawner's slots, falls, flies and merges as the board tells it.
+/// Blocks live in a pool under <see cref="GameController.BlockBase"/>; none is created or destroyed during play.
+/// </summary>
+public class Block : Behaviour
+{
+    public int _speed;
+    public BlockUI _UI = new();
+    private BlockInfo _info = new(0);
+    public List<BlockNear> lstBlockNears = [];
+    public Transform? particlePos;
+    public SceneObject? gobjShiny;
+    public SceneObject? gobjSwapFx;
+    public SceneObject? gobjDoubleBlock;
+    private bool _belowBlockIsSameValue;
+    public Action? mergeComplete;
+    private Transform? _transform;
+    private BoardController? _boardController;
+    private GameHelper? _gameHelper;
+    private bool _isMovingToRow;
+    public bool IsPriority;
+
+    public BlockUI BlockUi => _UI;
+
+    public BlockInfo Info
+    {
+        get => _info;
+        set => _info = value;
+    }
+
+    public List<BlockNear> LstBlockNears => lstBlockNears;
+
+    public bool IsMovingToRow => _isMovingToRow;
+
+    public bool BelowBlockIsSameValue
+    {
+        get => _belowBlockIsSameValue;
+        set => _belowBlockIsSameValue = value;
+    }
+
+    private GameHelper Helper => _gameHelper ??= GameHelper.Instance!;
+
+    private BoardController Board => _boardController ??= Helper.GameController.BoardController;
+
+    private Transform Own => _transform ??= Transform;
+
+    protected override void Awake() => _transform = Transform;
+
+    protected override void Start()
+    {
+        _gameHelper = GameHelper.Instance;
+        _boardController = _gameHelper?.GameController.BoardController;
+    }
+
+    /// <summary>Gives a pooled block a fresh value.</summary>
+    public void Init(int value)
+    {
+        _info = new BlockInfo(value) { isOld = true };
+        UpdateUI();
+        Helper.ScreenController.PlayScreen.ShowUI();
+    }
+
+    public void UpdateUI()
+    {
+        SceneObject.Name = $"{_info.row}-{_info.col}";
+        _UI.SetValue(_info.value);
+    }
+
+    public void UpdateBlockInfo(int value)
+    {
+        _info.value = value;
+        UpdateUI();
+        Helper.ScreenController.PlayScreen.ShowUI();
+    }
+
+    public void SetPos(float x, float y) => Own.Position = new Vector3(x, y, 0);
+
+    public void SetParent(Transform parent) => Own.SetParent(parent);
+
+    public void StartMoving(float x, float y, Action? onLanded) => MoveTo(x, y, onLanded);
+
+    /// <summary>The drop: the score grows by the block's number, the board is saved, then the block falls with its trail.</summary>
+    public void MoveTo(float x, float y, Action? onLanded)
+    {
+        Log.Info("=========== MoveTo");
+        var y0 = Own.Position.Y;
+        var helper = Helper;
+        helper.ConvertScore.CalculatorScore(helper.GameController.ListAllNumber[_info.value]);
+        helper.ScreenController.PlayScreen.ShowUI();
+        helper.SaveLoadController.SaveData(Board.BoardGrid);
+        var d = y0 - y;
+        var t = d / GameConfig.moveSpeed;
+        var trail = Board.CurrentLineColor;
+        if (trail is not null)
+        {
+            trail.SceneObject.SetActive(true);
+            var s = trail.Transform.LocalScale;
+            trail.Transform.ScaleTo(new Vector3(s.X, d, s.Z), t);
+        }
+
+        Own.MoveTo(new Vector3(x, y, 0), t).SetEase(Ease.OutSine).OnComplete(() =>
+        {
+            Log.Info("=========== MoveTo Complete");
+            helper.GameController.ShowNewBiggestBlockEffect(this);
+            var board = Board;
+            board.BoardState = BoardStateType.MERGING;
+            if (board.CurrentLineColor is { } line)
+            {
+                Tweens.Kill(line.Transform);
+                line.SceneObject.SetActive(false);
+                line.Transform.LocalScale = new Vector3(1f, 0.5f, 0f);
+            }
+
+            onLanded?.Invoke();
+        });
+    }
+
+    public void DoLocalMove(bool isForceDown, float x, float y, Action? onComplete) =>
+        StartRoutine(LocalMoveRoutine(isForceDown, x, y, onComplete));
+
+    public void DoNormalizeMove(float x, float y, Action? onComplete) =>
+        StartRoutine(NormalizeMoveRoutine(x, y, onComplete));
+
+    /// <summary>The target's pause after its bricks arrived; nothing is drawn.</summary>
+    public void DoMergingAnimation(bool isForceDown, Action? onComplete) =>
+        this.DelayedCall(isForceDown ? 0.1f : 0.2f, onComplete);
+
+    /// <summary>The merge trail toward (x, y), the centre of the cell the block enters next.</summary>
+    public void PlayAnimMerge(MergeDirection direction, float x, float y, int step)
+    {
+        var effect = Helper.EffectController.MergeTemplate.Instantiate(Own.Parent);
+        var p = Own.Position;
+        effect.Transform.Position = new Vector3(p.X, p.Y - 1.5f, 0);
+        switch (direction)
+        {
+            case MergeDirection.MergeUp:
+                Place(effect, x, y - 0.5f, 0f);
+                break;
+            case MergeDirection.MergeDown:
+                Place(effect, x, y + 0.5f, 180f);
+                break;
+            case MergeDirection.MergeLeft:
+                Place(effect, x + 0.5f, y, 90f);
+                break;
+            case MergeDirection.MergeRight:
+                Place(effect, x - 0.5f, y, -90f);
+                break;
+            case MergeDirection.MergeForward:
+            case MergeDirection.MergeTop:
+                Place(effect, x, y - 0.5f, null);
+                break;
+        }
+
+        var (from, to) = direction == MergeDirection.MergeTop
+            ? (_info.value - 1, _info.value)
+            : (_info.value, _info.value + step);
+        var theme = Helper.ThemeController;
+        var sprite = effect.GetBehaviourInChildren<SpriteRenderer>();
+        if (sprite is not null)
+        {
+            sprite.Color = theme.GetColorData(from).trailColor.WithAlpha(1f);
+            sprite.ColorTo(theme.GetColorData(to).trailColor.WithAlpha(1f), 0.5f);
+        }
+    }
+
+    public void RecycleBlock()
+    {
+        SetEffectShiny(false);
+        Own.SetParent(Helper.GameController.BlockBase);
+        Own.Position = new Vector3(-9999f, -9999f, 0f);
+        Board.BlockMergingCount--;
+        _info.isOnBoard = false;
+    }
+
+    public void SetEffectShiny(bool on)
+    {
+        gobjShiny?.SetActive(on);
+        if (on)
+        {
+            Helper.Tracking.SaveMaxBlockLevelLength(_info.value);
+        }
+    }
+
+    public void SetEffectSwap(bool on) => gobjSwapFx?.SetActive(on);
+
+    public void SetEffectDoubleBlock(bool on) => gobjDoubleBlock?.SetActive(on);
+
+    public void BlockMoveDown(Action? onComplete)
+    {
+        var board = Board;
+        board.RemoveBlockToGrid(this);
+        board.SetBlockXY(this, _info.row + 1, _info.col);
+        var local = Own.LocalPosition;
+        Own.LocalMoveTo(new Vector3(local.X, board.Rows - _info.row - 2, local.Z), GameConfig.moveDownDuration)
+            .OnComplete(() => onComplete?.Invoke());
+    }
+
+    public void OnOneBlockMerged()
+    {
+        if (IsBelowEmpty() && _info.isOnBoard)
+        {
+            BlockMoveDown(null);
+        }
+    }
+
+    public bool IsBelowEmpty() => _info.row != 6 && Board.BoardGrid[_info.row + 1, _info.col]._block is null;
+
+    public void MoveToRow(float x, float y)
+    {
+        Tweens.Kill(Own);
+        Own.MoveTo(new Vector3(x, y, 0), GameConfig.moveDownDuration).OnComplete(() => _isMovingToRow = false);
+    }
+
+    public void MoveAndCallBack(Action? callback) =>
+        Own.MoveTo(new Vector3(_info.row, _info.col, 0), GameConfig.moveCallbackDuration).OnComplete(() => callback?.Invoke());
+
+    /// <summary>Blocks have no landing animation clip; the landing only waits its time.</summary>
+    public void DoLandingAnimation(Action? onComplete) => this.DelayedCall(0.25f, onComplete);
+
+    public void IncreaseOrderLayer() => SetOrder(3);
+
+    public void ResetOrderLayer() => SetOrder(1);
+
+    public void GetBlockNear(BlockNear near) => lstBlockNears.Add(near);
+
+    public void ClearListNearBlock() => lstBlockNears.Clear();
+
+    internal IEnumerator DelayRoutine(float delay, Action? callback)
+    {
+        yield return new WaitForSeconds(delay);
+        callback?.Invoke();
+    }
+
+    private static void Place(SceneObject effect, float x, float y, float? turn)
+    {
+        effect.Transform.Position = new Vector3(x, y, 0);
+        if (turn is { } degrees)
+        {
+            effect.Transform.LocalRotationZ += degrees;
+        }
+    }
+
+    private void SetOrder(int sprite)
+    {
+        if (_UI._render is not null)
+        {
+            _UI._render.SortingOrder = sprite;
+        }
+
+        if (_UI._numberText is not null)
+        {
+            _UI._numberText.SortingOrder = sprite + 1;
+        }
+    }
+
+    private IEnumerator LocalMoveRoutine(bool isForceDown, float x, float y, Action? onComplete)
+    {
+        var current = Own.Position;
+        var way = x > current.X ? "move right" : x < current.X ? "move left" : "move down";
+        Log.Info($"aaa============== LocalMove: isForce Down = {(isForceDown ? "True" : "False")} real direction = {way}");
+        if (isForceDown)
+        {
+            Own.Position = new Vector3(x, y, 0);
+            onComplete?.Invoke();
+            yield break;
+        }
+
+        yield return StepTo(x, y, GameConfig.localMoveDuration, onComplete);
+    }
+
+    private IEnumerator NormalizeMoveRoutine(float x, float y, Action? onComplete) =>
+        StepTo(x, y, GameConfig.normalizeMoveDuration, onComplete);
+
+    /// <summary>A straight move stepped once per frame; it always ends exactly on the target.</summary>
+    private IEnumerator StepTo(float x, float y, float duration, Action? onComplete)
+    {
+        var start = Own.Position;
+        var target = new Vector3(x, y, 0);
+        var t = Time.DeltaTime;
+        while (t < duration)
+        {
+            var k = Math.Clamp(t / duration, 0f, 1f);
+            var p = start + ((target - start) * k);
+            Own.Position = new Vector3(p.X, p.Y, 0);
+            yield return null;
+            t += Time.DeltaTime;
+        }
+
+        Own.Position = target;
+        onComplete?.Invoke();
+    }
+}
+
+/// <summary>The block's sprite and number.</summary>
+public sealed class BlockUI
+{
+    public SpriteRenderer? _render;
+    public TextRenderer? _numberText;
+
+    /// <summary>A darker copy of the tile under it, which gives the tile its depth.</summary>
+    public SpriteRenderer? _shade;
+
+    public SpriteRenderer? sprBlock => _render;
+
+    public Sprite? CurSpriteBlock => _render?.Sprite;
+
+    public TextRenderer? CurValueStringBlock => _numberText;
+
+    public void SetValue(int value)
+    {
+        var helper = GameHelper.Instance!;
+        var look = helper.ThemeController.GetColorData(value);
+        if (_numberText is not null)
+        {
+            _numberText.Text = helper.GameController.ListAllNumber[value];
+            _numberText.Color = look.textColor;
+        }
+
+        if (_render is not null)
+        {
+            _render.Sprite = look.blockSprite;
+        }
+
+        if (_shade is not null)
+        {
+            _shade.Sprite = look.blockSprite;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+public partial class BoardController
+{
+    /// <summary>Drops the next block into the pressed column, or merges it into a full column's equal top block.</summary>
+    public void SetBlockToGrid(Block block)
+    {
+        var drop = new DropContext(block);
+        _lstNewMergeBlocks.Clear();
+        var col = (int)_hitTrans!.Position.X;
+        drop.col = col;
+        if (TryGetNonFillGrid(col))
+        {
+            var target = _nonFillGrid!;
+            _mergeCombo = 1;
+            block.Info.row = 6 - (int)target._pos.Y;
+            block.Info.col = (int)target._pos.X;
+            SetBlockXY(block, block.Info.row, block.Info.col);
+            block.Info.isOnBoard = true;
+            block.SceneObject.Name = $"{block.Info.row}-{block.Info.col}";
+            block.SetParent(_setupGrid.GetParent(col));
+            block.SetPos(target._pos.X, _cols + 1);
+            _currentLineColor = _lstLineColor[col];
+            _currentLineColor.SceneObject.SetActive(true);
+            _currentLineColor.Color = _gameHelper.ThemeController.GetColorData(block.Info.value).trailColor.WithAlpha(0.5f);
+            _gameHelper.Tracking.SaveNumberBlock();
+            _gameHelper.SpawnerController.GetBlock();
+            PlayScreen.canUseFunc = false;
+            _gameHelper.SaveLoadController.SaveLastBlocksDropped([new Vector2Int(block.Info.row, block.Info.col)]);
+            block.StartMoving(target._pos.X, target._pos.Y, drop.OnDropLanded);
+            var db = DBController.Instance!;
+            if (block.Info.value > db.HIGHEST_BLOCK_INDEX)
+            {
+                db.HIGHEST_BLOCK_INDEX = block.Info.value;
+            }
+
+            return;
+        }
+
+        var top = _grid[0, col]._block!;
+        if (top.Info.value == block.Info.value)
+        {
+            _mergeCombo = 1;
+            _blockWaitFirst!.RecycleBlock();
+            _gameHelper.SpawnerController.GetBlock();
+            top.Info.value++;
+            top.UpdateUI();
+            top.PlayAnimMerge(MergeDirection.MergeTop, top.Transform.Position.X, top.Transform.Position.Y, 1);
+            _gameHelper.EffectController.UpdateEffect(top.Transform);
+            PlayScreen.canUseFunc = false;
+            Tweens.DelayedCall(0.5f, drop.MergeTopCell, realTime: true, owner: SceneObject);
+            var db = DBController.Instance!;
+            if (block.Info.value > db.HIGHEST_BLOCK_INDEX)
+            {
+                db.HIGHEST_BLOCK_INDEX = block.Info.value;
+            }
+
+            return;
+        }
+
+        _gameHelper.GameController.CheckEndGame();
+        _isColumnPressed = false;
+    }
+
+    /// <summary>Scans the column from the bottom up; the first empty cell becomes <see cref="NonFillGrid"/>.</summary>
+    public bool TryGetNonFillGrid(int col)
+    {
+        for (var r = _rows - 1; r >= 0; r--)
+        {
+            if (_grid[r, col]._block is null)
+            {
+                _nonFillGrid = _grid[r, col];
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>What the delayed steps of one drop need to know.</summary>
+    private sealed class DropContext(Block block)
+    {
+        public readonly Block block = block;
+        public int col;
+
+        private BoardController Board => GameHelper.Instance!.BoardController;
+
+        public void OnDropLanded()
+        {
+            var board = Board;
+            board._hasMerged = false;
+            board.Merge([new Vector2Int(block.Info.row, block.Info.col)], OnDropMergeDone);
+        }
+
+        public void OnDropMergeDone()
+        {
+            var board = Board;
+            if (!board._hasMerged)
+            {
+                if (block.Info.value == DBController.Instance!.NEW_BLOCK_INDEX)
+                {
+                    board.lstBiggestBlock.Add(block);
+                }
+
+                board._gameHelper.SoundController.PlaySound(SoundName.Block_Roi);
+            }
+
+            board.CheckAfterMerge();
+        }
+
+        public void MergeTopCell() => Board.Merge([new Vector2Int(0, col)], OnTopMergeDone);
+
+        public void OnTopMergeDone() => Board.CheckAfterMerge();
+    }
+}

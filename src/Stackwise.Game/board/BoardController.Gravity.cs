@@ -1,0 +1,178 @@
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+public partial class BoardController
+{
+    /// <summary>
+    /// Lets every block fall to the lowest empty cell below it. The grid is settled at once and the
+    /// blocks catch up during their moves; <paramref name="callback"/> gets the landing cells when the
+    /// first fallen block arrives (all falls take the same time).
+    /// </summary>
+    public void ApplyGravity(Action<List<Vector2Int>> callback)
+    {
+        var normalized = new List<Vector2Int>();
+        for (var c = 0; c < _cols; c++)
+        {
+            for (var r = _rows - 1; r >= 0; r--)
+            {
+                var block = _grid[r, c]._block;
+                if (block is null)
+                {
+                    continue;
+                }
+
+                var to = r;
+                while (to + 1 < _rows && _grid[to + 1, c]._block is null)
+                {
+                    to++;
+                }
+
+                if (to == r)
+                {
+                    continue;
+                }
+
+                _grid[r, c]._block = null;
+                _grid[to, c]._block = block;
+                normalized.Add(new Vector2Int(to, c));
+                var isFirstMover = normalized.Count == 1;
+
+                // The block's own cell is the one the grid now gives it, even while it is still
+                // falling, so a save made by a chain that ends right after this fall is consistent.
+                block.Info.row = to;
+                block.Info.col = c;
+                var dest = CellCentre(to, c);
+                block.DoNormalizeMove(dest.X, dest.Y, () =>
+                {
+                    if (isFirstMover)
+                    {
+                        callback(normalized);
+                    }
+
+                    var p = block.Transform.Position;
+                    block.Info.row = 6 - (int)p.Y;
+                    block.Info.col = (int)p.X;
+                });
+            }
+        }
+
+        if (normalized.Count == 0)
+        {
+            callback(normalized);
+        }
+    }
+
+    /// <summary>Gravity after blocks were removed, then merges at the landing cells.</summary>
+    public void OnCleanBlock(Action? onComplete) =>
+        ApplyGravity(landed => Merge(landed, () => onComplete?.Invoke()));
+
+    /// <summary>The end of every move: save, then the new-value checks unless a booster is still open.</summary>
+    public void CheckAfterMerge()
+    {
+        SaveGame();
+        if (!GameConfig.isHammerMode && !GameConfig.isSwapMode)
+        {
+            CheckNewBlock();
+        }
+
+        if (GameConfig.isHammerMode)
+        {
+            PlayScreen.ForceBackHammer();
+        }
+
+        if (GameConfig.isSwapMode)
+        {
+            PlayScreen.ForceBackSwap();
+        }
+    }
+
+    public void SaveGame() => _gameHelper.SaveLoadController.SaveData(_grid);
+
+    /// <summary>Records new highest values and hands the largest new block to the limit-block rules; without one, ends the turn.</summary>
+    public void CheckNewBlock()
+    {
+        if (_lstNewMergeBlocks.Count == 0)
+        {
+            _gameHelper.GameController.CheckEndGame();
+            PlayScreen.canUseFunc = true;
+            return;
+        }
+
+        Log.Info("CHECK NEW BLOCK");
+        var db = DBController.Instance!;
+        var maxValue = 0;
+        var maxIndex = 0;
+        for (var i = 0; i < _lstNewMergeBlocks.Count; i++)
+        {
+            var value = _lstNewMergeBlocks[i].Info.value;
+            if (value > maxValue)
+            {
+                maxValue = value;
+                maxIndex = i;
+            }
+
+            if (value > db.HIGHEST_BLOCK_INDEX)
+            {
+                db.HIGHEST_BLOCK_INDEX = value;
+                _gameHelper.Tracking.SaveMaxBlock(maxValue);
+            }
+        }
+
+        _gameHelper.GameController.ShowNewBiggestBlockEffect(_lstNewMergeBlocks);
+        _gameHelper.LimitBlockController.OnNewBlockSpawn(_lstNewMergeBlocks[maxIndex]);
+        _lstNewMergeBlocks.Clear();
+    }
+
+    /// <summary>Rebuilds the saved blocks on the board from the stored record.</summary>
+    public void LoadBlockFromDisk()
+    {
+        EnsureGrid();
+        var maxValue = 0;
+        var pool = _gameHelper.GameController.BlockBase;
+        foreach (var entry in DBController.Instance!.DATA_BOARD.blockData)
+        {
+            if (!entry.isExist)
+            {
+                continue;
+            }
+
+            var block = SpawnerController.FirstFreeBlock(pool);
+            if (block is null)
+            {
+                Log.Error("The block pool ran out while restoring the saved board.");
+                break;
+            }
+
+            block.Info.row = entry.row;
+            block.Info.col = entry.col;
+            block.Info.value = entry.value;
+            SetBlockXY(block, entry.row, entry.col);
+            block.Info.isOnBoard = true;
+            block.SceneObject.Name = $"{entry.row}-{entry.col}";
+            block.SetParent(_setupGrid.GetParent(entry.col));
+            block.Info.isOld = true;
+            block.UpdateUI();
+            block.SetPos(entry.col, 6 - entry.row);
+            if (entry.value > maxValue)
+            {
+                maxValue = entry.value;
+            }
+        }
+
+        var biggest = new List<Block>();
+        for (var r = 0; r < _rows; r++)
+        {
+            for (var c = 0; c < _cols; c++)
+            {
+                if (_grid[r, c]._block is { } block && block.Info.value == maxValue)
+                {
+                    biggest.Add(block);
+                    lstBiggestBlock.Add(block);
+                }
+            }
+        }
+
+        _gameHelper.GameController.ShowNewBiggestBlockEffect(biggest);
+    }
+}

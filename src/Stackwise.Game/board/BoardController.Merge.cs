@@ -1,0 +1,287 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+public partial class BoardController
+{
+    /// <summary>
+    /// One merge pass at these cells: each cell's block absorbs the equal blocks in unbroken lines
+    /// along its row and column. Gravity follows and the next pass starts at the changed cells;
+    /// <paramref name="onComplete"/> runs once, from the first pass that finds nothing.
+    /// </summary>
+    public void Merge(List<Vector2Int> cells, Action? onComplete)
+    {
+        var pass = new MergePass(this, onComplete);
+        foreach (var b in cells)
+        {
+            var target = _grid[b.x, b.y]._block;
+            if (target is null)
+            {
+                continue;
+            }
+
+            var value = target.Info.value;
+            bool SameValue(GridData g) => g._block is not null && g._block.Info.value == value;
+            var group = GridSearch.FindLineGroup(_grid, b, GetNeighbours, SameValue);
+            if (group.Count < 2)
+            {
+                continue;
+            }
+
+            pass.newCoords.AddRange(group);
+            var bricks = new List<BrickPath>();
+            for (var i = 1; i < group.Count; i++)
+            {
+                var c = group[i];
+                var path = GridSearch.FindPath(_grid, c, b, GetNeighbours, SameValue);
+                path.RemoveAt(0);
+                bricks.Add(new BrickPath(_grid[c.x, c.y]._block!, path));
+            }
+
+            for (var i = 1; i < group.Count; i++)
+            {
+                _grid[group[i].x, group[i].y]._block = null;
+            }
+
+            pass.animationsLeft++;
+            var mergeTarget = new MergeTarget(pass, target, group.Count,
+                bricks.Count == 1 && bricks[0].path[0].x < bricks[0].block.Info.row);
+            _mergeStep = mergeTarget.areaSize - 1;
+            _hasMerged = true;
+            new BrickAnimation(this, bricks, mergeTarget.OnBricksArrived).Step(mergeTarget.isForceDown);
+            if (!_lstNewMergeBlocks.Contains(target))
+            {
+                _lstNewMergeBlocks.Add(target);
+            }
+        }
+
+        if (pass.newCoords.Count == 0)
+        {
+            onComplete?.Invoke();
+        }
+    }
+
+    /// <summary>Neighbours inside the board: up, down, left, right.</summary>
+    public List<Vector2Int> GetNeighbours(Vector2Int cell)
+    {
+        var result = new List<Vector2Int>(4);
+        if (cell.x - 1 >= 0)
+        {
+            result.Add(new Vector2Int(cell.x - 1, cell.y));
+        }
+
+        if (cell.x + 1 < _rows)
+        {
+            result.Add(new Vector2Int(cell.x + 1, cell.y));
+        }
+
+        if (cell.y - 1 >= 0)
+        {
+            result.Add(new Vector2Int(cell.x, cell.y - 1));
+        }
+
+        if (cell.y + 1 < _cols)
+        {
+            result.Add(new Vector2Int(cell.x, cell.y + 1));
+        }
+
+        return result;
+    }
+
+    /// <summary>Moves the bricks of one target one step at a time; the bricks farthest away move first so all arrive together.</summary>
+    public void AnimateBrickPaths(List<BrickPath> brickPaths, bool isForceDown, Action onComplete) =>
+        new BrickAnimation(this, brickPaths, onComplete).Step(isForceDown);
+
+    private void OnGravityDone(MergePass pass, List<Vector2Int> landed)
+    {
+        var coords = pass.newCoords;
+        coords.AddRange(landed);
+        if (coords.Count >= 2)
+        {
+            var first = coords[0];
+            if (coords.TrueForAll(c => c.y == first.y))
+            {
+                var best = 1;
+                for (var i = 2; i < coords.Count; i++)
+                {
+                    if (coords[i].x > coords[best].x)
+                    {
+                        best = i;
+                    }
+                }
+
+                if (coords[best].x != first.x)
+                {
+                    (coords[0], coords[best]) = (coords[best], coords[0]);
+                }
+            }
+            else
+            {
+                var v = _grid[first.x, first.y]._block?.Info.value ?? -1;
+                var best = 0;
+                var bestCount = -1;
+                for (var i = 0; i < coords.Count; i++)
+                {
+                    var count = 0;
+                    foreach (var n in GetNeighbours(coords[i]))
+                    {
+                        if (_grid[n.x, n.y]._block is { } nb && nb.Info.value == v)
+                        {
+                            count++;
+                        }
+                    }
+
+                    if (count > bestCount)
+                    {
+                        bestCount = count;
+                        best = i;
+                    }
+                }
+
+                if (bestCount > 0)
+                {
+                    (coords[0], coords[best]) = (coords[best], coords[0]);
+                }
+            }
+        }
+
+        Merge(coords, pass.onComplete);
+    }
+
+    /// <summary>State of one merge pass, shared by its callbacks.</summary>
+    private sealed class MergePass(BoardController board, Action? onComplete)
+    {
+        public readonly BoardController board = board;
+        public readonly Action? onComplete = onComplete;
+        public readonly List<Vector2Int> newCoords = [];
+        public int animationsLeft;
+
+        public void OnMergeAnimationDone()
+        {
+            if (newCoords.Count > 0)
+            {
+                board.ApplyGravity(landed => board.OnGravityDone(this, landed));
+            }
+        }
+    }
+
+    /// <summary>One target of a pass: the block the group merges into.</summary>
+    private sealed class MergeTarget(MergePass pass, Block block, int areaSize, bool isForceDown)
+    {
+        public readonly Block block = block;
+        public readonly int areaSize = areaSize;
+        public readonly bool isForceDown = isForceDown;
+
+        public void OnBricksArrived()
+        {
+            var board = pass.board;
+            board._mergeCombo++;
+            block.Info.value += areaSize - 1;
+            var p = block.Transform.Position;
+            block.Info.row = 6 - (int)p.Y;
+            block.Info.col = (int)p.X;
+            block.Info.isOld = false;
+            block.UpdateUI();
+            pass.animationsLeft--;
+            if (pass.animationsLeft > 0)
+            {
+                return;
+            }
+
+            block.DoMergingAnimation(isForceDown, pass.OnMergeAnimationDone);
+        }
+    }
+
+    /// <summary>The bricks of one target on their way, one step per call.</summary>
+    private sealed class BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete)
+    {
+        private int _animationsLeft;
+
+        public void Step(bool isForceDown)
+        {
+            brickPaths.Sort(static (a, b) => b.path.Count.CompareTo(a.path.Count));
+            if (brickPaths[0].path.Count == 0)
+            {
+                foreach (var brick in brickPaths)
+                {
+                    brick.block.RecycleBlock();
+                }
+
+                onComplete();
+                return;
+            }
+
+            var longest = brickPaths[0].path.Count;
+            _animationsLeft = 0;
+            foreach (var brick in brickPaths)
+            {
+                if (brick.path.Count < longest)
+                {
+                    break;
+                }
+
+                var next = brick.path[0];
+                var block = brick.block;
+                Vector2 dest;
+                if (isForceDown)
+                {
+                    dest = board.CellCentre(next.x + 1, next.y);
+                    block.PlayAnimMerge(MergeDirection.MergeForward, dest.X, dest.Y, 1);
+                }
+                else
+                {
+                    dest = board.CellCentre(next.x, next.y);
+                    block.PlayAnimMerge(DirectionTo(block.Transform.Position, dest), dest.X, dest.Y, board._mergeStep);
+                }
+
+                _animationsLeft++;
+                if (isForceDown)
+                {
+                    var target = board._grid[next.x, next.y]._block!;
+                    board._gameHelper.EffectController.UpdateEffect(target.Transform);
+                    target.DoNormalizeMove(dest.X, dest.Y, () =>
+                    {
+                        brick.path.RemoveAt(0);
+                        Arrived();
+                    });
+                }
+                else
+                {
+                    board._gameHelper.EffectController.UpdateEffect(block.Transform);
+                    brick.path.RemoveAt(0);
+                    block.DoLocalMove(false, dest.X, dest.Y, Arrived);
+                }
+            }
+        }
+
+        private void Arrived()
+        {
+            _animationsLeft--;
+            if (_animationsLeft == 0)
+            {
+                Step(false);
+            }
+        }
+
+        private static MergeDirection DirectionTo(Vector3 from, Vector2 dest)
+        {
+            if (dest.X < from.X)
+            {
+                return MergeDirection.MergeRight;
+            }
+
+            if (dest.X > from.X)
+            {
+                return MergeDirection.MergeLeft;
+            }
+
+            if (dest.Y < from.Y)
+            {
+                return MergeDirection.MergeUp;
+            }
+
+            return dest.Y > from.Y ? MergeDirection.MergeDown : MergeDirection.MergeForward;
+        }
+    }
+}

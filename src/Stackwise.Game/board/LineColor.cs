@@ -1,0 +1,37 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// The drop trail of a column: it reaches from the top of the board down to the falling block.
+/// It follows after the tweens of the frame, so it sits on the block's drawn position.
+/// </summary>
+public class LineColor : Behaviour
+{
+    public BoardController board = null!;
+
+    protected override void LateUpdate()
+    {
+        if (board.BlockMain is { } block)
+        {
+            var y = block.Transform.Position.Y;
+            Transform.LocalScale = new Vector3(1f, MathF.Max(0f, 12f - y - 5.5f), 0f);
+        }
+    }
+}
+
+/// <summary>The shine of the biggest block: a soft halo that breathes.</summary>
+public class BlockShine : Behaviour
+{
+    public SpriteRenderer halo = null!;
+
+    protected override void Update()
+    {
+        var t = (float)Time.GameTime;
+        var pulse = 0.5f + (0.5f * MathF.Sin(t * 4f));
+        halo.Color = halo.Color.WithAlpha(0.35f + (0.4f * pulse));
+        var s = 1.0f + (0.06f * pulse);
+        Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}

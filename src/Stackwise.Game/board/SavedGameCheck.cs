@@ -1,0 +1,82 @@
+namespace Stackwise.Game;
+
+/// <summary>Decides whether a stored board can be resumed as it stands.</summary>
+public static class SavedGameCheck
+{
+    public const int Rows = 7;
+    public const int Cols = 5;
+
+    /// <summary>False, with the reason, for a board with cells outside the board or repeated, values outside the display list, a short queue or a bad spawn range.</summary>
+    public static bool IsPlayable(DataBoard? board, int displayCount, out string problem)
+    {
+        problem = "";
+        if (board?.blockData is null || board.lstWaitingBlock is null)
+        {
+            problem = "the record is incomplete";
+            return false;
+        }
+
+        var seen = new bool[Rows, Cols];
+        foreach (var cell in board.blockData)
+        {
+            if (cell is null || cell.row < 0 || cell.row >= Rows || cell.col < 0 || cell.col >= Cols)
+            {
+                problem = cell is null ? "a cell record is missing" : $"cell ({cell.row}, {cell.col}) is outside the board";
+                return false;
+            }
+
+            if (seen[cell.row, cell.col])
+            {
+                problem = $"cell ({cell.row}, {cell.col}) is listed twice";
+                return false;
+            }
+
+            seen[cell.row, cell.col] = true;
+            if (cell.isExist && !InList(cell.value, displayCount))
+            {
+                problem = $"cell ({cell.row}, {cell.col}) holds the value {cell.value}, outside the display list";
+                return false;
+            }
+        }
+
+        if (board.blockData.Count != Rows * Cols)
+        {
+            problem = $"the board lists {board.blockData.Count} cells, not {Rows * Cols}";
+            return false;
+        }
+
+        if (board.lstWaitingBlock.Count < 2)
+        {
+            problem = $"the queue of coming blocks holds {board.lstWaitingBlock.Count} entries";
+            return false;
+        }
+
+        foreach (var value in board.lstWaitingBlock)
+        {
+            if (!InList(value, displayCount))
+            {
+                problem = $"the queue holds the value {value}, outside the display list";
+                return false;
+            }
+        }
+
+        if (board.minSpawnedBlockValue < 0 || board.maxSpawnedBlockValue - board.minSpawnedBlockValue != 5 || !InList(board.maxSpawnedBlockValue, displayCount))
+        {
+            problem = $"the spawn range {board.minSpawnedBlockValue}..{board.maxSpawnedBlockValue} does not span 6 values";
+            return false;
+        }
+
+        foreach (var cell in board.lstLastBlockDrop ?? [])
+        {
+            if (cell.x < 0 || cell.x >= Rows || cell.y < 0 || cell.y >= Cols)
+            {
+                problem = $"the last drop ({cell.x}, {cell.y}) is outside the board";
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool InList(int value, int count) => value >= 0 && value < count;
+}

@@ -1,0 +1,7 @@
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+public class MinBlockPopup : Behaviour
+{
+}

@@ -1,0 +1,15 @@
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>Plays the game's short sounds by name, unless the player switched sound off.</summary>
+public class SoundController : Behaviour
+{
+    public void PlaySound(SoundName name, bool randomPitch = false)
+    {
+        if (DBController.Instance?.SOUND != false)
+        {
+            Audio.Play(name.ToString());
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game.Tests;
+
+/// <summary>
+/// The real play scene on the headless runner, with helpers to drop blocks and to lay out a board.
+/// Every game test builds one; it resets the engine and the run-wide settings.
+/// </summary>
+internal sealed class PlayFixture
+{
+    public PlayFixture(ISettingsStore? store = null, int seed = 7)
+    {
+        Runner = new HeadlessRunner();
+        GameConfig.Reset();
+        RemoteConfigStore.Current = new RemoteConfigStore();
+        EngineRandom.InitState(seed);
+        EngineErrors.Rethrow = true;
+        Store = store ?? new MemorySettingsStore();
+        Errors = [];
+        Log.ClearSinks();
+        Log.AddSink((level, message) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                Errors.Add(message);
+            }
+        });
+        GameBoot.Start(Store);
+        Runner.Step();
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    public ISettingsStore Store { get; }
+
+    public List<string> Errors { get; }
+
+    public GameHelper Helper => GameHelper.Instance!;
+
+    public BoardController Board => Helper.BoardController;
+
+    public SpawnerController Spawner => Helper.SpawnerController;
+
+    public DBController Db => DBController.Instance!;
+
+    /// <summary>The board waits for a tap: ready, and the preview has appeared.</summary>
+    public bool Ready => Board.BoardState == BoardStateType.READY && Board.IsInteract;
+
+    /// <summary>Presses and releases over a column, then lets the move settle.</summary>
+    public void Drop(int column)
+    {
+        Assert.True(StepUntilReady(), $"the board never became ready before a drop (state {Board.BoardState})");
+        Runner.TapWorld(new Vector3(column, 3, 0));
+        StepUntilSettled();
+    }
+
+    public bool StepUntilReady(int maxFrames = 1200) => Runner.StepUntil(() => Ready, maxFrames);
+
+    /// <summary>Steps until no move is running any more (ready for input, or ended).</summary>
+    public void StepUntilSettled(int maxFrames = 3000)
+    {
+        var settled = Runner.StepUntil(() => (Ready || Board.BoardState == BoardStateType.UI) && Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0, maxFrames);
+        Assert.True(settled, $"the move did not settle (state {Board.BoardState})");
+    }
+
+    /// <summary>The values on the board by [row, column], −1 for an empty cell.</summary>
+    public int[,] Values()
+    {
+        var values = new int[7, 5];
+        for (var r = 0; r < 7; r++)
+        {
+            for (var c = 0; c < 5; c++)
+            {
+                values[r, c] = Board.BoardGrid[r, c]._block?.Info.value ?? -1;
+            }
+        }
+
+        return values;
+    }
+
+    /// <summary>Puts blocks on the board directly, as a saved board would: rows top to bottom, "." for empty.</summary>
+    public void Lay(params string[] rows)
+    {
+        Assert.Equal(7, rows.Length);
+        var pool = Helper.GameController.BlockBase;
+        for (var r = 0; r < 7; r++)
+        {
+            var cells = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (var c = 0; c < 5; c++)
+            {
+                if (cells[c] == ".")
+                {
+                    continue;
+                }
+
+                var block = SpawnerController.FirstFreeBlock(pool)!;
+                block.Info.value = int.Parse(cells[c]);
+                block.Info.row = r;
+                block.Info.col = c;
+                block.Info.isOnBoard = true;
+                block.Info.isOld = true;
+                Board.SetBlockXY(block, r, c);
+                block.SetParent(Board.SetupGrid.GetParent(c));
+                block.UpdateUI();
+                block.SetPos(c, 6 - r);
+            }
+        }
+    }
+
+    /// <summary>Sets the value of the next block to drop.</summary>
+    public void SetNext(int value)
+    {
+        Board.BlockWaitFirst!.Info.value = value;
+        Board.BlockWaitFirst.UpdateUI();
+        var queue = (List<int>)Spawner.WaitingBlocks;
+        queue[0] = value;
+    }
+}

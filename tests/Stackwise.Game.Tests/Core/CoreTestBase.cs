@@ -1,0 +1,70 @@
+using Stackwise.Engine;
+using Stackwise.Game;
+
+namespace Stackwise.Game.Tests.Core;
+
+/// <summary>A fresh engine, a fresh in-memory settings store, fresh run settings and a captured log.</summary>
+public abstract class CoreTestBase : IDisposable
+{
+    private readonly Action<LogLevel, string> _sink;
+
+    protected CoreTestBase()
+    {
+        Runner = new HeadlessRunner();
+        GameConfig.Reset();
+        Store = new MemorySettingsStore();
+        Prefs.Store = Store;
+        Log.Enabled = true;
+        EngineErrors.Rethrow = true;
+        _sink = (level, line) => Lines.Add((level, line));
+        Log.AddSink(_sink);
+    }
+
+    protected HeadlessRunner Runner { get; set; }
+
+    protected ISettingsStore Store { get; private set; }
+
+    protected List<(LogLevel Level, string Text)> Lines { get; } = [];
+
+    protected IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
+
+    protected IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    protected IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text);
+
+    /// <summary>Registers <paramref name="compose"/> as scene 0 and loads it now.</summary>
+    protected void LoadScene(Action compose)
+    {
+        SceneManager.Register(0, compose);
+        SceneManager.LoadSceneNow(0);
+    }
+
+    /// <summary>A scene holding only the data controller; returns it.</summary>
+    protected DBController StartDataController()
+    {
+        LoadScene(() => new SceneObject("DB").AddBehaviour<DBController>());
+        return DBController.Instance!;
+    }
+
+    /// <summary>Like a restart of the app on the same settings: a new engine, a new data controller.</summary>
+    protected DBController Restart()
+    {
+        Runner = new HeadlessRunner();
+        return StartDataController();
+    }
+
+    protected void UseStore(ISettingsStore store)
+    {
+        Store = store;
+        Prefs.Store = store;
+    }
+
+    public virtual void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        EngineErrors.Rethrow = false;
+        Stackwise.Engine.Engine.Reset();
+        Prefs.Store = new MemorySettingsStore();
+        GC.SuppressFinalize(this);
+    }
+}

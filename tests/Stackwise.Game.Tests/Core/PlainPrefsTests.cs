@@ -1,0 +1,78 @@
+using Stackwise.Engine;
+using Stackwise.Game;
+
+namespace Stackwise.Game.Tests.Core;
+
+public sealed class PlainPrefsTests : CoreTestBase
+{
+    [Fact]
+    public void The_cheat_flag_is_created_locked_and_unlocks_for_the_next_reader()
+    {
+        var prefs = new CheatToolPrefs();
+        Assert.False(prefs.isUnlocked);
+        Assert.Equal((SettingKind.Int, 0), (Store.KindOf("5980617043981260"), Store.GetInt("5980617043981260")));
+
+        prefs.SetUnlocked(true);
+
+        Assert.Equal(1, Store.GetInt("5980617043981260"));
+        Assert.True(new CheatToolPrefs().isUnlocked);
+    }
+
+    [Fact]
+    public void The_first_open_flag_starts_true_and_stays_false_once_set()
+    {
+        var flag = new FirstOpenFlag();
+        Assert.True(flag.value);
+        Assert.Equal(1, Store.GetInt("IS_FIRST_OPEN"));
+
+        flag.Set(false);
+
+        Assert.Equal(0, Store.GetInt("IS_FIRST_OPEN"));
+        Assert.False(new FirstOpenFlag().value);
+    }
+
+    [Fact]
+    public void The_ad_counter_starts_at_zero_and_keeps_its_count()
+    {
+        var counter = new AdWatchCounter();
+        Assert.Equal(0, counter.count);
+        Assert.Equal(SettingKind.Int, Store.KindOf("WATCH_AD_NUM_ALL_GAME_LIFE"));
+
+        counter.SetCount(counter.count + 3);
+
+        Assert.Equal(3, new AdWatchCounter().count);
+    }
+
+    [Fact]
+    public void SavePlain_stores_each_kind_as_its_own_setting()
+    {
+        PlainPrefs.SavePlain("i", -12);
+        PlainPrefs.SavePlain("s", "x");
+        PlainPrefs.SavePlain("b", true);
+        PlainPrefs.SavePlain("f", 0.25f);
+        PlainPrefs.SavePlain("r", new ShowDoubleBlock { isShow = true });
+
+        Assert.Equal((SettingKind.Int, -12), (Store.KindOf("i"), Store.GetInt("i")));
+        Assert.Equal("x", Store.GetString("s"));
+        Assert.Equal((SettingKind.Int, 1), (Store.KindOf("b"), Store.GetInt("b")));
+        Assert.Equal((SettingKind.Float, 0.25f), (Store.KindOf("f"), Store.GetFloat("f")));
+        Assert.Equal("""{"isShow":true}""", Store.GetString("r"));
+    }
+
+    [Fact]
+    public void SavePlain_of_a_float_does_not_depend_on_the_region()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("fr-FR");
+        try
+        {
+            PlainPrefs.SavePlain("f", 1.5f);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Equal(1.5f, Store.GetFloat("f"));
+    }
+}
