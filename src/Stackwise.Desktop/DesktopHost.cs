@@ -46,6 +46,7 @@ internal sealed class DesktopHost
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
+    private Supersampler? _supersampler;
 
     private DesktopHost(HostOptions options) => _options = options;
 
@@ -95,6 +96,8 @@ internal sealed class DesktopHost
         {
             _text = new TextDrawer(fonts);
             _renderer = new SceneRenderer(_text);
+            _supersampler = Supersampler.IfNeeded();
+            Log.Info(_supersampler is null ? "Edges are smoothed by multisampling." : "No multisampling here; the view is drawn at twice its size and scaled down.");
             _audio = SynthAudio.TryOpen(_options.Verbose);
             Audio.Backend = _audio;
             ListenForSignals();
@@ -301,23 +304,37 @@ internal sealed class DesktopHost
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.Shade(background, BarShade));
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
-        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
-        if (camera is not null)
+        if (_supersampler is not null && _supersampler.Begin(view, background))
         {
-            _renderer!.DrawWorld(camera);
+            DrawScene(camera);
+            _supersampler.End(view);
+        }
+        else
+        {
+            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+            Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+            Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
+            DrawScene(camera);
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
         }
 
-        _renderer!.DrawInterface();
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
         if (capture)
         {
             Capture();
         }
 
         Raylib.EndDrawing();
+    }
+
+    private void DrawScene(Camera? camera)
+    {
+        if (camera is not null)
+        {
+            _renderer!.DrawWorld(camera);
+        }
+
+        _renderer!.DrawInterface();
     }
 
     /// <summary>Reads back the finished frame, bars included, before it is presented.</summary>
@@ -371,6 +388,7 @@ internal sealed class DesktopHost
         Audio.Backend = null;
         _audio?.Dispose();
         _text?.Dispose();
+        _supersampler?.Dispose();
         foreach (var registration in _signals)
         {
             registration.Dispose();

@@ -51,21 +51,20 @@ public class ConvertScore : Behaviour
     {
         var key = KeyOf(text);
         var count = (int)Math.Min((long)scoreDict.GetValueOrDefault(key) + NumberOf(text), int.MaxValue);
-        scoreDict[key] = count;
-        RealScore();
-
-        if (count <= UnitSize)
+        var next = GetIndexInKey(text) + 1;
+        if (count > UnitSize && (key == LastKey || next >= _lstKeyPointBlock.Count))
         {
+            // The largest unit has nowhere to carry to. Capping before rendering keeps a count such as
+            // 1001K out of the best score as well, where no later score could ever replace it.
+            scoreDict[key] = LargestUnitCap;
+            RealScore();
             return;
         }
 
-        var next = GetIndexInKey(text) + 1;
-        if (key == LastKey || next >= _lstKeyPointBlock.Count)
+        scoreDict[key] = count;
+        RealScore();
+        if (count <= UnitSize)
         {
-            scoreDict[key] = LargestUnitCap;
-
-            // Render again so that what is stored and shown is the capped count, not the one that overflowed.
-            RealScore();
             return;
         }
 

@@ -1,0 +1,136 @@
+namespace Stackwise.Game.Tests;
+
+public class MergeRuleTests
+{
+    public static TheoryData<string, string[], int, int, string[]> Drops => new()
+    {
+        {
+            "a block landing on its equal pulls down into it",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "3 . . . ."],
+            0, 3,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "4 . . . ."]
+        },
+        {
+            "equal blocks left, right and below make a group of four",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "2 . 2 . .", "1 2 1 . ."],
+            1, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "1 5 1 . ."]
+        },
+        {
+            "three in a row merge into the landing end",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 2 2 . ."],
+            0, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "4 . . . ."]
+        },
+        {
+            "a diagonal equal block does not merge",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "2 . . . .", "1 . . . ."],
+            1, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "2 . . . .", "1 2 . . ."]
+        },
+        {
+            "an equal block beyond a different one does not merge",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "2 1 . . ."],
+            2, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "2 1 2 . ."]
+        },
+        {
+            "an equal block beyond a gap does not merge",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "2 . . 4 ."],
+            2, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "2 . 2 4 ."]
+        },
+        {
+            "a merged block that now equals the block below merges again",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 2 . . .", ". 1 3 . ."],
+            2, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 1 4 . ."]
+        },
+        {
+            "blocks above a merge fall into the gap and merge in turn",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 4 . . .", ". 2 . . .", ". 1 3 . ."],
+            2, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 4 . . .", ". 1 4 . ."]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_drop_merges_the_unbroken_lines_of_its_row_and_column(string why, string[] before, int column, int next, string[] after)
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        game.Lay(before);
+        game.SetNext(next);
+
+        game.Drop(column);
+
+        Assert.True(Board.Parse(after).Matches(game.Values()), $"{why}:\n{Board.Show(game.Values())}");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Each_merge_of_a_chain_raises_the_combo()
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        game.Lay(". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 2 . . .", ". 1 3 . .");
+        game.SetNext(2);
+
+        game.Drop(2);
+
+        Assert.Equal(3, game.Board.MergeCombo);
+    }
+}
+
+/// <summary>A board written as rows of values, top row first, "." for an empty cell.</summary>
+internal sealed class Board(int[,] values)
+{
+    public static Board Parse(string[] rows)
+    {
+        var values = new int[7, 5];
+        for (var r = 0; r < 7; r++)
+        {
+            var cells = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            for (var c = 0; c < 5; c++)
+            {
+                values[r, c] = cells[c] == "." ? -1 : int.Parse(cells[c]);
+            }
+        }
+
+        return new Board(values);
+    }
+
+    public static string Show(int[,] values)
+    {
+        var lines = new List<string>();
+        for (var r = 0; r < 7; r++)
+        {
+            var cells = new List<string>();
+            for (var c = 0; c < 5; c++)
+            {
+                cells.Add(values[r, c] < 0 ? "." : values[r, c].ToString());
+            }
+
+            lines.Add(string.Join(' ', cells));
+        }
+
+        return string.Join('\n', lines);
+    }
+
+    public bool Matches(int[,] actual)
+    {
+        for (var r = 0; r < 7; r++)
+        {
+            for (var c = 0; c < 5; c++)
+            {
+                if (values[r, c] != actual[r, c])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}
