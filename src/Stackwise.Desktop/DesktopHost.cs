@@ -96,8 +96,8 @@ internal sealed class DesktopHost
         {
             _text = new TextDrawer(fonts);
             _renderer = new SceneRenderer(_text);
-            _supersampler = Supersampler.IfNeeded();
-            Log.Info(_supersampler is null ? "Edges are smoothed by multisampling." : "No multisampling here; the view is drawn at twice its size and scaled down.");
+            _supersampler = Supersampler.IfNeeded(out var why);
+            Log.Info(_supersampler is null ? $"Edges: {why}." : $"Edges: {why}; the view is drawn at twice its size and scaled down.");
             _audio = SynthAudio.TryOpen(_options.Verbose);
             Audio.Backend = _audio;
             ListenForSignals();

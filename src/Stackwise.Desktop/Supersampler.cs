@@ -17,17 +17,42 @@ internal sealed unsafe class Supersampler : IDisposable
     // Textures larger than this are not safe to ask of every driver.
     private const int MaxTextureSide = 4096;
 
-    private const int GlSamples = 0x80A9;
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "GDI Generic", "Basic Render"];
 
     private RenderTexture2D _target;
     private int _width;
     private int _height;
 
-    /// <summary>A supersampler when the window's framebuffer has no multisampling, otherwise null.</summary>
-    public static Supersampler? IfNeeded()
+    /// <summary>
+    /// A supersampler when the window's framebuffer has no multisampling, or when a software
+    /// renderer draws it (Mesa's llvmpipe reports four samples but reads frames back unsmoothed);
+    /// otherwise null. Needs the window's graphics context.
+    /// </summary>
+    public static Supersampler? IfNeeded(out string reason)
     {
-        var samples = FramebufferSamples();
-        return samples is 0 or 1 ? new Supersampler() : null;
+        var gl = OpenGl.TryOpen();
+        if (gl is null)
+        {
+            reason = "OpenGL could not be asked about multisampling; trusting it";
+            return null;
+        }
+
+        var renderer = gl.Value.Renderer();
+        var samples = gl.Value.Samples();
+        if (SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase)))
+        {
+            reason = $"software renderer ({renderer})";
+            return new Supersampler();
+        }
+
+        if (samples <= 1)
+        {
+            reason = $"no multisampling ({renderer})";
+            return new Supersampler();
+        }
+
+        reason = $"{samples}x multisampling ({renderer})";
+        return null;
     }
 
     /// <summary>Starts drawing the view into the texture; false when the view is too large for one.</summary>
@@ -97,19 +122,48 @@ internal sealed unsafe class Supersampler : IDisposable
         _height = 0;
     }
 
-    /// <summary>The default framebuffer's sample count, asked of OpenGL directly; null when it cannot be told.</summary>
-    private static int? FramebufferSamples()
+    /// <summary>The two facts asked of OpenGL directly, through the system's OpenGL library.</summary>
+    private readonly struct OpenGl
     {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var gl) || !NativeLibrary.TryGetExport(gl, "glGetIntegerv", out var getIntegerv))
+        private const int GlSamples = 0x80A9;
+        private const int GlRenderer = 0x1F01;
+
+        private readonly nint _getIntegerv;
+        private readonly nint _getString;
+
+        private OpenGl(nint getIntegerv, nint getString)
         {
-            return null;
+            _getIntegerv = getIntegerv;
+            _getString = getString;
         }
 
-        var value = -1;
-        ((delegate* unmanaged<int, int*, void>)getIntegerv)(GlSamples, &value);
-        return value >= 0 ? value : null;
+        public static OpenGl? TryOpen()
+        {
+            var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+                : "libGL.so.1";
+            if (!NativeLibrary.TryLoad(library, out var gl)
+                || !NativeLibrary.TryGetExport(gl, "glGetIntegerv", out var getIntegerv)
+                || !NativeLibrary.TryGetExport(gl, "glGetString", out var getString))
+            {
+                return null;
+            }
+
+            return new OpenGl(getIntegerv, getString);
+        }
+
+        /// <summary>Samples per pixel of the window's framebuffer; -1 when not told.</summary>
+        public int Samples()
+        {
+            var value = -1;
+            ((delegate* unmanaged<int, int*, void>)_getIntegerv)(GlSamples, &value);
+            return value;
+        }
+
+        public string Renderer()
+        {
+            var text = ((delegate* unmanaged<int, byte*>)_getString)(GlRenderer);
+            return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+        }
     }
 }
