@@ -61,22 +61,11 @@ internal sealed class DesktopHost
     private static string NoWindow(string reason) =>
         $"stackwise: cannot open a window ({reason}). Run it on a desktop session, or under xvfb-run.";
 
-    private static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
-
     private int Run()
     {
-        if (!HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine(NoWindow("no display found"));
+            Console.Error.WriteLine(NoWindow(problem));
             return 1;
         }
 

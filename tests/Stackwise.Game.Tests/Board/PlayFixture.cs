@@ -108,6 +108,9 @@ internal sealed class PlayFixture
         }
     }
 
+    /// <summary>Stores the board as it stands, as the end of a move does.</summary>
+    public void SaveBoard() => Board.SaveGame();
+
     /// <summary>Sets the value of the next block to drop.</summary>
     public void SetNext(int value)
     {

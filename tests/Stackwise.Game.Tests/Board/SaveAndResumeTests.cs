@@ -1,0 +1,187 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game.Tests;
+
+public sealed class SaveAndResumeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("stackwise-save-").FullName;
+    private readonly List<ISettingsStore> _stores = [];
+
+    private string DbPath => Path.Combine(_dir, GameBoot.SettingsFileName);
+
+    public void Dispose()
+    {
+        foreach (var store in _stores)
+        {
+            store.Dispose();
+        }
+
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_game_quit_between_moves_comes_back_the_same()
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        foreach (var column in new[] { 0, 1, 2, 2, 3, 4, 0, 1, 1, 3, 2, 4 })
+        {
+            game.Drop(column);
+        }
+
+        var snapshot = Snapshot.Of(game);
+        Quit();
+
+        var resumed = Open();
+        Assert.Equal(BoardStateType.UI, resumed.Board.BoardState);
+        Assert.True(resumed.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf);
+        Assert.Equal(snapshot, Snapshot.Of(resumed));
+
+        resumed.Runner.TapUI(resumed.Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+        resumed.StepUntilSettled();
+        Assert.Equal(BoardStateType.READY, resumed.Board.BoardState);
+        resumed.Drop(2);
+        Assert.Empty(resumed.Errors);
+    }
+
+    [Fact]
+    public void A_game_killed_during_a_fall_resumes_with_the_drop_and_without_offering_it_again()
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        game.Drop(1);
+        var dropped = game.Board.BlockWaitFirst!.Info.value;
+        var preview = game.Board.BlockWaitSecond!.Info.value;
+        game.Runner.TapWorld(new Vector3(3, 3, 0));
+        game.Runner.Step(5);
+        Quit();
+
+        var resumed = Open();
+        Assert.Equal(dropped, resumed.Values()[6, 3]);
+        Assert.Equal(preview, resumed.Board.BlockWaitFirst!.Info.value);
+    }
+
+    [Fact]
+    public void The_saved_board_equals_the_board_on_screen_after_a_chain_that_ends_in_a_fall()
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        // The 2 in column 1 flies right; the 4 above it falls, and nothing merges after that fall.
+        game.Lay(". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 4 . . .", ". 2 . . .", ". 1 5 . .");
+        game.SaveBoard();
+        game.SetNext(2);
+
+        game.Drop(2);
+
+        var stored = Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+        Assert.Equal(Board.Show(game.Values()), Board.Show(Snapshot.ValuesOf(stored)));
+    }
+
+    public static TheoryData<string, Action<DataBoard>> Corruptions => new()
+    {
+        { "a cell outside the board", b => b.blockData[3].row = 9 },
+        { "a repeated cell", b => { b.blockData[4].row = b.blockData[3].row; b.blockData[4].col = b.blockData[3].col; } },
+        { "a value outside the display list", b => { b.blockData[6].isExist = true; b.blockData[6].value = 900; } },
+        { "a range that does not span six values", b => b.maxSpawnedBlockValue = 9 },
+        { "a queue too short to show two blocks", b => b.lstWaitingBlock.RemoveRange(1, b.lstWaitingBlock.Count - 1) },
+        { "a last drop outside the board", b => b.lstLastBlockDrop.Add(new Vector2Int(7, 0)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corruptions))]
+    public void A_saved_board_that_does_not_hold_together_gives_way_to_a_new_game(string why, Action<DataBoard> corrupt)
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        game.Drop(0);
+        game.Drop(4);
+        var board = Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+        corrupt(board);
+        game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
+        Quit();
+
+        var fresh = Open();
+
+        Assert.True(fresh.StepUntilReady(), why);
+        Assert.Single(fresh.Errors, e => e.Contains("cannot be resumed"));
+        Assert.All(Snapshot.Flatten(fresh.Values()), v => Assert.Equal(-1, v));
+    }
+
+    [Fact]
+    public void A_saved_board_that_is_not_json_gives_way_to_a_new_game()
+    {
+        var store = new SqliteSettingsStore(DbPath);
+        store.SetInt(DBKey.IS_CONTINUE, 1);
+        store.SetString(DBKey.GRID_DATA, "{\"lstWaitingBlock\":[1,2,");
+        store.Dispose();
+
+        var fresh = Open();
+
+        Assert.True(fresh.StepUntilReady());
+        Assert.Equal(0, fresh.Board.BlockWaitFirst!.Info.value);
+    }
+
+    [Fact]
+    public void A_saved_queue_longer_than_nine_is_trimmed()
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        game.Drop(0);
+        var board = Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+        var queue = board.lstWaitingBlock.ToList();
+        board.lstWaitingBlock.AddRange([1, 2, 3, 4]);
+        game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
+        Quit();
+
+        var resumed = Open();
+
+        Assert.Equal(queue.Take(9), resumed.Spawner.WaitingBlocks);
+        Assert.Equal(queue[0], resumed.Board.BlockWaitFirst!.Info.value);
+        Assert.Empty(resumed.Errors);
+    }
+
+    private PlayFixture Open()
+    {
+        var store = new SqliteSettingsStore(DbPath);
+        _stores.Add(store);
+        return new PlayFixture(store);
+    }
+
+    /// <summary>Leaves without any goodbye: nothing is flushed, the scene is just dropped.</summary>
+    private void Quit()
+    {
+        Stackwise.Engine.Engine.Reset();
+        foreach (var store in _stores)
+        {
+            store.Dispose();
+        }
+
+        _stores.Clear();
+    }
+
+    private sealed record Snapshot(string Cells, string Queue, string Score, string Best, int Diamonds, int Min, int Max)
+    {
+        public static Snapshot Of(PlayFixture game) => new(
+            Board.Show(game.Values()),
+            string.Join(',', game.Spawner.WaitingBlocks) + "|" + game.Board.BlockWaitFirst!.Info.value + "," + game.Board.BlockWaitSecond!.Info.value,
+            game.Db.CURRENT_SCORE,
+            game.Db.BEST_SCORE,
+            game.Db.DIAMOND,
+            game.Spawner.MinSpawnedBlock,
+            game.Spawner.MaxSpawnedBlock);
+
+        public static int[,] ValuesOf(DataBoard board)
+        {
+            var values = new int[7, 5];
+            foreach (var cell in board.blockData)
+            {
+                values[cell.row, cell.col] = cell.isExist ? cell.value : -1;
+            }
+
+            return values;
+        }
+
+        public static IEnumerable<int> Flatten(int[,] values) => values.Cast<int>();
+    }
+}
