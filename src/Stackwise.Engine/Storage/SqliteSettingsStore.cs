@@ -80,8 +80,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
             {
             }
 
-            // FULL syncs on every commit, so a committed change survives a power cut, not just a crash.
-            Execute("PRAGMA synchronous=FULL;");
+            // With WAL, NORMAL makes a commit durable against a crash or a kill of the game the moment it
+            // returns, without a disk sync per write; a move writes several keys in one frame, and a sync for
+            // each would stall the animation. Only a power cut can lose the last moment of play.
+            Execute("PRAGMA synchronous=NORMAL;");
 
             // STRICT with an ANY column stores each value exactly as bound: "007" stays text, 7 stays an integer.
             upsert = Prepare(

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
+/// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
+/// the most equal neighbours, and starts a new game when one ends.
+/// </summary>
+public sealed class BotPlayer(int seed)
+{
+    private readonly Random _random = new(seed);
+    private Vector2? _release;
+
+    public int Moves { get; private set; }
+
+    public int Games { get; private set; }
+
+    public void BeforeFrame()
+    {
+        if (_release is { } point)
+        {
+            Input.FeedPointer(point, pressed: false, released: true, held: false);
+            _release = null;
+            return;
+        }
+
+        var helper = GameHelper.Instance;
+        if (helper is null || Diagnostics.ActiveTweens > 0 && !helper.BoardController.IsInteract)
+        {
+            return;
+        }
+
+        var screen = helper.ScreenController.PlayScreen;
+        if (helper.EndGame.panel.ActiveSelf)
+        {
+            if (Diagnostics.ActiveTweens == 0)
+            {
+                Games++;
+                TapUI(helper.EndGame.btnRestart.GetBehaviour<UIImage>()!);
+            }
+
+            return;
+        }
+
+        if (screen.tapToPlay.ActiveSelf)
+        {
+            TapUI(screen.btnTapToPlay.GetBehaviour<UIImage>()!);
+            return;
+        }
+
+        var board = helper.BoardController;
+        if (board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is { } next)
+        {
+            Moves++;
+            Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), 3, 0)));
+        }
+    }
+
+    private int ChooseColumn(BoardController board, int value)
+    {
+        var best = new List<int>();
+        var bestScore = int.MinValue;
+        for (var c = 0; c < board.Cols; c++)
+        {
+            var score = Score(board, c, value);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best.Clear();
+            }
+
+            if (score == bestScore)
+            {
+                best.Add(c);
+            }
+        }
+
+        return best[_random.Next(best.Count)];
+    }
+
+    /// <summary>Equal neighbours of the landing cell, and a penalty for filling a column.</summary>
+    private static int Score(BoardController board, int col, int value)
+    {
+        var grid = board.BoardGrid;
+        var row = -1;
+        for (var r = board.Rows - 1; r >= 0; r--)
+        {
+            if (grid[r, col]._block is null)
+            {
+                row = r;
+                break;
+            }
+        }
+
+        if (row < 0)
+        {
+            return grid[0, col]._block!.Info.value == value ? 5 : -100;
+        }
+
+        var score = row;
+        foreach (var n in board.GetNeighbours(new Vector2Int(row, col)))
+        {
+            if (grid[n.x, n.y]._block is { } b && b.Info.value == value)
+            {
+                score += 10;
+            }
+        }
+
+        return score;
+    }
+
+    private void TapUI(UIElement element)
+    {
+        for (var node = element.Transform; node is not null; node = node.Parent)
+        {
+            if (node.Owner.GetBehaviour<Canvas>() is { } canvas)
+            {
+                var p = element.Transform.Position;
+                Tap(canvas.CanvasToScreen(new Vector2(p.X, p.Y)));
+                return;
+            }
+        }
+    }
+
+    private void Tap(Vector2 point)
+    {
+        Input.FeedPointer(point, pressed: true, released: false, held: true);
+        _release = point;
+    }
+}
