@@ -8,7 +8,6 @@ using Stackwise.Engine;
 using Stackwise.Game;
 using EngineInput = Stackwise.Engine.Input;
 using EngineLoop = Stackwise.Engine.Engine;
-using RlColor = Raylib_cs.Color;
 
 namespace Stackwise.Desktop;
 
@@ -24,7 +23,7 @@ internal sealed class DesktopHost
     public const int MinimumHeight = 480;
 
     // The bars outside the view are the camera background darkened by this factor.
-    private const float BarShade = 0.62f;
+    private const float BarShade = 0.8f;
 
     private static readonly (KeyboardKey From, Key To)[] KeyMap =
     [
@@ -92,7 +91,15 @@ internal sealed class DesktopHost
             ListenForSignals();
             GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 
+            // The scene composes against the real view size, not the engine's default.
+            var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetSize(view.Width, view.Height);
             GameBoot.Start(store.Result);
+            if (_options.Bot)
+            {
+                BeforeStep.Add(new Stackwise.Game.BotPlayer(seed: 1).BeforeFrame);
+            }
+
             Loop();
         }
         finally
@@ -364,7 +371,15 @@ internal sealed class DesktopHost
         if (_hasFocus)
         {
             _hasFocus = false;
-            EngineLoop.SendApplicationFocus(false);
+            try
+            {
+                EngineLoop.SendApplicationFocus(false);
+            }
+            catch (Exception ex)
+            {
+                // Closing goes on regardless: the store below must still be closed.
+                Log.Error($"Saving on close failed: {ex}");
+            }
         }
 
         // The game takes over the store it was given; one it never got is closed here all the same.

@@ -6,6 +6,7 @@ namespace Stackwise.Desktop;
 /// <summary>Wall time of each loop iteration, kept only when timing is reported.</summary>
 internal sealed class FrameTimings
 {
+    private static readonly long StartTick = Environment.TickCount64;
     private readonly List<float> _frameMs;
 
     public FrameTimings(int expectedFrames) => _frameMs = new List<float>(Math.Clamp(expectedFrames, 64, 1 << 20));
@@ -56,6 +57,4 @@ internal sealed class FrameTimings
         var rank = (int)Math.Ceiling(fraction * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
-
-    private static readonly long StartTick = Environment.TickCount64;
 }

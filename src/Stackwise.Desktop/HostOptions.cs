@@ -15,6 +15,7 @@ internal sealed class HostOptions
           --frames N           quit after N frames
           --screenshot FILE    save the last frame drawn as a PNG file
           --report-timing      print startup_ms=... after the first frame and frame statistics at exit
+          --bot                the game plays by itself (for benchmarks and soak runs)
           --verbose            also print informational log lines (the engine's and the window library's)
           --help               show this help and exit
         """;
@@ -28,6 +29,8 @@ internal sealed class HostOptions
     public bool ReportTiming { get; private set; }
 
     public bool Verbose { get; private set; }
+
+    public bool Bot { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -59,6 +62,9 @@ internal sealed class HostOptions
                     break;
                 case "--verbose":
                     options.Verbose = true;
+                    break;
+                case "--bot":
+                    options.Bot = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inlineValue, arg, out dataDir, out error))

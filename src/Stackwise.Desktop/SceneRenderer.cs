@@ -17,8 +17,8 @@ internal sealed class SceneRenderer(TextDrawer text)
     // A pressed button's own image is darkened by this much, a quiet confirmation of the press.
     private const float PressedShade = 0.88f;
 
-    // A ring whose sprite names no thickness gets a band this fraction of its radius.
-    private const float DefaultRingFraction = 0.2f;
+    // A ring whose sprite names no thickness gets a band this fraction of its shorter side.
+    private const float DefaultRingBand = 0.1f;
 
     public void DrawWorld(Camera camera)
     {
@@ -178,8 +178,11 @@ internal sealed class SceneRenderer(TextDrawer text)
                 DrawEllipse(centre, size, 0f, color);
                 break;
             case SpriteShape.Ring:
-                var fraction = sprite.Thickness > 0 ? Math.Clamp(sprite.Thickness, 0f, 1f) : DefaultRingFraction;
-                DrawEllipse(centre, size, 1f - fraction, color);
+                // The band is the sprite's thickness times the shorter side, so it grows with the ring.
+                var band = sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand;
+                var outer = MathF.Max(size.X, size.Y) / 2f;
+                var inner = outer - (band * MathF.Min(size.X, size.Y));
+                DrawEllipse(centre, size, MathF.Max(inner, 0f) / outer, color);
                 break;
         }
 

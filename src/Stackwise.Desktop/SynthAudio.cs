@@ -14,27 +14,22 @@ internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
 {
     private const int SampleRate = 44100;
     private const int Voices = 4;
+    private const string MergePrefix = "Bac_";
 
     // Notes of a pentatonic scale, so that unknown clips still sound like they belong together.
     private static readonly float[] Scale = [523.25f, 587.33f, 659.25f, 783.99f, 880.00f, 1046.50f, 1174.66f, 1318.51f];
 
+    // The game's clips by name; "Bac_N" (a merge reaching level N) climbs the scale with N.
     private static readonly Dictionary<string, Blip> Known = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["drop"] = new(440f, 330f, 0.09f, 0.5f),
-        ["land"] = new(330f, 262f, 0.08f, 0.45f),
-        ["merge"] = new(659.25f, 880f, 0.14f, 0.3f),
-        ["combo"] = new(880f, 1318.51f, 0.16f, 0.3f),
-        ["click"] = new(1046.5f, 1046.5f, 0.06f, 0.2f),
-        ["button"] = new(987.77f, 987.77f, 0.06f, 0.2f),
-        ["tap"] = new(987.77f, 987.77f, 0.06f, 0.2f),
-        ["invalid"] = new(220f, 196f, 0.12f, 0.6f),
-        ["error"] = new(220f, 196f, 0.12f, 0.6f),
-        ["gameover"] = new(392f, 196f, 0.2f, 0.45f),
-        ["game_over"] = new(392f, 196f, 0.2f, 0.45f),
-        ["best"] = new(783.99f, 1567.98f, 0.2f, 0.25f),
-        ["newbest"] = new(783.99f, 1567.98f, 0.2f, 0.25f),
-        ["highscore"] = new(783.99f, 1567.98f, 0.2f, 0.25f),
-        ["unlock"] = new(659.25f, 1318.51f, 0.18f, 0.25f),
+        ["Block_Roi"] = new(392f, 294f, 0.09f, 0.5f),
+        ["Button_On"] = new(987.77f, 987.77f, 0.06f, 0.2f),
+        ["Button_Off"] = new(783.99f, 698.46f, 0.06f, 0.2f),
+        ["Coin_Bay"] = new(1318.51f, 1567.98f, 0.12f, 0.3f),
+        ["Vuotmoc_DiemThuong"] = new(783.99f, 1567.98f, 0.2f, 0.25f),
+        ["Win_1024"] = new(659.25f, 1318.51f, 0.2f, 0.3f),
+        ["Win_BlockMax"] = new(523.25f, 1567.98f, 0.2f, 0.3f),
+        ["Broken_Block"] = new(196f, 147f, 0.15f, 0.8f),
     };
 
     private readonly Dictionary<string, Voice> _clips = new(StringComparer.Ordinal);
@@ -155,6 +150,15 @@ internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
         if (Known.TryGetValue(clip, out var blip))
         {
             return blip;
+        }
+
+        if (clip.StartsWith(MergePrefix, StringComparison.OrdinalIgnoreCase)
+            && int.TryParse(clip.AsSpan(MergePrefix.Length), out var level) && level >= 1)
+        {
+            // Two octaves of the scale, then the top note again for higher levels.
+            var index = Math.Min(level - 1, (2 * Scale.Length) - 1);
+            var hz = Scale[index % Scale.Length] * (index >= Scale.Length ? 2f : 1f);
+            return new Blip(hz, hz * 1.06f, 0.14f, 0.3f);
         }
 
         // A stable hash (FNV-1a), so a clip sounds the same on every run.

@@ -135,7 +135,14 @@ internal sealed class World
         {
             if (_snapshot[i].IsLive)
             {
-                _snapshot[i].OnApplicationFocus(hasFocus);
+                try
+                {
+                    _snapshot[i].OnApplicationFocus(hasFocus);
+                }
+                catch (Exception ex)
+                {
+                    EngineErrors.Report($"Focus change of {_snapshot[i].GetType().Name}", ex);
+                }
             }
         }
     }

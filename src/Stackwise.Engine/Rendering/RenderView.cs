@@ -67,9 +67,10 @@ public static class RenderView
             return;
         }
 
-        foreach (var behaviour in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviour is UIElement { IsLive: true } element)
+            if (behaviours[i] is UIElement { IsLive: true } element)
             {
                 var p = node.Position;
                 var s = node.LossyScale;

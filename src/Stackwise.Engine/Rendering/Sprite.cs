@@ -11,7 +11,8 @@ public enum SpriteShape
 /// <summary>
 /// A picture by name. There is no bitmap art: a sprite is a shape in its own <see cref="Fill"/>
 /// colour, which the host draws tinted by the renderer's colour. Themes hand out sprites as data.
-/// <see cref="Roundness"/> is the corner radius as a fraction of the shorter side's half.
+/// <see cref="Roundness"/> is the corner radius as a fraction of the shorter side's half;
+/// <see cref="Thickness"/> is a ring's band as a fraction of the shorter side.
 /// </summary>
 public sealed record Sprite(string Name, SpriteShape Shape, float Roundness = 0f, float Thickness = 0f)
 {

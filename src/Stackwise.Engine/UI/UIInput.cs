@@ -122,9 +122,10 @@ public static class UIInput
             }
         }
 
-        foreach (var behaviour in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviour is UIElement { IsLive: true, RaycastTarget: true } element && Visible(element) && element.Contains(point))
+            if (behaviours[i] is UIElement { IsLive: true, RaycastTarget: true } element && Visible(element) && element.Contains(point))
             {
                 return element;
             }

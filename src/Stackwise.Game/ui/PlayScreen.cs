@@ -40,9 +40,9 @@ public class PlayScreen : BaseScreen
 
     public void ShowDiamond() => txtDiamond.Text = string.Format(CultureInfo.InvariantCulture, "{0}", _dbController!.DIAMOND);
 
-    public void ShowCurrentScore() => txtCurrentScore.Text = _dbController!.CURRENT_SCORE ?? "";
+    public void ShowCurrentScore() => txtCurrentScore.Text = ScoreText(_dbController!.CURRENT_SCORE);
 
-    public void ShowBestScore() => txtBestScore.Text = _dbController!.BEST_SCORE ?? "";
+    public void ShowBestScore() => txtBestScore.Text = ScoreText(_dbController!.BEST_SCORE);
 
     /// <summary>The booster price labels come with the booster buttons.</summary>
     public void ResetDiamondFunc()
@@ -102,6 +102,9 @@ public class PlayScreen : BaseScreen
         Board.BoardState = BoardStateType.READY;
         Board.BlockDropCount = 0;
     }
+
+    /// <summary>A game without a drop yet stores an empty score; the player sees 0.</summary>
+    private static string ScoreText(string? stored) => string.IsNullOrEmpty(stored) ? "0" : stored;
 
     private BoardController Board => (_gameHelper ??= GameHelper.Instance!).BoardController;
 
