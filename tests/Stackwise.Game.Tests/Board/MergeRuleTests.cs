@@ -47,6 +47,12 @@ public class MergeRuleTests
             [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 1 4 . ."]
         },
         {
+            "the next pass starts at the fallen block with the most equal neighbours",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 3 . . .", "3 2 . . ."],
+            2, 2,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 5 . . ."]
+        },
+        {
             "blocks above a merge fall into the gap and merge in turn",
             [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 4 . . .", ". 2 . . .", ". 1 3 . ."],
             2, 2,
