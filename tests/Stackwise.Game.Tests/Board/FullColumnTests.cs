@@ -47,7 +47,7 @@ public class FullColumnTests
         Assert.Same(next, game.Board.BlockWaitFirst);
         Assert.Equal(drops + 1, game.Board.BlockDropCount);
         Assert.Equal(BoardStateType.READY, game.Board.BoardState);
-        Assert.True(Board.Parse(FullFirstColumn).Matches(game.Values()));
+        Assert.True(Layout.Parse(FullFirstColumn).Matches(game.Values()));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class MergeRuleTests
 
         game.Drop(column);
 
-        Assert.True(Board.Parse(after).Matches(game.Values()), $"{why}:\n{Board.Show(game.Values())}");
+        Assert.True(Layout.Parse(after).Matches(game.Values()), $"{why}:\n{Layout.Show(game.Values())}");
         Assert.Empty(game.Errors);
     }
 
@@ -90,9 +90,11 @@ public class MergeRuleTests
 }
 
 /// <summary>A board written as rows of values, top row first, "." for an empty cell.</summary>
-internal sealed class Board(int[,] values)
+internal sealed class Layout(int[,] values)
 {
-    public static Board Parse(string[] rows)
+    public int[,] Values => values;
+
+    public static Layout Parse(string[] rows)
     {
         var values = new int[7, 5];
         for (var r = 0; r < 7; r++)
@@ -104,7 +106,7 @@ internal sealed class Board(int[,] values)
             }
         }
 
-        return new Board(values);
+        return new Layout(values);
     }
 
     public static string Show(int[,] values)

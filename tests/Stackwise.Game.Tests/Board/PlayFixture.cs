@@ -82,20 +82,19 @@ internal sealed class PlayFixture
     /// <summary>Puts blocks on the board directly, as a saved board would: rows top to bottom, "." for empty.</summary>
     public void Lay(params string[] rows)
     {
-        Assert.Equal(7, rows.Length);
+        var values = Layout.Parse(rows).Values;
         var pool = Helper.GameController.BlockBase;
         for (var r = 0; r < 7; r++)
         {
-            var cells = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             for (var c = 0; c < 5; c++)
             {
-                if (cells[c] == ".")
+                if (values[r, c] < 0)
                 {
                     continue;
                 }
 
                 var block = SpawnerController.FirstFreeBlock(pool)!;
-                block.Info.value = int.Parse(cells[c]);
+                block.Info.value = values[r, c];
                 block.Info.row = r;
                 block.Info.col = c;
                 block.Info.isOnBoard = true;

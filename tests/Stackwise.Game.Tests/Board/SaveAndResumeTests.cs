@@ -75,7 +75,7 @@ public sealed class SaveAndResumeTests : IDisposable
         game.Drop(2);
 
         var stored = Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
-        Assert.Equal(Board.Show(game.Values()), Board.Show(Snapshot.ValuesOf(stored)));
+        Assert.Equal(Layout.Show(game.Values()), Layout.Show(Snapshot.ValuesOf(stored)));
     }
 
     public static TheoryData<string, Action<DataBoard>> Corruptions => new()
@@ -163,7 +163,7 @@ public sealed class SaveAndResumeTests : IDisposable
     private sealed record Snapshot(string Cells, string Queue, string Score, string Best, int Diamonds, int Min, int Max)
     {
         public static Snapshot Of(PlayFixture game) => new(
-            Board.Show(game.Values()),
+            Layout.Show(game.Values()),
             string.Join(',', game.Spawner.WaitingBlocks) + "|" + game.Board.BlockWaitFirst!.Info.value + "," + game.Board.BlockWaitSecond!.Info.value,
             game.Db.CURRENT_SCORE,
             game.Db.BEST_SCORE,
