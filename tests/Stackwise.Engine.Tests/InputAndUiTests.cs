@@ -198,7 +198,7 @@ public sealed class ButtonTests
         Assert.Equal(1, clicks());
     }
 
-    [Fact(Skip = "Engine bug: UIInput.Process marks a button under a non-interactable CanvasGroup as pressed (it checks only button.Interactable)")]
+    [Fact]
     public void A_button_under_a_locked_panel_does_not_look_pressed()
     {
         var (stage, button, _) = Fixture();

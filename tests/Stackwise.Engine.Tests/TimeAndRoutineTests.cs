@@ -271,7 +271,7 @@ public sealed class RoutineTests
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning);
     }
 
-    [Fact(Skip = "Engine bug: a Wait keeps its deadline in itself (Timing/Waits.cs), so a cached wait yielded by two routines is re-armed by the second")]
+    [Fact]
     public void One_cached_wait_can_be_shared_by_routines_that_start_it_at_different_times()
     {
         var runner = new HeadlessRunner();

@@ -224,7 +224,7 @@ public sealed class TweenTests
         Assert.Equal(0, staleCalls);
     }
 
-    [Fact(Skip = "Engine bug: tween time is summed in a float with no tolerance (Tweens.Step), so a 1 s call at 60 fps fires on frame 61")]
+    [Fact]
     public void A_one_second_delayed_call_has_fired_after_one_second_of_frames()
     {
         var runner = new HeadlessRunner();

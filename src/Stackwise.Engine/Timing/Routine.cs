@@ -11,6 +11,7 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
     private Wait? _wait;
+    private double _deadline;
     private Routine? _waitFor;
     private int _lastStepFrame;
 
@@ -50,7 +51,7 @@ public sealed class Routine
                 return;
             }
 
-            if (_wait is not null && !_wait.IsOver())
+            if (_wait is not null && !_wait.IsOver(_deadline))
             {
                 return;
             }
@@ -100,7 +101,7 @@ public sealed class Routine
                 case null:
                     return;
                 case Wait wait:
-                    wait.Begin();
+                    _deadline = wait.Begin();
                     _wait = wait;
                     return;
                 case IEnumerator nested:
@@ -144,7 +145,8 @@ internal static class Routines
     public static Routine Start(Behaviour owner, IEnumerator enumerator)
     {
         var routine = new Routine(owner);
-        if (!owner.IsLive)
+        // Awake may start routines too: the behaviour is not live until Awake returns.
+        if (!owner.IsLive && !(owner.HasAwoken && owner.Enabled && !owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy))
         {
             Log.Warning($"A routine cannot start on {owner.SceneObject.Name}: its {owner.GetType().Name} is not active.");
             routine.Stop();

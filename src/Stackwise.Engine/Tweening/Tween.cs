@@ -117,7 +117,7 @@ internal sealed class TweenCore
     public Vector4 To;
     public float Duration;
     public float Delay;
-    public float Elapsed;
+    public double Elapsed;
     public Ease Ease;
     public bool RealTime;
     public bool Relative;

@@ -126,7 +126,8 @@ public static class Tweens
             }
 
             core.Elapsed += core.RealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-            if (core.Elapsed < core.Delay)
+            // Frame times add up with rounding error; a tween is over once it is within a microsecond of its end.
+            if (core.Elapsed + 1e-6 < core.Delay)
             {
                 continue;
             }
@@ -145,7 +146,7 @@ public static class Tweens
             }
 
             var run = core.Elapsed - core.Delay;
-            var progress = core.Duration <= 0 ? 1f : Math.Clamp(run / core.Duration, 0f, 1f);
+            var progress = core.Duration <= 0 || run + 1e-6 >= core.Duration ? 1f : (float)Math.Clamp(run / core.Duration, 0, 1);
             if (core.Property != TweenProperty.Delay)
             {
                 var eased = Easing.Evaluate(core.Ease, progress);

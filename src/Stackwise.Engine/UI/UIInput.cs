@@ -54,7 +54,7 @@ public static class UIInput
         {
             ClearPressed();
             var button = ButtonOf(TopmostTarget(Input.PointerPosition));
-            if (button is not null && button.Interactable)
+            if (button is not null && button.Interactable && GroupsAllowInteraction(button.Transform))
             {
                 _pressed = button;
                 button.IsPressed = true;
