@@ -24,6 +24,13 @@ EngineErrors.Rethrow = true;
 
 var runner = new HeadlessRunner(FrameSeconds);
 GameBoot.Start(store);
+
+// The real play scene waiting for a tap: nothing may allocate.
+runner.Step(120);
+var idleBefore = GC.GetAllocatedBytesForCurrentThread();
+runner.Step(600);
+Console.WriteLine($"idle_frames=600 bytes_per_idle_frame={(GC.GetAllocatedBytesForCurrentThread() - idleBefore) / 600.0:F1}");
+
 var bot = new BotPlayer(seed: 12345);
 var frames = 0L;
 var clock = Stopwatch.StartNew();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stackwise.Engine;
 
 public enum LogLevel
@@ -31,6 +33,17 @@ public static class Log
         }
     }
 
+    /// <summary>A debug line built only when it will be written, so a silenced log costs nothing.</summary>
+    public static void Info([InterpolatedStringHandlerArgument] ref InfoLineHandler line)
+    {
+        if (line.IsWritten)
+        {
+            Write(LogLevel.Info, line.ToStringAndClear());
+        }
+    }
+
+    internal static bool WritesInfo => Enabled && Sinks.Count > 0;
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -42,4 +55,27 @@ public static class Log
             Sinks[i](level, message);
         }
     }
+}
+
+/// <summary>Builds an interpolated debug line only while the log writes debug lines.</summary>
+[InterpolatedStringHandler]
+public ref struct InfoLineHandler
+{
+    private DefaultInterpolatedStringHandler _inner;
+
+    public InfoLineHandler(int literalLength, int formattedCount, out bool isEnabled)
+    {
+        IsWritten = isEnabled = Log.WritesInfo;
+        _inner = isEnabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    public bool IsWritten { get; }
+
+    public void AppendLiteral(string value) => _inner.AppendLiteral(value);
+
+    public void AppendFormatted<T>(T value) => _inner.AppendFormatted(value);
+
+    public void AppendFormatted<T>(T value, string? format) => _inner.AppendFormatted(value, format);
+
+    public string ToStringAndClear() => _inner.ToStringAndClear();
 }

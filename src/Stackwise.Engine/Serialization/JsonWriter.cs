@@ -10,6 +10,10 @@ internal static class JsonWriter
     // Saved records are shallow; anything this deep is a record that refers to itself.
     private const int MaxDepth = 64;
 
+    // The board is stored several times a move; one builder per thread spares growing a new one each time.
+    [ThreadStatic]
+    private static StringBuilder? _builder;
+
     public static string Write(object? value)
     {
         if (value is null)
@@ -17,9 +21,20 @@ internal static class JsonWriter
             return "null";
         }
 
-        var sb = new StringBuilder(256);
-        WriteValue(sb, value, JsonShape.For(value.GetType()), null, 0);
-        return sb.ToString();
+        var sb = _builder ?? new StringBuilder(4096);
+        _builder = null;
+        try
+        {
+            WriteValue(sb, value, JsonShape.For(value.GetType()), null, 0);
+            return sb.ToString();
+        }
+        finally
+        {
+            if (sb.Capacity <= 64 * 1024)
+            {
+                _builder = sb.Clear();
+            }
+        }
     }
 
     public static string Quote(string text)

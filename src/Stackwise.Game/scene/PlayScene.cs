@@ -177,11 +177,12 @@ public static class PlayScene
     private static EffectController ComposeEffects()
     {
         var effects = new SceneObject("Effects").AddBehaviour<EffectController>();
-        var streak = Sprite.Rounded("merge-streak", 1f);
+        // The streak takes the trail colours at full alpha; its own fill keeps it see-through.
+        var streak = Sprite.Rounded("merge-streak", 1f) with { Fill = Color.White.WithAlpha(0.7f) };
         effects.mergeTemplate = new Template("MergeTrail", parent =>
         {
             var obj = Build.Node("MergeTrail", parent);
-            Build.Sprite("Streak", obj.Transform, 0, 0, new Vector2(0.34f, 1.1f), streak, Color.White, 5);
+            Build.Sprite("Streak", obj.Transform, 0, 0, new Vector2(0.46f, 1.1f), streak, Color.White, 5);
             obj.AddBehaviour<BlockMergeAnimation>();
             return obj;
         });
