@@ -49,6 +49,11 @@ public partial class BoardController
             top.Info.value++;
             top.UpdateUI();
             top.PlayAnimMerge(MergeDirection.MergeTop, top.Transform.Position.X, top.Transform.Position.Y, 1);
+
+            // This drop has no fall to store the board: store it now, with the top cell as the last
+            // drop, so a game quit during the wait below resumes with the merge still to come.
+            _gameHelper.SaveLoadController.SaveLastBlocksDropped([new Vector2Int(0, col)]);
+            SaveGame();
             _gameHelper.EffectController.UpdateEffect(top.Transform);
             PlayScreen.canUseFunc = false;
             Tweens.DelayedCall(0.5f, drop.MergeTopCell, realTime: true, owner: SceneObject);

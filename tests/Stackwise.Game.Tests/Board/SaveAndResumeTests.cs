@@ -63,6 +63,27 @@ public sealed class SaveAndResumeTests : IDisposable
     }
 
     [Fact]
+    public void A_game_killed_while_a_full_column_waits_to_merge_at_the_top_finishes_that_merge_on_resume()
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        game.Lay("2 3 . . .", "1 5 . . .", "3 4 . . .", "1 5 . . .", "3 4 . . .", "1 5 . . .", "3 4 . . .");
+        game.SaveBoard();
+        game.SetNext(2);
+        game.Runner.TapWorld(new Vector3(0, 3, 0));
+        game.Runner.Step(10);
+        Quit();
+
+        var resumed = Open();
+        Assert.Equal(3, resumed.Values()[0, 0]);
+        resumed.Runner.TapUI(resumed.Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+        resumed.StepUntilSettled();
+
+        Assert.Equal(4, resumed.Values()[0, 0]);
+        Assert.Equal(-1, resumed.Values()[0, 1]);
+    }
+
+    [Fact]
     public void The_saved_board_equals_the_board_on_screen_after_a_chain_that_ends_in_a_fall()
     {
         var game = Open();
