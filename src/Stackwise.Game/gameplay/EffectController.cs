@@ -21,15 +21,14 @@ public class EffectController : Behaviour
     public void UpdateEffect(Transform target)
     {
         var level = (_boardController ??= GameHelper.Instance!.BoardController).MergeCombo;
-        var at = target.Position;
-        StartRoutine(PlayNextFrame(at, level));
+        StartRoutine(PlayNextFrame(target, level));
     }
 
-    private IEnumerator PlayNextFrame(Vector3 at, int level)
+    private IEnumerator PlayNextFrame(Transform target, int level)
     {
         yield return null;
         var burst = burstTemplate.Instantiate(Transform);
-        burst.Transform.Position = at;
+        burst.Transform.Position = target.Position;
         burst.GetBehaviour<MergeBurst>()?.Play(Math.Clamp(level, 1, 10));
         if (level is >= 1 and <= 10)
         {
