@@ -71,23 +71,5 @@ public sealed class HeadlessRunner
     public void TapWorld(Vector3 world) => Tap(ScreenOf(world));
 
     /// <summary>Taps the middle of a UI element.</summary>
-    public void TapUI(UIElement element)
-    {
-        var canvas = CanvasOf(element.Transform) ?? throw new InvalidOperationException($"{element.Name} is not under a canvas.");
-        var p = element.Transform.Position;
-        Tap(canvas.CanvasToScreen(new Vector2(p.X, p.Y)));
-    }
-
-    private static Canvas? CanvasOf(Transform t)
-    {
-        for (var node = t; node is not null; node = node.Parent)
-        {
-            if (node.Owner.GetBehaviour<Canvas>() is { } canvas)
-            {
-                return canvas;
-            }
-        }
-
-        return null;
-    }
+    public void TapUI(UIElement element) => Tap(element.ScreenCentre());
 }

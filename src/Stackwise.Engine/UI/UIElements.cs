@@ -53,6 +53,21 @@ public abstract class UIElement : Behaviour
     /// <summary>Takes pointer presses (and so keeps them from the board).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>The screen point of the element's centre, through the canvas above it.</summary>
+    public Vector2 ScreenCentre()
+    {
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            if (node.Owner.GetBehaviour<Canvas>() is { } canvas)
+            {
+                var p = Transform.Position;
+                return canvas.CanvasToScreen(new Vector2(p.X, p.Y));
+            }
+        }
+
+        throw new InvalidOperationException($"{Name} is not under a canvas.");
+    }
+
     public bool Contains(Vector2 canvasPoint)
     {
         var centre = Transform.Position;

@@ -111,18 +111,7 @@ public sealed class BotPlayer(int seed)
         return score;
     }
 
-    private void TapUI(UIElement element)
-    {
-        for (var node = element.Transform; node is not null; node = node.Parent)
-        {
-            if (node.Owner.GetBehaviour<Canvas>() is { } canvas)
-            {
-                var p = element.Transform.Position;
-                Tap(canvas.CanvasToScreen(new Vector2(p.X, p.Y)));
-                return;
-            }
-        }
-    }
+    private void TapUI(UIElement element) => Tap(element.ScreenCentre());
 
     private void Tap(Vector2 point)
     {

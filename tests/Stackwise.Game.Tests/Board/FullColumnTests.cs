@@ -62,11 +62,6 @@ public class FullColumnTests
 
         Assert.Equal(BoardStateType.UI, game.Board.BoardState);
         Assert.False(game.Db.IS_CONTINUE);
-        Assert.True(GameHelperPanels.EndGameShown(game));
+        Assert.True(game.Helper.EndGame.panel.ActiveSelf);
     }
-}
-
-internal static class GameHelperPanels
-{
-    public static bool EndGameShown(PlayFixture game) => game.Helper.EndGame.panel.ActiveSelf;
 }

@@ -107,6 +107,9 @@ internal sealed class PlayFixture
         }
     }
 
+    /// <summary>Clicks the tap-to-play prompt of a resumed game.</summary>
+    public void TapToPlay() => Runner.TapUI(Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+
     /// <summary>Stores the board as it stands, as the end of a move does.</summary>
     public void SaveBoard() => Board.SaveGame();
 

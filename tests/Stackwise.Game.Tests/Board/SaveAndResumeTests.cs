@@ -38,7 +38,7 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.True(resumed.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf);
         Assert.Equal(snapshot, Snapshot.Of(resumed));
 
-        resumed.Runner.TapUI(resumed.Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+        resumed.TapToPlay();
         resumed.StepUntilSettled();
         Assert.Equal(BoardStateType.READY, resumed.Board.BoardState);
         resumed.Drop(2);
@@ -76,7 +76,7 @@ public sealed class SaveAndResumeTests : IDisposable
 
         var resumed = Open();
         Assert.Equal(3, resumed.Values()[0, 0]);
-        resumed.Runner.TapUI(resumed.Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+        resumed.TapToPlay();
         resumed.StepUntilSettled();
 
         Assert.Equal(4, resumed.Values()[0, 0]);
