@@ -93,9 +93,6 @@ public partial class BoardController : Behaviour
 
     public List<Vector2> NearPosList { get; } = [];
 
-    /// <summary>The merge targets of the current move, each once.</summary>
-    internal IReadOnlyList<Block> NewMergeBlocks => _lstNewMergeBlocks;
-
     private PlayScreen PlayScreen => _gameHelper.ScreenController.PlayScreen;
 
     public static int ConvertLocalPosToGridCol(float x) => (int)x;
