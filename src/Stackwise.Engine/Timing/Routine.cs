@@ -145,8 +145,8 @@ internal static class Routines
     public static Routine Start(Behaviour owner, IEnumerator enumerator)
     {
         var routine = new Routine(owner);
-        // Awake may start routines too: the behaviour is not live until Awake returns.
-        if (!owner.IsLive && !(owner.HasAwoken && owner.Enabled && !owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy))
+        // Awake may start routines too, so this asks what being live asks, less the end of Awake.
+        if (!(owner.HasAwoken && owner.Enabled && !owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy))
         {
             Log.Warning($"A routine cannot start on {owner.SceneObject.Name}: its {owner.GetType().Name} is not active.");
             routine.Stop();

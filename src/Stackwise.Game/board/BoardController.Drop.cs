@@ -73,16 +73,28 @@ public partial class BoardController
     /// <summary>Scans the column from the bottom up; the first empty cell becomes <see cref="NonFillGrid"/>.</summary>
     public bool TryGetNonFillGrid(int col)
     {
+        var row = LowestEmptyRow(col);
+        if (row < 0)
+        {
+            return false;
+        }
+
+        _nonFillGrid = _grid[row, col];
+        return true;
+    }
+
+    /// <summary>The row a drop into the column lands in, row 0 included; −1 when the column is full.</summary>
+    public int LowestEmptyRow(int col)
+    {
         for (var r = _rows - 1; r >= 0; r--)
         {
             if (_grid[r, col]._block is null)
             {
-                _nonFillGrid = _grid[r, col];
-                return true;
+                return r;
             }
         }
 
-        return false;
+        return -1;
     }
 
     /// <summary>What the delayed steps of one drop need to know.</summary>

@@ -84,16 +84,7 @@ public sealed class BotPlayer(int seed)
     private static int Score(BoardController board, int col, int value)
     {
         var grid = board.BoardGrid;
-        var row = -1;
-        for (var r = board.Rows - 1; r >= 0; r--)
-        {
-            if (grid[r, col]._block is null)
-            {
-                row = r;
-                break;
-            }
-        }
-
+        var row = board.LowestEmptyRow(col);
         if (row < 0)
         {
             return grid[0, col]._block!.Info.value == value ? 5 : -100;

@@ -95,7 +95,7 @@ public sealed class SaveAndResumeTests : IDisposable
 
         game.Drop(2);
 
-        var stored = Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+        var stored = StoredBoard(game);
         Assert.Equal(Layout.Show(game.Values()), Layout.Show(Snapshot.ValuesOf(stored)));
     }
 
@@ -117,7 +117,7 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.True(game.StepUntilReady());
         game.Drop(0);
         game.Drop(4);
-        var board = Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+        var board = StoredBoard(game);
         corrupt(board);
         game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
         Quit();
@@ -149,7 +149,7 @@ public sealed class SaveAndResumeTests : IDisposable
         var game = Open();
         Assert.True(game.StepUntilReady());
         game.Drop(0);
-        var board = Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+        var board = StoredBoard(game);
         var queue = board.lstWaitingBlock.ToList();
         board.lstWaitingBlock.AddRange([1, 2, 3, 4]);
         game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
@@ -161,6 +161,9 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.Equal(queue[0], resumed.Board.BlockWaitFirst!.Info.value);
         Assert.Empty(resumed.Errors);
     }
+
+    /// <summary>The board as the settings store holds it, not the cached record.</summary>
+    private static DataBoard StoredBoard(PlayFixture game) => Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
 
     private PlayFixture Open()
     {
