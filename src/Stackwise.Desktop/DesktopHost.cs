@@ -7,7 +7,6 @@ using Raylib_cs;
 using Stackwise.Engine;
 using Stackwise.Game;
 using EngineInput = Stackwise.Engine.Input;
-using EngineLoop = Stackwise.Engine.Engine;
 
 namespace Stackwise.Desktop;
 

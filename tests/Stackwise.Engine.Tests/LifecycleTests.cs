@@ -165,8 +165,8 @@ public sealed class LifecycleTests
             Assert.False(b.IsLive);
             Assert.False(Behaviour.IsAlive(b));
         });
-        Assert.Null(Engine.Find("C"));
-        Assert.DoesNotContain(child, Engine.Objects);
+        Assert.Null(EngineLoop.Find("C"));
+        Assert.DoesNotContain(child, EngineLoop.Objects);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class LifecycleTests
         SceneManager.Register(0, () => new SceneObject("Level").AddBehaviour<Recorder>());
         SceneManager.LoadSceneNow(0);
         runner.Step();
-        var oldLevel = Engine.Find("Level")!;
+        var oldLevel = EngineLoop.Find("Level")!;
 
         SceneManager.LoadScene(0);
         Assert.False(oldLevel.IsDestroyed); // the load waits for the end of the frame
@@ -188,7 +188,7 @@ public sealed class LifecycleTests
         runner.Step();
 
         Assert.True(oldLevel.IsDestroyed);
-        var newLevel = Engine.Find("Level");
+        var newLevel = EngineLoop.Find("Level");
         Assert.NotNull(newLevel);
         Assert.NotSame(oldLevel, newLevel);
         Assert.False(keeper.IsDestroyed);
@@ -218,7 +218,7 @@ public sealed class LifecycleTests
         runner.Step();
         Recorder.Journal.Clear();
 
-        Engine.SendApplicationFocus(false);
+        EngineLoop.SendApplicationFocus(false);
 
         Assert.Equal(["A.Focus(False)", "B.Focus(False)"], Recorder.Journal);
     }

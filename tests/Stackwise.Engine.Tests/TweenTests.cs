@@ -186,7 +186,7 @@ public sealed class TweenTests
         SceneManager.LoadSceneNow(0);
         var fired = new List<string>();
         Tweens.DelayedCall(0.2f, () => fired.Add("ownerless"));
-        Tweens.DelayedCall(0.2f, () => fired.Add("level"), owner: Engine.Find("Level"));
+        Tweens.DelayedCall(0.2f, () => fired.Add("level"), owner: EngineLoop.Find("Level"));
         Tweens.DelayedCall(0.2f, () => fired.Add("keeper"), owner: keeper);
         Tweens.DelayedCall(0.2f, () => fired.Add("keeper real time"), realTime: true, owner: keeper);
         runner.Step(2);

@@ -23,6 +23,12 @@ public static class Time
 
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The calendar clock for dates the game keeps (the daily reward, say). The host leaves the
+    /// system clock here; tests put a fake one in its place. Frame timing never reads it.
+    /// </summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
     public static float TimeScale
     {
         get => _timeScale;
@@ -38,6 +44,7 @@ public static class Time
         FrameCount = 0;
         TargetFrameRate = 60;
         _timeScale = 1f;
+        Clock = TimeProvider.System;
     }
 
     internal static void Advance(float frameSeconds)

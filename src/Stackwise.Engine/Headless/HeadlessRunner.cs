@@ -10,7 +10,7 @@ public sealed class HeadlessRunner
 {
     public HeadlessRunner(float frameSeconds = 1f / 60f, int screenWidth = 1080, int screenHeight = 1920)
     {
-        Engine.Reset();
+        EngineLoop.Reset();
         FrameSeconds = frameSeconds;
         Screen.SetSize(screenWidth, screenHeight);
     }
@@ -23,7 +23,7 @@ public sealed class HeadlessRunner
     {
         for (var i = 0; i < frames; i++)
         {
-            Engine.Step(FrameSeconds);
+            EngineLoop.Step(FrameSeconds);
             Frames++;
         }
     }

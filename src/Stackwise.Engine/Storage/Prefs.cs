@@ -35,4 +35,9 @@ public static class Prefs
     public static void DeleteKey(string key) => store.DeleteKey(key);
 
     public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Called by the frame loop once every frame's work is done.</summary>
+    internal static void EndFrame()
+    {
+    }
 }

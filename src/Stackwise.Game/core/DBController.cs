@@ -266,7 +266,7 @@ public sealed class DBController : Singleton<DBController>
         {
             DAILY_REWARD = new DailyReward();
             var reward = DAILY_REWARD;
-            reward.date = DailyRewardDate.Format(DateTime.Now);
+            reward.date = DailyRewardDate.Format(Time.Clock.GetLocalNow().DateTime);
             reward.datePass = 0;
             reward.isClaim = false;
             DAILY_REWARD = reward;
@@ -307,7 +307,7 @@ public sealed class DBController : Singleton<DBController>
         _levelLength = LoadOrRepair(DBKey.LEVEL_LENGTH, () => new LEVEL_LENGTH());
         _isReview = LoadOrRepair(DBKey.IS_REVIEW, () => false);
         _maxStartBlock = LoadOrRepair(DBKey.MAX_START_BLOCK, () => DefaultMaxStartBlock);
-        _dailyReward = LoadOrRepair(DBKey.DAILY_REWARD, () => new DailyReward { date = DailyRewardDate.Format(DateTime.Now) });
+        _dailyReward = LoadOrRepair(DBKey.DAILY_REWARD, () => new DailyReward { date = DailyRewardDate.Format(Time.Clock.GetLocalNow().DateTime) });
         _numOfUseFunc = LoadOrRepair(DBKey.NUM_OF_USE_FUNC, () => new NumOfUseFunc());
         _showDoubleBlock = LoadOrRepair(DBKey.SHOW_DOUBLE_BLOCK, () => new ShowDoubleBlock());
         _firstShowMinMax = LoadOrRepair(DBKey.FIRST_SHOW_MIN_MAX, () => false);

@@ -175,7 +175,7 @@ public sealed class SaveAndResumeTests : IDisposable
     /// <summary>Leaves without any goodbye: nothing is flushed, the scene is just dropped.</summary>
     private void Quit()
     {
-        Stackwise.Engine.Engine.Reset();
+        EngineLoop.Reset();
         foreach (var store in _stores)
         {
             store.Dispose();

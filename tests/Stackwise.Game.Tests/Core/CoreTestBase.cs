@@ -63,7 +63,7 @@ public abstract class CoreTestBase : IDisposable
     {
         Log.RemoveSink(_sink);
         EngineErrors.Rethrow = false;
-        Stackwise.Engine.Engine.Reset();
+        EngineLoop.Reset();
         Prefs.Store = new MemorySettingsStore();
         GC.SuppressFinalize(this);
     }

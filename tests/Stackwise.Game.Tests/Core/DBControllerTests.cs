@@ -142,7 +142,7 @@ public sealed class DBControllerTests : CoreTestBase
                 board.lstWaitingBlock.AddRange([4, 2]);
                 board.blockData[6] = new BlockData { row = 6, col = 0, value = 9, isExist = true };
                 db.DATA_BOARD = board;
-                Stackwise.Engine.Engine.Reset();
+                EngineLoop.Reset();
                 UseStore(new MemorySettingsStore());
             }
 
@@ -155,7 +155,7 @@ public sealed class DBControllerTests : CoreTestBase
             Assert.Equal([4, 2], again.DATA_BOARD.lstWaitingBlock);
             Assert.Equal((9, true), (again.DATA_BOARD.blockData[6].value, again.DATA_BOARD.blockData[6].isExist));
             Assert.Empty(Warnings);
-            Stackwise.Engine.Engine.Reset();
+            EngineLoop.Reset();
             UseStore(new MemorySettingsStore());
         }
         finally

@@ -164,7 +164,7 @@ public sealed class SingletonTests : CoreTestBase
 
         Assert.NotNull(kept);
         Assert.Same(kept, Vela.Utils.PersistentObject.Instance);
-        Assert.Single(Stackwise.Engine.Engine.Objects, o => !o.IsDestroyed && o.Name == "Persistent");
+        Assert.Single(EngineLoop.Objects, o => !o.IsDestroyed && o.Name == "Persistent");
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Stackwise.Engine;
 /// updates, routines, tweens, queued main-thread actions, late updates; then destroyed objects are
 /// dropped and a requested scene load happens.
 /// </summary>
-public static class Engine
+public static class EngineLoop
 {
     /// <summary>Forgets every object, timer and scene; the next game starts from nothing.</summary>
     public static void Reset()
@@ -39,6 +39,7 @@ public static class Engine
         world.CompactObjects();
         Input.EndFrame();
         SceneManager.LoadPending();
+        Prefs.EndFrame();
     }
 
     /// <summary>Tells every live behaviour that the window gained or lost focus.</summary>
