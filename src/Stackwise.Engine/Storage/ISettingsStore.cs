@@ -33,4 +33,7 @@ public interface ISettingsStore : IDisposable
     void DeleteKey(string key);
 
     void DeleteAll();
+
+    /// <summary>Makes the writes so far durable; the frame loop calls it once at the end of every frame.</summary>
+    void Commit();
 }

@@ -78,6 +78,10 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
     }
 
+    public void Commit()
+    {
+    }
+
     public void Dispose()
     {
     }

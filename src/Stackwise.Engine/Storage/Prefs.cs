@@ -36,8 +36,16 @@ public static class Prefs
 
     public static void DeleteAll() => store.DeleteAll();
 
+    /// <summary>
+    /// Raised at the end of every frame, just before the frame's writes are committed: the place to
+    /// store once a value that changes several times a frame.
+    /// </summary>
+    public static event Action? FrameEnding;
+
     /// <summary>Called by the frame loop once every frame's work is done.</summary>
     internal static void EndFrame()
     {
+        FrameEnding?.Invoke();
+        store.Commit();
     }
 }

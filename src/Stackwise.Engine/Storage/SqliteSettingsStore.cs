@@ -189,6 +189,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
+    public void Commit()
+    {
+    }
+
     public void Dispose()
     {
         lock (gate)

@@ -41,5 +41,7 @@ public sealed class RecordingStore : ISettingsStore
 
     public void DeleteAll() => _inner.DeleteAll();
 
+    public void Commit() => _inner.Commit();
+
     public void Dispose() => _inner.Dispose();
 }

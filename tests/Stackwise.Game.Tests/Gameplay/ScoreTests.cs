@@ -246,6 +246,8 @@ public sealed class ScoreTests : CoreTestBase
 
         public void DeleteAll() => _inner.DeleteAll();
 
+        public void Commit() => _inner.Commit();
+
         public void Dispose() => _inner.Dispose();
     }
 }
