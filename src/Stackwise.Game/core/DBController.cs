@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Stackwise.Engine;
 
 namespace Stackwise.Game;
@@ -335,15 +336,7 @@ public sealed class DBController : Singleton<DBController>
                 return;
         }
 
-        try
-        {
-            Prefs.SetString(key, Json.ToJson(value!));
-        }
-        catch (JsonException ex)
-        {
-            // Callers see the message alone, not where inside the writer it came from.
-            throw new JsonException(ex.Message, ex.Position);
-        }
+        Prefs.SetString(key, GameJson.ToJson(value!));
     }
 
     /// <summary>
@@ -374,8 +367,8 @@ public sealed class DBController : Singleton<DBController>
             return (T)(object)Prefs.GetFloat(key);
         }
 
-        var text = Prefs.GetString(key) ?? throw new JsonException($"There is no text under \"{key}\".", 0);
-        return (T)Json.FromJson(text, type);
+        var text = Prefs.GetString(key) ?? throw new JsonException($"There is no text under \"{key}\".");
+        return (T)GameJson.FromJson(text, type);
     }
 
     /// <summary>Removes one key from the store; the cache keeps its value.</summary>

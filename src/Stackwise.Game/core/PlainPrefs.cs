@@ -28,7 +28,7 @@ public static class PlainPrefs
         }
         else
         {
-            Prefs.SetString(key, Json.ToJson(value!));
+            Prefs.SetString(key, GameJson.ToJson(value!));
         }
     }
 

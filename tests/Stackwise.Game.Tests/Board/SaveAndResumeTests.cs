@@ -119,7 +119,7 @@ public sealed class SaveAndResumeTests : IDisposable
         game.Drop(4);
         var board = StoredBoard(game);
         corrupt(board);
-        game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
+        game.Store.SetString(DBKey.GRID_DATA, GameJson.ToJson(board));
         Quit();
 
         var fresh = Open();
@@ -152,7 +152,7 @@ public sealed class SaveAndResumeTests : IDisposable
         var board = StoredBoard(game);
         var queue = board.lstWaitingBlock.ToList();
         board.lstWaitingBlock.AddRange([1, 2, 3, 4]);
-        game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
+        game.Store.SetString(DBKey.GRID_DATA, GameJson.ToJson(board));
         Quit();
 
         var resumed = Open();
@@ -163,7 +163,7 @@ public sealed class SaveAndResumeTests : IDisposable
     }
 
     /// <summary>The board as the settings store holds it, not the cached record.</summary>
-    private static DataBoard StoredBoard(PlayFixture game) => Json.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+    private static DataBoard StoredBoard(PlayFixture game) => GameJson.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
 
     private PlayFixture Open()
     {

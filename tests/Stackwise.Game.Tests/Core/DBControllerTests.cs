@@ -77,7 +77,7 @@ public sealed class DBControllerTests : CoreTestBase
         {
             var before = DateTime.Now.AddSeconds(-1);
             StartDataController();
-            var stored = Json.FromJson<DailyReward>(Store.GetString("DAILY_REWARD")!);
+            var stored = GameJson.FromJson<DailyReward>(Store.GetString("DAILY_REWARD")!);
 
             CultureInfo.CurrentCulture = new CultureInfo("ja-JP");
             Assert.True(DailyRewardDate.TryParse(stored.date, out var date));

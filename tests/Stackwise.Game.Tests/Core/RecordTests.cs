@@ -33,9 +33,9 @@ public sealed class RecordTests
         board.blockData[13].isExist = true;
         board.minSpawnedBlockValue = 1;
 
-        var text = Json.ToJson(board);
+        var text = GameJson.ToJson(board);
 
-        Assert.Equal(text, Json.ToJson(Json.FromJson<DataBoard>(text)));
+        Assert.Equal(text, GameJson.ToJson(GameJson.FromJson<DataBoard>(text)));
     }
 
     private sealed class Sample

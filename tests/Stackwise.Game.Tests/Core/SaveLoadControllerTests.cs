@@ -40,7 +40,7 @@ public sealed class SaveLoadControllerTests : CoreTestBase
 
         _save.SaveData(_grid);
 
-        var stored = Json.FromJson<DataBoard>(StoredBoard);
+        var stored = GameJson.FromJson<DataBoard>(StoredBoard);
         Assert.Equal((3, true, true), Cell(stored, 6, 0));
         Assert.Equal((0, false, false), Cell(stored, 2, 1));
         Assert.Equal(35, stored.blockData.Count);
@@ -56,7 +56,7 @@ public sealed class SaveLoadControllerTests : CoreTestBase
         _grid[6, 4]._block = null;
         _save.SaveData(_grid);
 
-        Assert.Equal((6, false, true), Cell(Json.FromJson<DataBoard>(StoredBoard), 6, 4));
+        Assert.Equal((6, false, true), Cell(GameJson.FromJson<DataBoard>(StoredBoard), 6, 4));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class SaveLoadControllerTests : CoreTestBase
 
         fresh.SaveData(_grid);
 
-        Assert.Equal((1, true, false), Cell(Json.FromJson<DataBoard>(StoredBoard), 0, 0));
+        Assert.Equal((1, true, false), Cell(GameJson.FromJson<DataBoard>(StoredBoard), 0, 0));
     }
 
     [Theory]
