@@ -253,6 +253,95 @@ public sealed class LifecycleTests
         Assert.Equal(4, ticks);
     }
 
+    /// <summary>Throws once, in the one lifecycle step it is told to.</summary>
+    private sealed class Faulty : Behaviour
+    {
+        public static string FailIn { get; set; } = "";
+
+        protected internal override void Awake() => Fail(nameof(Awake));
+
+        protected internal override void OnEnable() => Fail(nameof(OnEnable));
+
+        protected internal override void Start() => Fail(nameof(Start));
+
+        protected internal override void Update() => Fail(nameof(Update));
+
+        protected internal override void LateUpdate() => Fail(nameof(LateUpdate));
+
+        protected internal override void OnDisable() => Fail(nameof(OnDisable));
+
+        protected internal override void OnDestroy() => Fail(nameof(OnDestroy));
+
+        protected internal override void OnApplicationFocus(bool hasFocus) => Fail(nameof(OnApplicationFocus));
+
+        private static void Fail(string step)
+        {
+            if (FailIn == step)
+            {
+                FailIn = "";
+                throw new FormatException($"boom in {step}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    [InlineData("OnApplicationFocus")]
+    public void A_throwing_lifecycle_step_is_logged_in_one_line_and_the_frame_goes_on(string step)
+    {
+        using var capture = new LogCapture();
+        var runner = Fresh();
+        Faulty.FailIn = step;
+        SceneManager.Register(0, () =>
+        {
+            new SceneObject("Before").AddBehaviour<Recorder>();
+            new SceneObject("Bad").AddBehaviour<Faulty>();
+            new SceneObject("After").AddBehaviour<Recorder>();
+        });
+
+        SceneManager.LoadSceneNow(0);
+        runner.Step();
+        EngineLoop.SendApplicationFocus(false);
+        SceneObject.Destroy(EngineLoop.Find("Bad"));
+        runner.Step();
+
+        var error = Assert.Single(capture.Errors);
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains($"Faulty.{step} on Bad", error, StringComparison.Ordinal);
+        Assert.Contains($"FormatException: boom in {step}", error, StringComparison.Ordinal);
+        foreach (var name in new[] { "Before", "After" })
+        {
+            Assert.Equal(
+                [$"{name}.Awake", $"{name}.OnEnable", $"{name}.Start", $"{name}.Update", $"{name}.Focus(False)", $"{name}.Update"],
+                Recorder.Journal.Where(e => e.StartsWith(name + ".", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void A_throwing_update_fails_the_frame_when_errors_are_rethrown()
+    {
+        using var capture = new LogCapture();
+        var runner = Fresh();
+        new SceneObject("Bad").AddBehaviour<Faulty>();
+        Faulty.FailIn = "Update";
+        EngineErrors.Rethrow = true;
+        try
+        {
+            var thrown = Assert.Throws<InvalidOperationException>(() => runner.Step());
+            Assert.IsType<FormatException>(thrown.InnerException);
+        }
+        finally
+        {
+            EngineErrors.Rethrow = false;
+        }
+    }
+
     private static Action DestroyNow(SceneObject obj)
     {
         SceneObject.Destroy(obj);

@@ -114,7 +114,7 @@ public abstract class Behaviour
         }
 
         HasAwoken = true;
-        Awake();
+        Run(LifecycleStep.Awake);
         RefreshLive();
     }
 
@@ -140,13 +140,13 @@ public abstract class Behaviour
         if (live)
         {
             World.Current.OnBehaviourLive(this);
-            OnEnable();
+            Run(LifecycleStep.OnEnable);
         }
         else
         {
             Routines.StopAll(this);
             World.Current.OnBehaviourDead(this);
-            OnDisable();
+            Run(LifecycleStep.OnDisable);
         }
     }
 
@@ -164,12 +164,66 @@ public abstract class Behaviour
             IsLive = false;
             Routines.StopAll(this);
             World.Current.OnBehaviourDead(this);
-            OnDisable();
+            Run(LifecycleStep.OnDisable);
         }
 
         if (HasAwoken)
         {
-            OnDestroy();
+            Run(LifecycleStep.OnDestroy);
         }
     }
+
+    /// <summary>
+    /// Calls one lifecycle step. A step that throws is reported and the caller goes on as if it had
+    /// returned, so one faulty behaviour never ends the frame for the others.
+    /// </summary>
+    internal void Run(LifecycleStep step, bool hasFocus = false)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifecycleStep.Awake:
+                    Awake();
+                    break;
+                case LifecycleStep.OnEnable:
+                    OnEnable();
+                    break;
+                case LifecycleStep.Start:
+                    Start();
+                    break;
+                case LifecycleStep.Update:
+                    Update();
+                    break;
+                case LifecycleStep.LateUpdate:
+                    LateUpdate();
+                    break;
+                case LifecycleStep.OnDisable:
+                    OnDisable();
+                    break;
+                case LifecycleStep.OnDestroy:
+                    OnDestroy();
+                    break;
+                default:
+                    OnApplicationFocus(hasFocus);
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            EngineErrors.Report($"{GetType().Name}.{step} on {SceneObject.Name}", ex);
+        }
+    }
+}
+
+internal enum LifecycleStep
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+    OnApplicationFocus,
 }

@@ -96,7 +96,7 @@ internal sealed class World
                 if (b.IsLive && !b.HasStarted)
                 {
                     b.HasStarted = true;
-                    b.Start();
+                    b.Run(LifecycleStep.Start);
                 }
             }
         }
@@ -110,7 +110,7 @@ internal sealed class World
             var b = _snapshot[i];
             if (b.IsLive && b.HasStarted)
             {
-                b.Update();
+                b.Run(LifecycleStep.Update);
             }
         }
     }
@@ -123,7 +123,7 @@ internal sealed class World
             var b = _snapshot[i];
             if (b.IsLive && b.HasStarted)
             {
-                b.LateUpdate();
+                b.Run(LifecycleStep.LateUpdate);
             }
         }
     }
@@ -135,14 +135,7 @@ internal sealed class World
         {
             if (_snapshot[i].IsLive)
             {
-                try
-                {
-                    _snapshot[i].OnApplicationFocus(hasFocus);
-                }
-                catch (Exception ex)
-                {
-                    EngineErrors.Report($"Focus change of {_snapshot[i].GetType().Name}", ex);
-                }
+                _snapshot[i].Run(LifecycleStep.OnApplicationFocus, hasFocus);
             }
         }
     }
