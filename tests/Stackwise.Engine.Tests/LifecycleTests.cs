@@ -342,6 +342,95 @@ public sealed class LifecycleTests
         }
     }
 
+    /// <summary>Notes at Awake what the template's builder had set up by then.</summary>
+    private sealed class Configured : Behaviour
+    {
+        public string? Label { get; set; }
+
+        protected internal override void Awake() =>
+            Recorder.Journal.Add($"{Name}.Awake(label {Label ?? "unset"}, {SceneObject.Transform.ChildCount} children)");
+    }
+
+    private static readonly Template Card = new("Card", parent =>
+    {
+        var card = new SceneObject("Card", parent);
+        var configured = card.AddBehaviour<Configured>();
+        Recorder.Journal.Add("building");
+        new SceneObject("Strip", card.Transform).AddBehaviour<Recorder>();
+        configured.Label = "set";
+        Recorder.Journal.Add("built");
+        return card;
+    });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_template_copy_wakes_only_after_its_builder_has_set_it_up(bool composed)
+    {
+        var runner = Fresh();
+        if (composed)
+        {
+            SceneManager.Register(0, () => Card.Instantiate());
+            SceneManager.LoadSceneNow(0);
+        }
+        else
+        {
+            runner.Step();
+            Card.Instantiate();
+        }
+
+        Assert.Equal(["building", "built", "Card.Awake(label set, 1 children)", "Strip.Awake", "Strip.OnEnable"], Recorder.Journal);
+    }
+
+    [Fact]
+    public void A_template_copy_its_builder_hides_stays_asleep_until_shown()
+    {
+        var runner = Fresh();
+        var hidden = new Template("Hidden", parent =>
+        {
+            var obj = new SceneObject("Hidden", parent);
+            obj.AddBehaviour<Recorder>();
+            obj.SetActive(false);
+            return obj;
+        });
+
+        var copy = hidden.Instantiate();
+        runner.Step();
+        Assert.Empty(Recorder.Journal);
+
+        copy.SetActive(true);
+        Assert.Equal(["Hidden.Awake", "Hidden.OnEnable"], Recorder.Journal);
+    }
+
+    /// <summary>Builds a card from its Awake, as a list fills itself when it wakes.</summary>
+    private sealed class CardMaker : Behaviour
+    {
+        protected internal override void Awake()
+        {
+            Recorder.Journal.Add($"{Name}.Awake");
+            Card.Instantiate(Transform);
+            Recorder.Journal.Add($"{Name}.Awake done");
+        }
+    }
+
+    [Fact]
+    public void A_copy_built_while_a_scene_wakes_wakes_alone_and_the_scene_goes_on_in_order()
+    {
+        Fresh();
+        SceneManager.Register(0, () =>
+        {
+            new SceneObject("Maker").AddBehaviour<CardMaker>();
+            new SceneObject("Later").AddBehaviour<Recorder>();
+        });
+
+        SceneManager.LoadSceneNow(0);
+
+        Assert.Equal(
+            ["Maker.Awake", "building", "built", "Card.Awake(label set, 1 children)", "Strip.Awake", "Strip.OnEnable", "Maker.Awake done",
+                "Later.Awake", "Later.OnEnable"],
+            Recorder.Journal);
+    }
+
     private static Action DestroyNow(SceneObject obj)
     {
         SceneObject.Destroy(obj);

@@ -122,7 +122,7 @@ public abstract class Behaviour
     {
         if (!HasAwoken)
         {
-            if (SceneObject.ActiveInHierarchy && !World.Current.IsComposing)
+            if (SceneObject.ActiveInHierarchy && !World.Current.DefersWaking)
             {
                 WakeIfReady();
             }

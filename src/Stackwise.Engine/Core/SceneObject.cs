@@ -170,7 +170,10 @@ public sealed class SceneObject
     }
 }
 
-/// <summary>A kind of object built on demand: each <see cref="Instantiate"/> composes a fresh copy.</summary>
+/// <summary>
+/// A kind of object built on demand: each <see cref="Instantiate"/> composes a fresh copy. The copy
+/// is built asleep: none of its behaviours wakes until the builder has set its fields and children.
+/// </summary>
 public sealed class Template
 {
     private readonly Func<Transform?, SceneObject> _build;
@@ -183,9 +186,21 @@ public sealed class Template
 
     public string Name { get; }
 
-    public SceneObject Instantiate(Transform? parent = null) => _build(parent);
+    public SceneObject Instantiate(Transform? parent = null)
+    {
+        var world = World.Current;
+        var mark = world.BeginTemplateBuild();
+        try
+        {
+            return _build(parent);
+        }
+        finally
+        {
+            world.FinishTemplateBuild(mark);
+        }
+    }
 
     public T Instantiate<T>(Transform? parent = null)
         where T : class =>
-        _build(parent).GetBehaviourInChildren<T>() ?? throw new InvalidOperationException($"Template {Name} has no {typeof(T).Name}.");
+        Instantiate(parent).GetBehaviourInChildren<T>() ?? throw new InvalidOperationException($"Template {Name} has no {typeof(T).Name}.");
 }

@@ -16,10 +16,14 @@ internal sealed class World
     private readonly List<Behaviour> _live = [];
     private readonly List<Behaviour> _snapshot = [];
     private bool _objectsDirty;
+    private int _templateBuilds;
 
     public static World Current { get; private set; } = new();
 
     public bool IsComposing { get; set; }
+
+    /// <summary>True while a scene is composed or a template builds a copy: new behaviours wait to wake.</summary>
+    public bool DefersWaking => IsComposing || _templateBuilds > 0;
 
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -35,7 +39,7 @@ internal sealed class World
 
     public void OnBehaviourAdded(Behaviour behaviour)
     {
-        if (IsComposing)
+        if (DefersWaking)
         {
             _pendingAwake.Add(behaviour);
         }
@@ -49,12 +53,24 @@ internal sealed class World
     public void FinishComposing()
     {
         IsComposing = false;
-        for (var i = 0; i < _pendingAwake.Count; i++)
-        {
-            _pendingAwake[i].WakeIfReady();
-        }
+        WakePending(0);
+    }
 
-        _pendingAwake.Clear();
+    /// <summary>Starts a template build; returns the mark that <see cref="FinishTemplateBuild"/> takes.</summary>
+    public int BeginTemplateBuild()
+    {
+        _templateBuilds++;
+        return _pendingAwake.Count;
+    }
+
+    /// <summary>
+    /// Ends a template build. The copy wakes once the outermost build is done, unless a scene is still
+    /// being composed; only the copy's behaviours wake here, whatever else is waiting.
+    /// </summary>
+    public void FinishTemplateBuild(int mark)
+    {
+        _templateBuilds--;
+        WakePending(mark);
     }
 
     public void OnBehaviourLive(Behaviour behaviour)
@@ -176,6 +192,23 @@ internal sealed class World
 
         _objects.RemoveAll(static o => o.IsDestroyed);
         _objectsDirty = false;
+    }
+
+    private void WakePending(int from)
+    {
+        if (DefersWaking)
+        {
+            return;
+        }
+
+        // An Awake that builds a copy wakes that copy inside its own build, which adds and removes
+        // entries past the end of this range only.
+        for (var i = from; i < _pendingAwake.Count; i++)
+        {
+            _pendingAwake[i].WakeIfReady();
+        }
+
+        _pendingAwake.RemoveRange(from, _pendingAwake.Count - from);
     }
 
     private void TakeSnapshot(List<Behaviour> source)
