@@ -17,6 +17,25 @@ namespace Stackwise.Engine;
 /// <item><see cref="OnDestroy"/>: once, when its object is destroyed (only if it had awoken).</item>
 /// </list>
 /// <see cref="OnApplicationFocus"/> reaches every live behaviour when the window gains or loses focus.
+///
+/// What may be relied on:
+/// <list type="bullet">
+/// <item>Creation order: the behaviours of a composed scene awake and enable in the order they were
+/// created, so a service locator composed early is registered before any later object wakes. Starts,
+/// updates and late updates run in the order the behaviours became live.</item>
+/// <item>Outside scene composition, a behaviour added to an active object awakes and enables at once,
+/// inside <see cref="SceneObject.AddBehaviour{T}"/>, and starts before its first update.</item>
+/// <item>A copy made by <see cref="Template.Instantiate(Transform?)"/> is built asleep: none of its
+/// behaviours wakes until the builder has returned, so Awake sees the fields and children the
+/// builder set. Then they wake in creation order, those on objects the builder left inactive excepted.</item>
+/// <item>An object created or destroyed during a frame never changes a loop of that frame: a
+/// behaviour created by an update starts in the next frame (one created by a start starts in the
+/// same frame, before the updates), and a destroyed one gets no further call.</item>
+/// <item>A lifecycle step that throws is reported as one error line naming the behaviour, its object
+/// and the exception. The step counts as done (the behaviour is awake, started, enabled or disabled
+/// as it would have been) and the frame goes on for everything else. With
+/// <see cref="EngineErrors.Rethrow"/> set, as in tests, the exception ends the frame instead.</item>
+/// </list>
 /// </summary>
 public abstract class Behaviour
 {
