@@ -83,8 +83,8 @@ public static class GameJson
         GameJsonContext.Default.GetTypeInfo(type) ?? throw new NotSupportedException($"{type.Name} is not a stored record.");
 
     /// <summary>
-    /// Turns a null read into a list or a record member, or into an element of a list of records,
-    /// into a wrong-kind error: left in place, it would only fail later, far from the stored text.
+    /// Makes a null read for a list or record member, or for an element of a list of records, a
+    /// wrong-kind error: let through, it would only fail later, far from the stored text.
     /// </summary>
     private sealed class NullGuard
     {
@@ -122,10 +122,10 @@ public static class GameJson
             {
                 var options = _property.Options;
                 var info = options.GetTypeInfo(_property.PropertyType);
-                _expected = Expectation(info.Kind) ?? "";
                 _expectedElement = info.ElementType is { IsValueType: false } element
                     ? Expectation(options.GetTypeInfo(element).Kind)
                     : null;
+                _expected = Expectation(info.Kind) ?? "";
             }
 
             if (value is null && _expected.Length > 0)
