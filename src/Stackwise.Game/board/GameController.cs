@@ -37,7 +37,7 @@ public class GameController : Behaviour
 
     protected override void Start()
     {
-        _gameHelper ??= GameHelper.Instance!;
+        _gameHelper = GameHelper.Instance!;
         GameConfig.minMaxFirst = Remote.MinMax1st;
         GameConfig.minMaxSecond = Remote.MinMax2nd;
     }

@@ -36,7 +36,7 @@ public class SpawnerController : Behaviour
 
     internal IReadOnlyList<int> WaitingBlocks => _waitingBlocks;
 
-    private GameHelper Helper => _gameHelper ??= GameHelper.Instance!;
+    private GameHelper Helper => _gameHelper;
 
     private BoardController Board => Helper.BoardController;
 
@@ -54,7 +54,7 @@ public class SpawnerController : Behaviour
         return null;
     }
 
-    protected override void OnEnable() => _gameHelper = GameHelper.Instance!;
+    protected override void Start() => _gameHelper = GameHelper.Instance!;
 
     public void SetNewMaxSpawnedBlock(int level)
     {

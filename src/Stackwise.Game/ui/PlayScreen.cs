@@ -106,7 +106,7 @@ public class PlayScreen : BaseScreen
     /// <summary>A game without a drop yet stores an empty score; the player sees 0.</summary>
     private static string ScoreText(string? stored) => string.IsNullOrEmpty(stored) ? "0" : stored;
 
-    private BoardController Board => (_gameHelper ??= GameHelper.Instance!).BoardController;
+    private BoardController Board => _gameHelper!.BoardController;
 
     private void SetBoardReady() => Board.BoardState = BoardStateType.READY;
 }
