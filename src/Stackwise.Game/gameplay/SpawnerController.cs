@@ -168,7 +168,16 @@ public class SpawnerController : Behaviour
     /// <summary>The waiting blocks of a new game: the next block shows the chosen start value.</summary>
     public void InitWaitBlock()
     {
-        SetUpWaitingBlocks(GameConfig.startBlockValue);
+        // The start value takes the head of the queue, so the block shown, the block the end-of-game
+        // check reads and the block a resumed game offers are one and the same.
+        if (_waitingBlocks.Count == 0)
+        {
+            _waitingBlocks.Add(GameConfig.startBlockValue);
+        }
+
+        _waitingBlocks[0] = GameConfig.startBlockValue;
+        FillWaitingBlocks();
+        SetUpWaitingBlocks(_waitingBlocks[0]);
         Board.IsInteract = true;
     }
 

@@ -113,6 +113,15 @@ internal sealed class PlayFixture
     /// <summary>Stores the board as it stands, as the end of a move does.</summary>
     public void SaveBoard() => Board.SaveGame();
 
+    /// <summary>The board as the settings store holds it, not the cached record.</summary>
+    public DataBoard StoredBoard() => Json.FromJson<DataBoard>(Store.GetString(DBKey.GRID_DATA)!);
+
+    /// <summary>
+    /// A kill between frames and a new start on the same store: the scene is dropped without any
+    /// goodbye and the game boots again, as a new process would.
+    /// </summary>
+    public PlayFixture Relaunch() => new(Store);
+
     /// <summary>Sets the value of the next block to drop.</summary>
     public void SetNext(int value)
     {
