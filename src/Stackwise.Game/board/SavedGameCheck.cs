@@ -6,7 +6,7 @@ public static class SavedGameCheck
     public const int Rows = 7;
     public const int Cols = 5;
 
-    /// <summary>False, with the reason, for a board with cells outside the board or repeated, values outside the display list, a short queue or a bad spawn range.</summary>
+    /// <summary>False, with the reason, for a board with cells outside the board or repeated, values outside the display list or a bad spawn range.</summary>
     public static bool IsPlayable(DataBoard? board, int displayCount, out string problem)
     {
         problem = "";
@@ -45,9 +45,10 @@ public static class SavedGameCheck
             return false;
         }
 
-        if (board.lstWaitingBlock.Count < 2)
+        // A game in progress always has coming blocks; an empty queue is a record that never held one.
+        if (board.lstWaitingBlock.Count == 0)
         {
-            problem = $"the queue of coming blocks holds {board.lstWaitingBlock.Count} entries";
+            problem = "the queue of coming blocks is empty";
             return false;
         }
 

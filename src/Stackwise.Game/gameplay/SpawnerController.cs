@@ -197,6 +197,17 @@ public class SpawnerController : Behaviour
         _minSpawnedBlock = data.minSpawnedBlockValue;
         _maxSpawnedBlock = data.maxSpawnedBlockValue;
         Helper.LimitBlockController.maxAchievedBlock = _maxSpawnedBlock;
+        if (_waitingBlocks.Count < QueueLength)
+        {
+            // One short is a game quit between a drop and its refill; anything shorter was damaged.
+            if (_waitingBlocks.Count < QueueLength - 1)
+            {
+                Log.Warning($"The saved queue holds {_waitingBlocks.Count} coming blocks; drawing the rest up to {QueueLength}.");
+            }
+
+            FillWaitingBlocks();
+        }
+
         SetUpWaitingBlocks(_waitingBlocks[0]);
         Board.IsInteract = true;
     }

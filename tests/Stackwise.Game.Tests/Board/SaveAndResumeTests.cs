@@ -105,7 +105,7 @@ public sealed class SaveAndResumeTests : IDisposable
         { "a repeated cell", b => { b.blockData[4].row = b.blockData[3].row; b.blockData[4].col = b.blockData[3].col; } },
         { "a value outside the display list", b => { b.blockData[6].isExist = true; b.blockData[6].value = 900; } },
         { "a range that does not span six values", b => b.maxSpawnedBlockValue = 9 },
-        { "a queue too short to show two blocks", b => b.lstWaitingBlock.RemoveRange(1, b.lstWaitingBlock.Count - 1) },
+        { "a queue with no coming blocks", b => b.lstWaitingBlock.Clear() },
         { "a last drop outside the board", b => b.lstLastBlockDrop.Add(new Vector2Int(7, 0)) },
     };
 
@@ -159,6 +159,41 @@ public sealed class SaveAndResumeTests : IDisposable
 
         Assert.Equal(queue.Take(9), resumed.Spawner.WaitingBlocks);
         Assert.Equal(queue[0], resumed.Board.BlockWaitFirst!.Info.value);
+        Assert.Empty(resumed.Errors);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(5)]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void A_saved_queue_shorter_than_nine_is_refilled_on_load(int kept)
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        game.Drop(0);
+        game.Drop(4);
+        var cells = Layout.Show(game.Values());
+        var board = StoredBoard(game);
+        var queue = board.lstWaitingBlock.Take(kept).ToList();
+        board.lstWaitingBlock = [.. queue];
+        game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
+        Quit();
+
+        var resumed = Open();
+
+        Assert.Equal(cells, Layout.Show(resumed.Values()));
+        Assert.Equal(9, resumed.Spawner.WaitingBlocks.Count);
+        Assert.Equal(queue, resumed.Spawner.WaitingBlocks.Take(kept));
+        Assert.Equal(resumed.Spawner.WaitingBlocks, StoredBoard(resumed).lstWaitingBlock);
+        Assert.Equal(resumed.Spawner.WaitingBlocks[0], resumed.Board.BlockWaitFirst!.Info.value);
+        Assert.Equal(resumed.Spawner.WaitingBlocks[1], resumed.Board.BlockWaitSecond!.Info.value);
+        resumed.TapToPlay();
+        for (var i = 0; i < 3; i++)
+        {
+            resumed.Drop(1 + i);
+        }
+
         Assert.Empty(resumed.Errors);
     }
 
