@@ -67,18 +67,7 @@ public class PlayScreen : BaseScreen
     }
 
     /// <summary>A game saved in the middle of a drop finishes its pending merges before the player may move.</summary>
-    public void ResumeBoard()
-    {
-        var lastDrop = DBController.Instance!.DATA_BOARD.lstLastBlockDrop;
-        if (lastDrop.Count >= 1)
-        {
-            Board.Merge([.. lastDrop], SetBoardReady);
-        }
-        else
-        {
-            SetBoardReady();
-        }
-    }
+    public void ResumeBoard() => Board.ResumeMove();
 
     /// <summary>Boosters are not built yet, so no booster mode is ever open to close.</summary>
     public void ForceBackHammer()
@@ -107,6 +96,4 @@ public class PlayScreen : BaseScreen
     private static string ScoreText(string? stored) => string.IsNullOrEmpty(stored) ? "0" : stored;
 
     private BoardController Board => _gameHelper!.BoardController;
-
-    private void SetBoardReady() => Board.BoardState = BoardStateType.READY;
 }

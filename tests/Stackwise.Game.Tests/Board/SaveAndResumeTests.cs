@@ -117,9 +117,16 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.True(game.StepUntilReady());
         game.Drop(0);
         game.Drop(4);
+        var best = game.Db.BEST_SCORE;
+        var diamonds = game.Db.DIAMOND;
+        game.Db.NEW_BLOCK_INDEX = 12;
+        game.Db.FIRST_SHOW_MIN_MAX = true;
+        game.Db.NUM_OF_USE_FUNC = new NumOfUseFunc { doubleNum = 1, hammerNum = 2, swapNum = 3 };
+        game.Db.SHOW_DOUBLE_BLOCK = new ShowDoubleBlock { isShow = true };
         var board = StoredBoard(game);
         corrupt(board);
         game.Store.SetString(DBKey.GRID_DATA, Json.ToJson(board));
+        game.Runner.Step();
         Quit();
 
         var fresh = Open();
@@ -127,6 +134,63 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.True(fresh.StepUntilReady(), why);
         Assert.Single(fresh.Errors, e => e.Contains("cannot be resumed"));
         Assert.All(Snapshot.Flatten(fresh.Values()), v => Assert.Equal(-1, v));
+
+        // The restart's whole wipe, which keeps only what outlives a game.
+        Assert.Equal(0, ConvertScore.NumberOf(fresh.Db.CURRENT_SCORE));
+        Assert.Equal(best, fresh.Db.BEST_SCORE);
+        Assert.Equal(diamonds, fresh.Db.DIAMOND);
+        Assert.Equal(8, fresh.Db.NEW_BLOCK_INDEX);
+        Assert.False(fresh.Db.FIRST_SHOW_MIN_MAX);
+        Assert.Equal((0, 0, 0), (fresh.Db.NUM_OF_USE_FUNC.doubleNum, fresh.Db.NUM_OF_USE_FUNC.hammerNum, fresh.Db.NUM_OF_USE_FUNC.swapNum));
+        Assert.False(fresh.Db.SHOW_DOUBLE_BLOCK.isShow);
+    }
+
+    public static TheoryData<string, string, bool> DamagedRecords()
+    {
+        var outside = DataBoard.CreateDefault();
+        outside.blockData[3].row = 9;
+        var repeated = DataBoard.CreateDefault();
+        repeated.blockData[4].row = repeated.blockData[3].row;
+        var missing = DataBoard.CreateDefault();
+        missing.blockData.RemoveAt(34);
+        var data = new TheoryData<string, string, bool>();
+        foreach (var isContinue in new[] { false, true })
+        {
+            data.Add("a cell at row 9", Json.ToJson(outside), isContinue);
+            data.Add("a repeated cell", Json.ToJson(repeated), isContinue);
+            data.Add("34 cells", Json.ToJson(missing), isContinue);
+            data.Add("an empty record", "{}", isContinue);
+            data.Add("a null cell", "{\"blockData\":[null]}", isContinue);
+            data.Add("a null queue", "{\"lstWaitingBlock\":null}", isContinue);
+            data.Add("a null last drop", "{\"lstLastBlockDrop\":null}", isContinue);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void A_stored_board_with_impossible_cells_is_replaced_whatever_the_continue_flag_says(string why, string text, bool isContinue)
+    {
+        var store = new SqliteSettingsStore(DbPath);
+        store.SetInt(DBKey.IS_CONTINUE, isContinue ? 1 : 0);
+        store.SetString(DBKey.GRID_DATA, text);
+        store.SetString(DBKey.CURRENT_SCORE, "512");
+        store.Dispose();
+
+        var game = Open();
+        Assert.True(game.StepUntilReady(), why);
+        foreach (var column in new[] { 0, 1, 1, 3 })
+        {
+            game.Drop(column);
+        }
+
+        var stored = StoredBoard(game);
+        Assert.Equal(35, stored.blockData.Count);
+        Assert.Equal(Layout.Show(game.Values()), Layout.Show(Snapshot.ValuesOf(stored)));
+        Assert.Equal(game.Spawner.WaitingBlocks, stored.lstWaitingBlock);
+        Assert.NotEqual("512", game.Db.CURRENT_SCORE);
+        Assert.True(game.Errors.Count <= 1, string.Join('\n', game.Errors));
     }
 
     [Fact]
