@@ -44,8 +44,8 @@ internal sealed class PlayFixture
 
     public DBController Db => DBController.Instance!;
 
-    /// <summary>The board waits for a tap: ready, and the preview has appeared.</summary>
-    public bool Ready => Board.BoardState == BoardStateType.READY && Board.IsInteract;
+    /// <summary>The board waits for a tap: ready, the preview has appeared and a game is set up (a freshly loaded scene is ready before it starts).</summary>
+    public bool Ready => Board.BoardState == BoardStateType.READY && Board.IsInteract && Board.BlockWaitFirst is not null;
 
     /// <summary>Presses and releases over a column, then lets the move settle.</summary>
     public void Drop(int column)
