@@ -39,6 +39,8 @@ public class InvariantTests
 
             if (game.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf)
             {
+                Check(game, $"on the resume before move {move}");
+
                 // The resumed move may be the one that ends the game.
                 game.TapToPlay();
                 game.StepUntilSettled();
