@@ -21,8 +21,8 @@ public class Block : Behaviour
     private bool _belowBlockIsSameValue;
     public Action? mergeComplete;
     private Transform? _transform;
-    private BoardController? _boardController;
-    private GameHelper? _gameHelper;
+    private BoardController _boardController = null!;
+    private GameHelper _gameHelper = null!;
     private bool _isMovingToRow;
     public bool IsPriority;
 
@@ -44,9 +44,9 @@ public class Block : Behaviour
         set => _belowBlockIsSameValue = value;
     }
 
-    private GameHelper Helper => _gameHelper ??= GameHelper.Instance!;
+    private GameHelper Helper => _gameHelper;
 
-    private BoardController Board => _boardController ??= Helper.GameController.BoardController;
+    private BoardController Board => _boardController;
 
     private Transform Own => _transform ??= Transform;
 
@@ -54,8 +54,8 @@ public class Block : Behaviour
 
     protected override void Start()
     {
-        _gameHelper = GameHelper.Instance;
-        _boardController = _gameHelper?.GameController.BoardController;
+        _gameHelper = GameHelper.Instance!;
+        _boardController = _gameHelper.GameController.BoardController;
     }
 
     /// <summary>Gives a pooled block a fresh value.</summary>

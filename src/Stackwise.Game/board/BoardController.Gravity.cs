@@ -89,6 +89,28 @@ public partial class BoardController
 
     public void SaveGame() => _gameHelper.SaveLoadController.SaveData(_grid);
 
+    /// <summary>
+    /// The move a resumed game was saved in: its merges at the last drop are finished, and then it
+    /// ends as every move does (saved, new values checked, the end-of-turn check). A move that had
+    /// already settled merges nothing and goes straight to its end.
+    /// </summary>
+    public void ResumeMove()
+    {
+        BoardState = BoardStateType.MERGING;
+        _lstNewMergeBlocks.Clear();
+        _hasMerged = false;
+        _mergeCombo = 1;
+        var lastDrop = DBController.Instance!.DATA_BOARD.lstLastBlockDrop;
+        if (lastDrop.Count > 0)
+        {
+            Merge([.. lastDrop], CheckAfterMerge);
+        }
+        else
+        {
+            CheckAfterMerge();
+        }
+    }
+
     /// <summary>Records new highest values and hands the largest new block to the limit-block rules; without one, ends the turn.</summary>
     public void CheckNewBlock()
     {

@@ -164,7 +164,6 @@ public partial class BoardController : Behaviour
             return;
         }
 
-        _gameHelper ??= GameHelper.Instance!;
         _grid = new GridData[_rows, _cols];
         _setupGrid.CreateGrid(_grid, _cols, _rows);
     }

@@ -37,7 +37,7 @@ public class GameController : Behaviour
 
     protected override void Start()
     {
-        _gameHelper ??= GameHelper.Instance!;
+        _gameHelper = GameHelper.Instance!;
         GameConfig.minMaxFirst = Remote.MinMax1st;
         GameConfig.minMaxSecond = Remote.MinMax2nd;
     }
@@ -55,10 +55,22 @@ public class GameController : Behaviour
             _boardController.EnsureGrid();
             _boardController.GetFirstRow();
             var db = DBController.Instance!;
-            if (db.IS_CONTINUE && !SavedGameCheck.IsPlayable(db.DATA_BOARD, _listAllNumber.Count, out var problem))
+            var holds = SavedGameCheck.HoldsTogether(db.DATA_BOARD, out var problem);
+            if (db.IS_CONTINUE && (!holds || !SavedGameCheck.IsPlayable(db.DATA_BOARD, _listAllNumber.Count, out problem)))
             {
                 Log.Error($"The saved game cannot be resumed ({problem}); a new game starts instead.");
-                WipeSavedGame();
+                WipeForNewGame();
+            }
+            else if (!holds)
+            {
+                Log.Error($"The saved board is damaged ({problem}); it is replaced by an empty one.");
+                WipeForNewGame();
+            }
+            else if (!db.IS_CONTINUE && !GameConfig.isRestart)
+            {
+                // The last game ended, or was never begun, without a restart behind it: its board
+                // and score must not flow into this one.
+                WipeForNewGame();
             }
 
             if (db.IS_CONTINUE)
@@ -247,12 +259,17 @@ public class GameController : Behaviour
     public void LoadNumberList(string resourceText) =>
         _listAllNumber = [.. resourceText.Split('\n').Select(piece => piece.Replace("\"", string.Empty))];
 
-    /// <summary>A saved game that cannot be played gives way to a new one, the same wipe as a restart's.</summary>
-    private void WipeSavedGame()
+    /// <summary>The restart's wipe, for a new game that starts without a restart before it.</summary>
+    private void WipeForNewGame()
     {
-        var db = DBController.Instance!;
-        db.DATA_BOARD = DataBoard.CreateDefault();
-        db.IS_CONTINUE = false;
+        ResetBoard();
+        var score = _gameHelper.ConvertScore;
+        score.ResetCurrentScore();
+
+        // The restart reloads the scene, which reads the score and the largest block back; this
+        // game goes on in the same scene, so they are read back here.
+        score.CreateListKey();
+        _gameHelper.LimitBlockController.SetMaxBlock();
     }
 
     private void ClearShine()

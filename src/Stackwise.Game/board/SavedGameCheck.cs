@@ -6,13 +6,16 @@ public static class SavedGameCheck
     public const int Rows = 7;
     public const int Cols = 5;
 
-    /// <summary>False, with the reason, for a board with cells outside the board or repeated, values outside the display list, a short queue or a bad spawn range.</summary>
-    public static bool IsPlayable(DataBoard? board, int displayCount, out string problem)
+    /// <summary>
+    /// False, with the reason, for a record that every save would trip over, whether or not a game
+    /// is in progress: a missing list, or cells that are not the board's 35, each once.
+    /// </summary>
+    public static bool HoldsTogether(DataBoard? board, out string problem)
     {
         problem = "";
-        if (board?.blockData is null || board.lstWaitingBlock is null)
+        if (board?.blockData is null || board.lstWaitingBlock is null || board.lstLastBlockDrop is null)
         {
-            problem = "the record is incomplete";
+            problem = board is null ? "there is no record" : $"the list \"{MissingList(board)}\" is missing";
             return false;
         }
 
@@ -32,11 +35,6 @@ public static class SavedGameCheck
             }
 
             seen[cell.row, cell.col] = true;
-            if (cell.isExist && !InList(cell.value, displayCount))
-            {
-                problem = $"cell ({cell.row}, {cell.col}) holds the value {cell.value}, outside the display list";
-                return false;
-            }
         }
 
         if (board.blockData.Count != Rows * Cols)
@@ -45,9 +43,30 @@ public static class SavedGameCheck
             return false;
         }
 
-        if (board.lstWaitingBlock.Count < 2)
+        return true;
+    }
+
+    /// <summary>False, with the reason, for a board that does not hold together, values outside the display list or a bad spawn range.</summary>
+    public static bool IsPlayable(DataBoard? board, int displayCount, out string problem)
+    {
+        if (!HoldsTogether(board, out problem))
         {
-            problem = $"the queue of coming blocks holds {board.lstWaitingBlock.Count} entries";
+            return false;
+        }
+
+        foreach (var cell in board!.blockData)
+        {
+            if (cell.isExist && !InList(cell.value, displayCount))
+            {
+                problem = $"cell ({cell.row}, {cell.col}) holds the value {cell.value}, outside the display list";
+                return false;
+            }
+        }
+
+        // A game in progress always has coming blocks; an empty queue is a record that never held one.
+        if (board.lstWaitingBlock.Count == 0)
+        {
+            problem = "the queue of coming blocks is empty";
             return false;
         }
 
@@ -66,7 +85,7 @@ public static class SavedGameCheck
             return false;
         }
 
-        foreach (var cell in board.lstLastBlockDrop ?? [])
+        foreach (var cell in board.lstLastBlockDrop)
         {
             if (cell.x < 0 || cell.x >= Rows || cell.y < 0 || cell.y >= Cols)
             {
@@ -79,4 +98,7 @@ public static class SavedGameCheck
     }
 
     private static bool InList(int value, int count) => value >= 0 && value < count;
+
+    private static string MissingList(DataBoard board) =>
+        board.lstWaitingBlock is null ? "lstWaitingBlock" : board.blockData is null ? "blockData" : "lstLastBlockDrop";
 }

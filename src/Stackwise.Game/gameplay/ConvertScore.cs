@@ -30,7 +30,7 @@ public class ConvertScore : Behaviour
 
     internal IReadOnlyDictionary<string, int> ScoreCounts => scoreDict;
 
-    private DBController Db => _dbController ??= DBController.Instance!;
+    private DBController Db => _dbController;
 
     private string? LastKey => _lstKeyPointBlock.Count > 0 ? _lstKeyPointBlock[^1] : null;
 

@@ -12,15 +12,15 @@ public class EffectController : Behaviour
 {
     public Template mergeTemplate = null!;
     public Template burstTemplate = null!;
-    private BoardController? _boardController;
+    private BoardController _boardController = null!;
 
     public Template MergeTemplate => mergeTemplate;
 
-    protected override void OnEnable() => _boardController = GameHelper.Instance?.BoardController;
+    protected override void Start() => _boardController = GameHelper.Instance!.BoardController;
 
     public void UpdateEffect(Transform target)
     {
-        var level = (_boardController ??= GameHelper.Instance!.BoardController).MergeCombo;
+        var level = _boardController.MergeCombo;
         StartRoutine(PlayNextFrame(target, level));
     }
 

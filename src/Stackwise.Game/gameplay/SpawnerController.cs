@@ -36,7 +36,7 @@ public class SpawnerController : Behaviour
 
     internal IReadOnlyList<int> WaitingBlocks => _waitingBlocks;
 
-    private GameHelper Helper => _gameHelper ??= GameHelper.Instance!;
+    private GameHelper Helper => _gameHelper;
 
     private BoardController Board => Helper.BoardController;
 
@@ -54,7 +54,7 @@ public class SpawnerController : Behaviour
         return null;
     }
 
-    protected override void OnEnable() => _gameHelper = GameHelper.Instance!;
+    protected override void Start() => _gameHelper = GameHelper.Instance!;
 
     public void SetNewMaxSpawnedBlock(int level)
     {
@@ -168,7 +168,16 @@ public class SpawnerController : Behaviour
     /// <summary>The waiting blocks of a new game: the next block shows the chosen start value.</summary>
     public void InitWaitBlock()
     {
-        SetUpWaitingBlocks(GameConfig.startBlockValue);
+        // The start value takes the head of the queue, so the block shown, the block the end-of-game
+        // check reads and the block a resumed game offers are one and the same.
+        if (_waitingBlocks.Count == 0)
+        {
+            _waitingBlocks.Add(GameConfig.startBlockValue);
+        }
+
+        _waitingBlocks[0] = GameConfig.startBlockValue;
+        FillWaitingBlocks();
+        SetUpWaitingBlocks(_waitingBlocks[0]);
         Board.IsInteract = true;
     }
 
@@ -188,6 +197,17 @@ public class SpawnerController : Behaviour
         _minSpawnedBlock = data.minSpawnedBlockValue;
         _maxSpawnedBlock = data.maxSpawnedBlockValue;
         Helper.LimitBlockController.maxAchievedBlock = _maxSpawnedBlock;
+        if (_waitingBlocks.Count < QueueLength)
+        {
+            // One short is a game quit between a drop and its refill; anything shorter was damaged.
+            if (_waitingBlocks.Count < QueueLength - 1)
+            {
+                Log.Warning($"The saved queue holds {_waitingBlocks.Count} coming blocks; drawing the rest up to {QueueLength}.");
+            }
+
+            FillWaitingBlocks();
+        }
+
         SetUpWaitingBlocks(_waitingBlocks[0]);
         Board.IsInteract = true;
     }

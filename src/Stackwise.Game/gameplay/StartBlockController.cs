@@ -12,9 +12,9 @@ public class StartBlockController : Behaviour
     public int selectedCost;
     private GameHelper _gameHelper = null!;
 
-    private GameHelper Helper => _gameHelper ??= GameHelper.Instance!;
+    private GameHelper Helper => _gameHelper;
 
-    protected override void OnEnable() => _gameHelper = GameHelper.Instance!;
+    protected override void Start() => _gameHelper = GameHelper.Instance!;
 
     public void ShowStartBlockPopup()
     {

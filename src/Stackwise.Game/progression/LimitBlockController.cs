@@ -14,7 +14,7 @@ public class LimitBlockController : Behaviour
     private int _currentMaxBlock = 8;
     private GameHelper _gameHelper = null!;
 
-    private GameHelper Helper => _gameHelper ??= GameHelper.Instance!;
+    private GameHelper Helper => _gameHelper;
 
     protected override void Start()
     {

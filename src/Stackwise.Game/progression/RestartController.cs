@@ -2,14 +2,17 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game;
 
-/// <summary>Restarts: wipes the saved game and the score, then loads the game scene again.</summary>
+/// <summary>Restarts: wipes the score and the saved game, then loads the game scene again.</summary>
 public class RestartController : Behaviour
 {
+    private GameHelper gameHelper = null!;
+
+    protected override void Start() => gameHelper = GameHelper.Instance!;
+
     public void RestartGamePlay()
     {
-        var helper = GameHelper.Instance!;
-        helper.GameController.ResetBoard();
-        helper.ConvertScore.ResetCurrentScore();
+        gameHelper.ConvertScore.ResetCurrentScore();
+        gameHelper.GameController.ResetBoard();
         SceneManager.LoadScene(0);
     }
 }

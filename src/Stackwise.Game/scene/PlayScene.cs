@@ -31,6 +31,7 @@ public static class PlayScene
 
         var db = new SceneObject("DBController").AddBehaviour<DBController>();
         db.dontDestroyOnLoad = false;
+        var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
 
         ComposeBoardArt();
         var board = ComposeBoard();
@@ -52,7 +53,6 @@ public static class PlayScene
 
         ComposeInterface(out var playScreen, out var endGame);
 
-        var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
         helper._themeController = Controller<ThemeController>("ThemeController");
         helper._gameController = game;
         helper._boardController = board;

@@ -67,18 +67,7 @@ public class PlayScreen : BaseScreen
     }
 
     /// <summary>A game saved in the middle of a drop finishes its pending merges before the player may move.</summary>
-    public void ResumeBoard()
-    {
-        var lastDrop = DBController.Instance!.DATA_BOARD.lstLastBlockDrop;
-        if (lastDrop.Count >= 1)
-        {
-            Board.Merge([.. lastDrop], SetBoardReady);
-        }
-        else
-        {
-            SetBoardReady();
-        }
-    }
+    public void ResumeBoard() => Board.ResumeMove();
 
     /// <summary>Boosters are not built yet, so no booster mode is ever open to close.</summary>
     public void ForceBackHammer()
@@ -106,7 +95,5 @@ public class PlayScreen : BaseScreen
     /// <summary>A game without a drop yet stores an empty score; the player sees 0.</summary>
     private static string ScoreText(string? stored) => string.IsNullOrEmpty(stored) ? "0" : stored;
 
-    private BoardController Board => (_gameHelper ??= GameHelper.Instance!).BoardController;
-
-    private void SetBoardReady() => Board.BoardState = BoardStateType.READY;
+    private BoardController Board => _gameHelper!.BoardController;
 }

@@ -44,8 +44,8 @@ internal sealed class PlayFixture
 
     public DBController Db => DBController.Instance!;
 
-    /// <summary>The board waits for a tap: ready, and the preview has appeared.</summary>
-    public bool Ready => Board.BoardState == BoardStateType.READY && Board.IsInteract;
+    /// <summary>The board waits for a tap: ready, the preview has appeared and a game is set up (a freshly loaded scene is ready before it starts).</summary>
+    public bool Ready => Board.BoardState == BoardStateType.READY && Board.IsInteract && Board.BlockWaitFirst is not null;
 
     /// <summary>Presses and releases over a column, then lets the move settle.</summary>
     public void Drop(int column)
@@ -112,6 +112,15 @@ internal sealed class PlayFixture
 
     /// <summary>Stores the board as it stands, as the end of a move does.</summary>
     public void SaveBoard() => Board.SaveGame();
+
+    /// <summary>The board as the settings store holds it, not the cached record.</summary>
+    public DataBoard StoredBoard() => GameJson.FromJson<DataBoard>(Store.GetString(DBKey.GRID_DATA)!);
+
+    /// <summary>
+    /// A kill between frames and a new start on the same store: the scene is dropped without any
+    /// goodbye and the game boots again, as a new process would.
+    /// </summary>
+    public PlayFixture Relaunch() => new(Store);
 
     /// <summary>Sets the value of the next block to drop.</summary>
     public void SetNext(int value)

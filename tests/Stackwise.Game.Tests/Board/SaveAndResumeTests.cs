@@ -105,7 +105,7 @@ public sealed class SaveAndResumeTests : IDisposable
         { "a repeated cell", b => { b.blockData[4].row = b.blockData[3].row; b.blockData[4].col = b.blockData[3].col; } },
         { "a value outside the display list", b => { b.blockData[6].isExist = true; b.blockData[6].value = 900; } },
         { "a range that does not span six values", b => b.maxSpawnedBlockValue = 9 },
-        { "a queue too short to show two blocks", b => b.lstWaitingBlock.RemoveRange(1, b.lstWaitingBlock.Count - 1) },
+        { "a queue with no coming blocks", b => b.lstWaitingBlock.Clear() },
         { "a last drop outside the board", b => b.lstLastBlockDrop.Add(new Vector2Int(7, 0)) },
     };
 
@@ -117,9 +117,16 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.True(game.StepUntilReady());
         game.Drop(0);
         game.Drop(4);
+        var best = game.Db.BEST_SCORE;
+        var diamonds = game.Db.DIAMOND;
+        game.Db.NEW_BLOCK_INDEX = 12;
+        game.Db.FIRST_SHOW_MIN_MAX = true;
+        game.Db.NUM_OF_USE_FUNC = new NumOfUseFunc { doubleNum = 1, hammerNum = 2, swapNum = 3 };
+        game.Db.SHOW_DOUBLE_BLOCK = new ShowDoubleBlock { isShow = true };
         var board = StoredBoard(game);
         corrupt(board);
         game.Store.SetString(DBKey.GRID_DATA, GameJson.ToJson(board));
+        game.Runner.Step();
         Quit();
 
         var fresh = Open();
@@ -127,6 +134,63 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.True(fresh.StepUntilReady(), why);
         Assert.Single(fresh.Errors, e => e.Contains("cannot be resumed"));
         Assert.All(Snapshot.Flatten(fresh.Values()), v => Assert.Equal(-1, v));
+
+        // The restart's whole wipe, which keeps only what outlives a game.
+        Assert.Equal(0, ConvertScore.NumberOf(fresh.Db.CURRENT_SCORE));
+        Assert.Equal(best, fresh.Db.BEST_SCORE);
+        Assert.Equal(diamonds, fresh.Db.DIAMOND);
+        Assert.Equal(8, fresh.Db.NEW_BLOCK_INDEX);
+        Assert.False(fresh.Db.FIRST_SHOW_MIN_MAX);
+        Assert.Equal((0, 0, 0), (fresh.Db.NUM_OF_USE_FUNC.doubleNum, fresh.Db.NUM_OF_USE_FUNC.hammerNum, fresh.Db.NUM_OF_USE_FUNC.swapNum));
+        Assert.False(fresh.Db.SHOW_DOUBLE_BLOCK.isShow);
+    }
+
+    public static TheoryData<string, string, bool> DamagedRecords()
+    {
+        var outside = DataBoard.CreateDefault();
+        outside.blockData[3].row = 9;
+        var repeated = DataBoard.CreateDefault();
+        repeated.blockData[4].row = repeated.blockData[3].row;
+        var missing = DataBoard.CreateDefault();
+        missing.blockData.RemoveAt(34);
+        var data = new TheoryData<string, string, bool>();
+        foreach (var isContinue in new[] { false, true })
+        {
+            data.Add("a cell at row 9", GameJson.ToJson(outside), isContinue);
+            data.Add("a repeated cell", GameJson.ToJson(repeated), isContinue);
+            data.Add("34 cells", GameJson.ToJson(missing), isContinue);
+            data.Add("an empty record", "{}", isContinue);
+            data.Add("a null cell", "{\"blockData\":[null]}", isContinue);
+            data.Add("a null queue", "{\"lstWaitingBlock\":null}", isContinue);
+            data.Add("a null last drop", "{\"lstLastBlockDrop\":null}", isContinue);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void A_stored_board_with_impossible_cells_is_replaced_whatever_the_continue_flag_says(string why, string text, bool isContinue)
+    {
+        var store = new SqliteSettingsStore(DbPath);
+        store.SetInt(DBKey.IS_CONTINUE, isContinue ? 1 : 0);
+        store.SetString(DBKey.GRID_DATA, text);
+        store.SetString(DBKey.CURRENT_SCORE, "512");
+        store.Dispose();
+
+        var game = Open();
+        Assert.True(game.StepUntilReady(), why);
+        foreach (var column in new[] { 0, 1, 1, 3 })
+        {
+            game.Drop(column);
+        }
+
+        var stored = StoredBoard(game);
+        Assert.Equal(35, stored.blockData.Count);
+        Assert.Equal(Layout.Show(game.Values()), Layout.Show(Snapshot.ValuesOf(stored)));
+        Assert.Equal(game.Spawner.WaitingBlocks, stored.lstWaitingBlock);
+        Assert.NotEqual("512", game.Db.CURRENT_SCORE);
+        Assert.True(game.Errors.Count <= 1, string.Join('\n', game.Errors));
     }
 
     [Fact]
@@ -159,6 +223,41 @@ public sealed class SaveAndResumeTests : IDisposable
 
         Assert.Equal(queue.Take(9), resumed.Spawner.WaitingBlocks);
         Assert.Equal(queue[0], resumed.Board.BlockWaitFirst!.Info.value);
+        Assert.Empty(resumed.Errors);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(5)]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void A_saved_queue_shorter_than_nine_is_refilled_on_load(int kept)
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        game.Drop(0);
+        game.Drop(4);
+        var cells = Layout.Show(game.Values());
+        var board = StoredBoard(game);
+        var queue = board.lstWaitingBlock.Take(kept).ToList();
+        board.lstWaitingBlock = [.. queue];
+        game.Store.SetString(DBKey.GRID_DATA, GameJson.ToJson(board));
+        Quit();
+
+        var resumed = Open();
+
+        Assert.Equal(cells, Layout.Show(resumed.Values()));
+        Assert.Equal(9, resumed.Spawner.WaitingBlocks.Count);
+        Assert.Equal(queue, resumed.Spawner.WaitingBlocks.Take(kept));
+        Assert.Equal(resumed.Spawner.WaitingBlocks, StoredBoard(resumed).lstWaitingBlock);
+        Assert.Equal(resumed.Spawner.WaitingBlocks[0], resumed.Board.BlockWaitFirst!.Info.value);
+        Assert.Equal(resumed.Spawner.WaitingBlocks[1], resumed.Board.BlockWaitSecond!.Info.value);
+        resumed.TapToPlay();
+        for (var i = 0; i < 3; i++)
+        {
+            resumed.Drop(1 + i);
+        }
+
         Assert.Empty(resumed.Errors);
     }
 

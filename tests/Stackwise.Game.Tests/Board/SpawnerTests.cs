@@ -104,4 +104,25 @@ public class SpawnerTests
         Assert.True(game.Db.IS_CONTINUE);
         Assert.Equal((0, 5), (game.Spawner.MinSpawnedBlock, game.Spawner.MaxSpawnedBlock));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_next_block_of_a_new_game_is_the_head_of_the_stored_queue(int seed)
+    {
+        var game = new PlayFixture(seed: seed);
+        Assert.True(game.StepUntilReady());
+
+        var stored = game.StoredBoard().lstWaitingBlock;
+        Assert.Equal(stored, game.Spawner.WaitingBlocks);
+        Assert.Equal(stored[0], game.Board.BlockWaitFirst!.Info.value);
+        Assert.Equal(stored[1], game.Board.BlockWaitSecond!.Info.value);
+        Assert.Equal(stored[0], game.Spawner.firstWaitBlockValue);
+
+        // A quit before the first drop keeps the same next block.
+        var resumed = game.Relaunch();
+        Assert.Equal(stored[0], resumed.Board.BlockWaitFirst!.Info.value);
+    }
 }
