@@ -39,10 +39,13 @@ public abstract class CoreTestBase : IDisposable
         SceneManager.LoadSceneNow(0);
     }
 
+    /// <summary>A scene holding only the data controller.</summary>
+    protected static void DataControllerScene() => new SceneObject("DB").AddBehaviour<DBController>();
+
     /// <summary>A scene holding only the data controller; returns it.</summary>
     protected DBController StartDataController()
     {
-        LoadScene(() => new SceneObject("DB").AddBehaviour<DBController>());
+        LoadScene(DataControllerScene);
         return DBController.Instance!;
     }
 
