@@ -142,7 +142,6 @@ public sealed class DBControllerTests : CoreTestBase
                 board.lstWaitingBlock.AddRange([4, 2]);
                 board.blockData[6] = new BlockData { row = 6, col = 0, value = 9, isExist = true };
                 db.DATA_BOARD = board;
-                EngineLoop.Reset();
                 UseStore(new MemorySettingsStore());
             }
 
@@ -155,7 +154,6 @@ public sealed class DBControllerTests : CoreTestBase
             Assert.Equal([4, 2], again.DATA_BOARD.lstWaitingBlock);
             Assert.Equal((9, true), (again.DATA_BOARD.blockData[6].value, again.DATA_BOARD.blockData[6].isExist));
             Assert.Empty(Warnings);
-            EngineLoop.Reset();
             UseStore(new MemorySettingsStore());
         }
         finally
@@ -466,7 +464,6 @@ public sealed class DBControllerTests : CoreTestBase
         UseStore(new MemorySettingsStore());
         StartDataController();
         var stored = Stored(key);
-        Runner = new HeadlessRunner();
         UseStore(store);
         return stored;
     }
