@@ -18,6 +18,9 @@ public sealed class DBController : Singleton<DBController>
 
     private const int LastBlockIndex = DisplayNumbers.MaxCount - 1;
 
+    private static readonly SoundRule<string> ScoreTextRule =
+        new(ConvertScore.IsScoreText, ConvertScore.NearestScoreText, "a score is digits and at most one unit letter");
+
     // Every stored value, in the order their defaults are written at start-up.
     private readonly List<StoredValue> _values = [];
     private readonly Stored<int> _diamond;
@@ -42,9 +45,6 @@ public sealed class DBController : Singleton<DBController>
     private readonly Stored<bool> _firstShowMinMax;
     private readonly Stored<string> _currentScoreCounts;
     private readonly Stored<string> _bestScoreCounts;
-
-    private static readonly SoundRule<string> ScoreTextRule =
-        new(ConvertScore.IsScoreText, ConvertScore.NearestScoreText, "a score is digits and at most one unit letter");
 
     private bool _boardDirty;
     private bool _flushesBoard;
@@ -405,10 +405,11 @@ public sealed class DBController : Singleton<DBController>
             }
 
             var value = read.Value!;
-            var broken = rule is not null && !rule.IsSound(value) ? rule.Why : read.BrokenRule;
-            if (broken is not null)
+            var broken = read.BrokenRule;
+            if (rule is not null && !rule.IsSound(value))
             {
-                value = rule is not null && !rule.IsSound(value) ? rule.Nearest(value) : value;
+                broken = rule.Why;
+                value = rule.Nearest(value);
             }
 
             if (read.HeldKind is null && broken is null)
