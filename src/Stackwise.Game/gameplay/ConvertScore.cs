@@ -153,7 +153,7 @@ public class ConvertScore : Behaviour
         }
 
         _bestCounts = AgreeingCounts(DBKey.BEST_SCORE_COUNTS, Db.BEST_SCORE_COUNTS, Db.BEST_SCORE) ?? new int[_lstKeyPointBlock.Count];
-        if (_bestCounts.All(c => c == 0))
+        if (_bestCounts.Length > 0 && _bestCounts.All(c => c == 0))
         {
             // Without counts the best is what its text says: its largest unit only.
             _bestCounts[GetIndexInKey(Db.BEST_SCORE)] = NumberOf(Db.BEST_SCORE);
