@@ -75,7 +75,7 @@ public sealed class DBController : Singleton<DBController>
         _bestScoreCounts = Add(DBKey.BEST_SCORE_COUNTS, () => "");
 
         // The first start stores an empty reward record, then stamps today's date on it.
-        _dailyReward.StoreDefault = stored =>
+        _dailyReward.DefaultWriter = stored =>
         {
             stored.Set(new DailyReward());
             stored.Set(NewDailyReward());
@@ -374,7 +374,7 @@ public sealed class DBController : Singleton<DBController>
         public T Value { get; set; } = makeDefault();
 
         /// <summary>How a missing key gets its default; assigning the default unless set otherwise.</summary>
-        public Action<Stored<T>>? StoreDefault { get; set; }
+        public Action<Stored<T>>? DefaultWriter { get; set; }
 
         public void Set(T value)
         {
@@ -384,9 +384,9 @@ public sealed class DBController : Singleton<DBController>
 
         public override void WriteDefault()
         {
-            if (StoreDefault is { } store)
+            if (DefaultWriter is { } writeDefault)
             {
-                store(this);
+                writeDefault(this);
             }
             else
             {
