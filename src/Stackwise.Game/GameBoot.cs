@@ -2,7 +2,11 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game;
 
-/// <summary>How a host starts the game: the settings store in the data folder, then the play scene.</summary>
+/// <summary>
+/// How a host starts the game: the settings store in the data folder, every piece of process-wide
+/// game state back to a fresh start, then the play scene. Only a start of the game comes here; a
+/// restart reloads the scene and keeps the run counters.
+/// </summary>
 public static class GameBoot
 {
     public const string SettingsFileName = "settings.db";
@@ -14,11 +18,26 @@ public static class GameBoot
         Start(Prefs.Store);
     }
 
-    /// <summary>Loads scene 0 on an already opened settings store (tests and the bot).</summary>
-    public static void Start(ISettingsStore store)
+    /// <summary>Starts the game on an already opened settings store (tests and the bot).</summary>
+    public static void Start(ISettingsStore store) => Start(store, PlayScene.Compose);
+
+    /// <summary>
+    /// Starts the game on <paramref name="store"/> with <paramref name="composeScene"/> as scene 0:
+    /// for tests that need only a few of the play scene's objects.
+    /// </summary>
+    public static void Start(ISettingsStore store, Action composeScene)
+    {
+        ResetProcessState(store);
+        SceneManager.Register(0, composeScene);
+        SceneManager.LoadSceneNow(0);
+    }
+
+    /// <summary>Everything static that the game changes while it runs, as a fresh process has it.</summary>
+    private static void ResetProcessState(ISettingsStore store)
     {
         Prefs.Store = store;
-        SceneManager.Register(0, PlayScene.Compose);
-        SceneManager.LoadSceneNow(0);
+        GameConfig.Reset();
+        EventHub.Reset();
+        RemoteConfigStore.Current = new RemoteConfigStore();
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Stackwise.Engine;
 
@@ -6,275 +8,156 @@ namespace Stackwise.Game;
 /// <summary>
 /// The player's stored progress and preferences. At registration every missing key gets its default,
 /// then every key is read into a cached field; reads come from the cache and every assignment is
-/// stored at once. Record properties hand out the cached object: changing one of its fields reaches
-/// the store only when the record is assigned back.
+/// stored at once, except the board, which is stored once at the end of the frame that changed it.
+/// Record properties hand out the cached object: changing one of its fields reaches the store only
+/// when the record is assigned back.
 /// </summary>
 public sealed class DBController : Singleton<DBController>
 {
-    private const int DefaultDiamond = 50;
-    private const int DefaultNewBlockIndex = 8;
-    private const int DefaultHighestBlockIndex = -1;
-    private const int DefaultMaxStartBlock = 11;
-    private const string DefaultScore = "0";
+    /// <summary>How much of a discarded stored text a warning quotes.</summary>
+    internal const int QuotedLength = 200;
 
-    private int _diamond;
-    private int _theme;
-    private bool _isBackgroundSolidColor;
-    private int _backgroundScenery;
-    private bool _isContinue;
-    private bool _sound;
-    private bool _vibrate;
-    private string _currentScore = "0";
-    private string _bestScore = "0";
-    private DataBoard _dataBoard = new();
-    private int _newBlockIndex;
-    private int _highestBlockIndex;
-    private AllBlockValueTracking _blockValueTrack = new();
-    private LEVEL_LENGTH _levelLength = new();
-    private bool _isReview;
-    private int _maxStartBlock;
-    private DailyReward _dailyReward = new();
-    private NumOfUseFunc _numOfUseFunc = new();
-    private ShowDoubleBlock _showDoubleBlock = new();
-    private bool _firstShowMinMax;
+    private const int LastBlockIndex = DisplayNumbers.MaxCount - 1;
 
-    public int DIAMOND
+    private static readonly SoundRule<string> ScoreTextRule =
+        new(ConvertScore.IsScoreText, ConvertScore.NearestScoreText, "a score is digits and at most one unit letter");
+
+    // Every stored value, in the order their defaults are written at start-up.
+    private readonly List<StoredValue> _values = [];
+    private readonly Stored<int> _diamond;
+    private readonly Stored<int> _theme;
+    private readonly Stored<int> _backgroundScenery;
+    private readonly Stored<bool> _isBackgroundSolidColor;
+    private readonly Stored<bool> _isContinue;
+    private readonly Stored<bool> _isReview;
+    private readonly Stored<bool> _sound;
+    private readonly Stored<bool> _vibrate;
+    private readonly Stored<string> _currentScore;
+    private readonly Stored<string> _bestScore;
+    private readonly Stored<int> _newBlockIndex;
+    private readonly Stored<int> _highestBlockIndex;
+    private readonly Stored<DataBoard> _dataBoard;
+    private readonly Stored<AllBlockValueTracking> _blockValueTrack;
+    private readonly Stored<LEVEL_LENGTH> _levelLength;
+    private readonly Stored<int> _maxStartBlock;
+    private readonly Stored<DailyReward> _dailyReward;
+    private readonly Stored<NumOfUseFunc> _numOfUseFunc;
+    private readonly Stored<ShowDoubleBlock> _showDoubleBlock;
+    private readonly Stored<bool> _firstShowMinMax;
+    private readonly Stored<string> _currentScoreCounts;
+    private readonly Stored<string> _bestScoreCounts;
+
+    private bool _boardDirty;
+    private bool _flushesBoard;
+
+    public DBController()
     {
-        get => _diamond;
-        set
+        _diamond = Add(DBKey.DIAMOND, () => 50, new(v => v >= 0, _ => 0, "diamonds are never negative"));
+        _theme = Add(DBKey.THEME, () => (int)ThemeType.Light, new(v => Enum.IsDefined((ThemeType)v), ClampTheme, "there is no such theme"));
+        _backgroundScenery = Add(DBKey.BACKGROUND_SCENERY, () => 0);
+        _isBackgroundSolidColor = Add(DBKey.IS_BACKGROUND_SOLID_COLOR, () => true);
+        _isContinue = Add(DBKey.IS_CONTINUE, () => false);
+        _isReview = Add(DBKey.IS_REVIEW, () => false);
+        _sound = Add(DBKey.SOUND, () => true);
+        _vibrate = Add(DBKey.VIBRATE, () => true);
+        _currentScore = Add(DBKey.CURRENT_SCORE, () => "0", ScoreTextRule);
+        _bestScore = Add(DBKey.BEST_SCORE, () => "0", ScoreTextRule);
+        _newBlockIndex = Add(DBKey.NEW_BLOCK_INDEX, () => 8, BlockIndexRule(lowest: 0));
+        _highestBlockIndex = Add(DBKey.HIGHEST_BLOCK_INDEX, () => -1, BlockIndexRule(lowest: -1));
+        _dataBoard = Add(DBKey.GRID_DATA, DataBoard.CreateDefault);
+        _blockValueTrack = Add(DBKey.BLOCK_VALUE_TRACKING, AllBlockValueTracking.CreateDefault);
+        _levelLength = Add(DBKey.LEVEL_LENGTH, () => new LEVEL_LENGTH());
+        _maxStartBlock = Add(DBKey.MAX_START_BLOCK, () => 11);
+        _dailyReward = Add(DBKey.DAILY_REWARD, NewDailyReward);
+        _numOfUseFunc = Add(DBKey.NUM_OF_USE_FUNC, () => new NumOfUseFunc());
+        _showDoubleBlock = Add(DBKey.SHOW_DOUBLE_BLOCK, () => new ShowDoubleBlock());
+        _firstShowMinMax = Add(DBKey.FIRST_SHOW_MIN_MAX, () => false);
+        _currentScoreCounts = Add(DBKey.CURRENT_SCORE_COUNTS, () => "");
+        _bestScoreCounts = Add(DBKey.BEST_SCORE_COUNTS, () => "");
+
+        // The first start stores an empty reward record, then stamps today's date on it.
+        _dailyReward.DefaultWriter = stored =>
         {
-            _diamond = value;
-            Save(DBKey.DIAMOND, value);
-        }
+            stored.Set(new DailyReward());
+            stored.Set(NewDailyReward());
+        };
     }
+
+    public int DIAMOND { get => _diamond.Value; set => _diamond.Set(value); }
 
     /// <summary>A <see cref="ThemeType"/> value.</summary>
-    public int THEME
-    {
-        get => _theme;
-        set
-        {
-            _theme = value;
-            Save(DBKey.THEME, value);
-        }
-    }
+    public int THEME { get => _theme.Value; set => _theme.Set(value); }
 
-    public int BACKGROUND_SCENERY
-    {
-        get => _backgroundScenery;
-        set
-        {
-            _backgroundScenery = value;
-            Save(DBKey.BACKGROUND_SCENERY, value);
-        }
-    }
+    public int BACKGROUND_SCENERY { get => _backgroundScenery.Value; set => _backgroundScenery.Set(value); }
 
-    public bool IS_BACKGROUND_SOLID_COLOR
-    {
-        get => _isBackgroundSolidColor;
-        set
-        {
-            _isBackgroundSolidColor = value;
-            Save(DBKey.IS_BACKGROUND_SOLID_COLOR, value);
-        }
-    }
+    public bool IS_BACKGROUND_SOLID_COLOR { get => _isBackgroundSolidColor.Value; set => _isBackgroundSolidColor.Set(value); }
 
     /// <summary>A game is in progress and the saved board is to be restored.</summary>
-    public bool IS_CONTINUE
-    {
-        get => _isContinue;
-        set
-        {
-            _isContinue = value;
-            Save(DBKey.IS_CONTINUE, value);
-        }
-    }
+    public bool IS_CONTINUE { get => _isContinue.Value; set => _isContinue.Set(value); }
 
-    public bool IS_REVIEW
-    {
-        get => _isReview;
-        set
-        {
-            _isReview = value;
-            Save(DBKey.IS_REVIEW, value);
-        }
-    }
+    public bool IS_REVIEW { get => _isReview.Value; set => _isReview.Set(value); }
 
-    public bool SOUND
-    {
-        get => _sound;
-        set
-        {
-            _sound = value;
-            Save(DBKey.SOUND, value);
-        }
-    }
+    public bool SOUND { get => _sound.Value; set => _sound.Set(value); }
 
-    public bool VIBRATE
-    {
-        get => _vibrate;
-        set
-        {
-            _vibrate = value;
-            Save(DBKey.VIBRATE, value);
-        }
-    }
+    public bool VIBRATE { get => _vibrate.Value; set => _vibrate.Set(value); }
 
-    /// <summary>Score text of the game in progress.</summary>
-    public string CURRENT_SCORE
-    {
-        get => _currentScore;
-        set
-        {
-            _currentScore = value;
-            Save(DBKey.CURRENT_SCORE, value);
-        }
-    }
+    /// <summary>Score text of the game in progress: its largest unit only, as the screens show it.</summary>
+    public string CURRENT_SCORE { get => _currentScore.Value; set => _currentScore.Set(value); }
 
-    public string BEST_SCORE
-    {
-        get => _bestScore;
-        set
-        {
-            _bestScore = value;
-            Save(DBKey.BEST_SCORE, value);
-        }
-    }
+    public string BEST_SCORE { get => _bestScore.Value; set => _bestScore.Set(value); }
+
+    /// <summary>
+    /// The exact count of every unit of the current score, smallest unit first ("522,1" for 1,522),
+    /// kept beside <see cref="CURRENT_SCORE"/> because the short text loses everything below its unit.
+    /// </summary>
+    public string CURRENT_SCORE_COUNTS { get => _currentScoreCounts.Value; set => _currentScoreCounts.Set(value); }
+
+    /// <summary>The exact counts of the best score, as <see cref="CURRENT_SCORE_COUNTS"/>.</summary>
+    public string BEST_SCORE_COUNTS { get => _bestScoreCounts.Value; set => _bestScoreCounts.Set(value); }
 
     /// <summary>Largest value index of the game in progress.</summary>
-    public int NEW_BLOCK_INDEX
-    {
-        get => _newBlockIndex;
-        set
-        {
-            _newBlockIndex = value;
-            Save(DBKey.NEW_BLOCK_INDEX, value);
-        }
-    }
+    public int NEW_BLOCK_INDEX { get => _newBlockIndex.Value; set => _newBlockIndex.Set(value); }
 
     /// <summary>Largest value index ever reached; -1 before any.</summary>
-    public int HIGHEST_BLOCK_INDEX
-    {
-        get => _highestBlockIndex;
-        set
-        {
-            _highestBlockIndex = value;
-            Save(DBKey.HIGHEST_BLOCK_INDEX, value);
-        }
-    }
+    public int HIGHEST_BLOCK_INDEX { get => _highestBlockIndex.Value; set => _highestBlockIndex.Set(value); }
 
+    /// <summary>
+    /// The saved board. A move assigns it several times, so an assignment only marks it changed and
+    /// it is stored once, when the frame ends, in the same commit as the rest of the move.
+    /// </summary>
     public DataBoard DATA_BOARD
     {
-        get => _dataBoard;
+        get => _dataBoard.Value;
         set
         {
-            _dataBoard = value;
-            Save(DBKey.GRID_DATA, value);
+            _dataBoard.Value = value;
+            _boardDirty = true;
         }
     }
 
-    public AllBlockValueTracking BLOCK_VALUE_TRACK
-    {
-        get => _blockValueTrack;
-        set
-        {
-            _blockValueTrack = value;
-            Save(DBKey.BLOCK_VALUE_TRACKING, value);
-        }
-    }
+    public AllBlockValueTracking BLOCK_VALUE_TRACK { get => _blockValueTrack.Value; set => _blockValueTrack.Set(value); }
 
-    public LEVEL_LENGTH LEVEL_LENGTH
-    {
-        get => _levelLength;
-        set
-        {
-            _levelLength = value;
-            Save(DBKey.LEVEL_LENGTH, value);
-        }
-    }
+    public LEVEL_LENGTH LEVEL_LENGTH { get => _levelLength.Value; set => _levelLength.Set(value); }
 
     /// <summary>Limit of the start-block choices.</summary>
-    public int MAX_START_BLOCK
-    {
-        get => _maxStartBlock;
-        set
-        {
-            _maxStartBlock = value;
-            Save(DBKey.MAX_START_BLOCK, value);
-        }
-    }
+    public int MAX_START_BLOCK { get => _maxStartBlock.Value; set => _maxStartBlock.Set(value); }
 
-    public DailyReward DAILY_REWARD
-    {
-        get => _dailyReward;
-        set
-        {
-            _dailyReward = value;
-            Save(DBKey.DAILY_REWARD, value);
-        }
-    }
+    public DailyReward DAILY_REWARD { get => _dailyReward.Value; set => _dailyReward.Set(value); }
 
-    public NumOfUseFunc NUM_OF_USE_FUNC
-    {
-        get => _numOfUseFunc;
-        set
-        {
-            _numOfUseFunc = value;
-            Save(DBKey.NUM_OF_USE_FUNC, value);
-        }
-    }
+    public NumOfUseFunc NUM_OF_USE_FUNC { get => _numOfUseFunc.Value; set => _numOfUseFunc.Set(value); }
 
-    public ShowDoubleBlock SHOW_DOUBLE_BLOCK
-    {
-        get => _showDoubleBlock;
-        set
-        {
-            _showDoubleBlock = value;
-            Save(DBKey.SHOW_DOUBLE_BLOCK, value);
-        }
-    }
+    public ShowDoubleBlock SHOW_DOUBLE_BLOCK { get => _showDoubleBlock.Value; set => _showDoubleBlock.Set(value); }
 
-    public bool FIRST_SHOW_MIN_MAX
-    {
-        get => _firstShowMinMax;
-        set
-        {
-            _firstShowMinMax = value;
-            Save(DBKey.FIRST_SHOW_MIN_MAX, value);
-        }
-    }
+    public bool FIRST_SHOW_MIN_MAX { get => _firstShowMinMax.Value; set => _firstShowMinMax.Set(value); }
 
     /// <summary>Stores the defaults of the missing keys, then reads every key into the cache.</summary>
     public void InitData()
     {
-        SetDefaultIfMissing(DBKey.DIAMOND, _ => DIAMOND = DefaultDiamond);
-        SetDefaultIfMissing(DBKey.THEME, _ => THEME = (int)ThemeType.Light);
-        SetDefaultIfMissing(DBKey.BACKGROUND_SCENERY, _ => BACKGROUND_SCENERY = 0);
-        SetDefaultIfMissing(DBKey.IS_BACKGROUND_SOLID_COLOR, _ => IS_BACKGROUND_SOLID_COLOR = true);
-        SetDefaultIfMissing(DBKey.IS_CONTINUE, _ => IS_CONTINUE = false);
-        SetDefaultIfMissing(DBKey.IS_REVIEW, _ => IS_REVIEW = false);
-        SetDefaultIfMissing(DBKey.SOUND, _ => SOUND = true);
-        SetDefaultIfMissing(DBKey.VIBRATE, _ => VIBRATE = true);
-        SetDefaultIfMissing(DBKey.CURRENT_SCORE, _ => CURRENT_SCORE = DefaultScore);
-        SetDefaultIfMissing(DBKey.BEST_SCORE, _ => BEST_SCORE = DefaultScore);
-        SetDefaultIfMissing(DBKey.NEW_BLOCK_INDEX, _ => NEW_BLOCK_INDEX = DefaultNewBlockIndex);
-        SetDefaultIfMissing(DBKey.HIGHEST_BLOCK_INDEX, _ => HIGHEST_BLOCK_INDEX = DefaultHighestBlockIndex);
-        SetDefaultIfMissing(DBKey.GRID_DATA, _ => DATA_BOARD = DataBoard.CreateDefault());
-        SetDefaultIfMissing(DBKey.BLOCK_VALUE_TRACKING, _ => BLOCK_VALUE_TRACK = AllBlockValueTracking.CreateDefault());
-        SetDefaultIfMissing(DBKey.LEVEL_LENGTH, _ => LEVEL_LENGTH = new LEVEL_LENGTH());
-        SetDefaultIfMissing(DBKey.MAX_START_BLOCK, _ => MAX_START_BLOCK = DefaultMaxStartBlock);
-        SetDefaultIfMissing(DBKey.DAILY_REWARD, _ =>
+        foreach (var stored in _values)
         {
-            DAILY_REWARD = new DailyReward();
-            var reward = DAILY_REWARD;
-            reward.date = DailyRewardDate.Format(Time.Clock.GetLocalNow().DateTime);
-            reward.datePass = 0;
-            reward.isClaim = false;
-            DAILY_REWARD = reward;
-        });
-        SetDefaultIfMissing(DBKey.NUM_OF_USE_FUNC, _ => NUM_OF_USE_FUNC = new NumOfUseFunc());
-        SetDefaultIfMissing(DBKey.SHOW_DOUBLE_BLOCK, _ => SHOW_DOUBLE_BLOCK = new ShowDoubleBlock());
-        SetDefaultIfMissing(DBKey.FIRST_SHOW_MIN_MAX, _ => FIRST_SHOW_MIN_MAX = false);
+            SetDefaultIfMissing(stored.Key, _ => stored.WriteDefault());
+        }
+
         LoadData();
     }
 
@@ -287,57 +170,26 @@ public sealed class DBController : Singleton<DBController>
     }
 
     /// <summary>
-    /// Reads every key into its cached field. A value that cannot be read (another kind, bad JSON)
-    /// gives way to the property's default, which is stored too so that the store is whole again.
+    /// Reads every key into its cached field. A value kept under another kind that still reads is
+    /// taken and stored back in its own kind; one that cannot be read gives way to the default; one
+    /// that reads but makes no sense gives way to the nearest sound value. Each such repair is stored
+    /// and reported in one warning that quotes what was there.
     /// </summary>
     public void LoadData()
     {
-        _diamond = LoadOrRepair(DBKey.DIAMOND, () => DefaultDiamond);
-        _theme = LoadOrRepair(DBKey.THEME, () => (int)ThemeType.Light);
-        _isBackgroundSolidColor = LoadOrRepair(DBKey.IS_BACKGROUND_SOLID_COLOR, () => true);
-        _backgroundScenery = LoadOrRepair(DBKey.BACKGROUND_SCENERY, () => 0);
-        _isContinue = LoadOrRepair(DBKey.IS_CONTINUE, () => false);
-        _sound = LoadOrRepair(DBKey.SOUND, () => true);
-        _vibrate = LoadOrRepair(DBKey.VIBRATE, () => true);
-        _bestScore = LoadOrRepair(DBKey.BEST_SCORE, () => DefaultScore);
-        _currentScore = LoadOrRepair(DBKey.CURRENT_SCORE, () => DefaultScore);
-        _newBlockIndex = LoadOrRepair(DBKey.NEW_BLOCK_INDEX, () => DefaultNewBlockIndex);
-        _highestBlockIndex = LoadOrRepair(DBKey.HIGHEST_BLOCK_INDEX, () => DefaultHighestBlockIndex);
-        _dataBoard = LoadOrRepair(DBKey.GRID_DATA, DataBoard.CreateDefault);
-        _blockValueTrack = LoadOrRepair(DBKey.BLOCK_VALUE_TRACKING, AllBlockValueTracking.CreateDefault);
-        _levelLength = LoadOrRepair(DBKey.LEVEL_LENGTH, () => new LEVEL_LENGTH());
-        _isReview = LoadOrRepair(DBKey.IS_REVIEW, () => false);
-        _maxStartBlock = LoadOrRepair(DBKey.MAX_START_BLOCK, () => DefaultMaxStartBlock);
-        _dailyReward = LoadOrRepair(DBKey.DAILY_REWARD, () => new DailyReward { date = DailyRewardDate.Format(Time.Clock.GetLocalNow().DateTime) });
-        _numOfUseFunc = LoadOrRepair(DBKey.NUM_OF_USE_FUNC, () => new NumOfUseFunc());
-        _showDoubleBlock = LoadOrRepair(DBKey.SHOW_DOUBLE_BLOCK, () => new ShowDoubleBlock());
-        _firstShowMinMax = LoadOrRepair(DBKey.FIRST_SHOW_MIN_MAX, () => false);
+        foreach (var stored in _values)
+        {
+            stored.Load();
+        }
+
+        _boardDirty = false;
     }
 
     /// <summary>
     /// Stores <paramref name="value"/> under <paramref name="key"/>: int, float and string in the
     /// store's own kinds, bool as the int 1 or 0, anything else as JSON text.
     /// </summary>
-    public void Save<T>(string key, T value)
-    {
-        switch (value)
-        {
-            case int i:
-                Prefs.SetInt(key, i);
-                return;
-            case bool b:
-                Prefs.SetInt(key, b ? 1 : 0);
-                return;
-            case string s:
-                Prefs.SetString(key, s);
-                return;
-            case float f:
-                Prefs.SetFloat(key, f);
-                return;
-        }
-
-        Prefs.SetString(key, GameJson.ToJson(value!));
-    }
+    public void Save<T>(string key, T value) => Write(key, value);
 
     /// <summary>
     /// Reads <paramref name="key"/> as <typeparamref name="T"/>, the mirror of <see cref="Save{T}"/>.
@@ -346,6 +198,11 @@ public sealed class DBController : Singleton<DBController>
     /// <exception cref="JsonException">A record's text is missing or does not parse.</exception>
     public T LoadDataByKey<T>(string key)
     {
+        if (key == DBKey.GRID_DATA)
+        {
+            StorePendingBoard();
+        }
+
         var type = typeof(T);
         if (type == typeof(int))
         {
@@ -368,64 +225,198 @@ public sealed class DBController : Singleton<DBController>
         }
 
         var text = Prefs.GetString(key) ?? throw new JsonException($"There is no text under \"{key}\".");
-        return (T)GameJson.FromJson(text, type);
+        return FromJson<T>(text);
     }
 
     /// <summary>Removes one key from the store; the cache keeps its value.</summary>
-    public void Delete(string key) => Prefs.DeleteKey(key);
+    public void Delete(string key)
+    {
+        if (key == DBKey.GRID_DATA)
+        {
+            _boardDirty = false;
+        }
+
+        Prefs.DeleteKey(key);
+    }
 
     /// <summary>Removes every key from the store; the cache keeps its values.</summary>
-    public void DeleteAll() => Prefs.DeleteAll();
-
-    protected override void OnInit() => InitData();
-
-    private static SettingKind KindFor(Type type) =>
-        type == typeof(int) || type == typeof(bool) ? SettingKind.Int
-        : type == typeof(float) ? SettingKind.Float
-        : SettingKind.String;
-
-    private static string Describe(SettingKind? kind) => kind switch
+    public void DeleteAll()
     {
-        null => "nothing",
-        SettingKind.Int => "an int",
-        SettingKind.Float => "a float",
-        _ => "a string",
+        _boardDirty = false;
+        Prefs.DeleteAll();
+    }
+
+    /// <summary>The typed write shared with the keys kept outside the data controller.</summary>
+    internal static void Write<T>(string key, T value)
+    {
+        switch (value)
+        {
+            case int i:
+                Prefs.SetInt(key, i);
+                return;
+            case bool b:
+                Prefs.SetInt(key, b ? 1 : 0);
+                return;
+            case string s:
+                Prefs.SetString(key, s);
+                return;
+            case float f:
+                Prefs.SetFloat(key, f);
+                return;
+        }
+
+        Prefs.SetString(key, ToJson(value));
+    }
+
+    /// <summary>A stored text as a warning quotes it: cut to <see cref="QuotedLength"/> characters, on one line.</summary>
+    internal static string Quote(string text)
+    {
+        var cut = text.Length > QuotedLength;
+        var shown = cut ? text[..QuotedLength] : text;
+        var quoted = new StringBuilder(shown.Length + 16).Append('"');
+        foreach (var c in shown)
+        {
+            if (char.IsControl(c))
+            {
+                quoted.Append(c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => $"\\u{(int)c:x4}" });
+            }
+            else
+            {
+                quoted.Append(c);
+            }
+        }
+
+        quoted.Append('"');
+        if (cut)
+        {
+            quoted.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)");
+        }
+
+        return quoted.ToString();
+    }
+
+    protected override void OnInit()
+    {
+        InitData();
+        Prefs.FrameEnding += StorePendingBoard;
+        _flushesBoard = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_flushesBoard)
+        {
+            return;
+        }
+
+        // A scene load ends the frame's work before the frame itself ends: store the board now, so
+        // the next data controller reads it and the handler of this one is gone.
+        _flushesBoard = false;
+        Prefs.FrameEnding -= StorePendingBoard;
+        StorePendingBoard();
+    }
+
+    private static string ToJson<T>(T value) => GameJson.ToJson(value!);
+
+    private static T FromJson<T>(string text) => (T)GameJson.FromJson(text, typeof(T));
+
+    private static DailyReward NewDailyReward() => new()
+    {
+        date = DailyRewardDate.Format(Time.Clock.GetLocalNow().DateTime),
+        datePass = 0,
+        isClaim = false,
     };
 
-    /// <summary>
-    /// The stored value of <paramref name="key"/>. One that cannot be read is reported once and
-    /// replaced, in the store as well, by the default: left alone it would fail at every start.
-    /// </summary>
-    private T LoadOrRepair<T>(string key, Func<T> makeDefault)
+    private static int ClampTheme(int theme) =>
+        Math.Clamp(theme, (int)Enum.GetValues<ThemeType>().Min(), (int)Enum.GetValues<ThemeType>().Max());
+
+    private static SoundRule<int> BlockIndexRule(int lowest) =>
+        new(v => v >= lowest && v <= LastBlockIndex, v => Math.Clamp(v, lowest, LastBlockIndex), "it is outside the display list");
+
+    private void StorePendingBoard()
     {
-        var expected = KindFor(typeof(T));
-        var stored = Prefs.KindOf(key);
-        string problem;
-        if (stored != expected)
+        if (_boardDirty)
         {
-            problem = $"it holds {Describe(stored)}, not {Describe(expected)}";
+            _boardDirty = false;
+            Write(DBKey.GRID_DATA, _dataBoard.Value);
         }
-        else
+    }
+
+    private Stored<T> Add<T>(string key, Func<T> makeDefault, SoundRule<T>? rule = null)
+    {
+        var stored = new Stored<T>(key, makeDefault, rule);
+        _values.Add(stored);
+        return stored;
+    }
+
+    /// <summary>What a stored value must satisfy beyond being readable, and the nearest value that does.</summary>
+    private sealed record SoundRule<T>(Func<T, bool> IsSound, Func<T, T> Nearest, string Why);
+
+    private abstract class StoredValue(string key)
+    {
+        public string Key { get; } = key;
+
+        public abstract void WriteDefault();
+
+        public abstract void Load();
+    }
+
+    /// <summary>One stored value: its key, its kind (<typeparamref name="T"/>), its default and its cache.</summary>
+    private sealed class Stored<T>(string key, Func<T> makeDefault, SoundRule<T>? rule) : StoredValue(key)
+    {
+        public T Value { get; set; } = makeDefault();
+
+        /// <summary>How a missing key gets its default; assigning the default unless set otherwise.</summary>
+        public Action<Stored<T>>? DefaultWriter { get; set; }
+
+        public void Set(T value)
         {
-            try
-            {
-                var value = LoadDataByKey<T>(key);
-                if (value is not null)
-                {
-                    return value;
-                }
+            Value = value;
+            Write(Key, value);
+        }
 
-                problem = "it holds null";
-            }
-            catch (JsonException ex)
+        public override void WriteDefault()
+        {
+            if (DefaultWriter is { } writeDefault)
             {
-                problem = ex.Message.TrimEnd('.');
+                writeDefault(this);
+            }
+            else
+            {
+                Set(makeDefault());
             }
         }
 
-        Log.Warning($"Stored \"{key}\" could not be read ({problem}); using the default and storing it in its place.");
-        var fallback = makeDefault();
-        Save(key, fallback);
-        return fallback;
+        public override void Load()
+        {
+            var read = StoredReading.Read(Key, FromJson<T>);
+            if (read.Failure is { } failure)
+            {
+                Log.Warning($"Stored \"{Key}\" could not be read ({failure}): {Quote(read.Raw)}; using the default and storing it in its place.");
+                Set(makeDefault());
+                return;
+            }
+
+            var value = read.Value!;
+            var broken = read.BrokenRule;
+            if (rule is not null && !rule.IsSound(value))
+            {
+                broken = rule.Why;
+                value = rule.Nearest(value);
+            }
+
+            if (read.HeldKind is null && broken is null)
+            {
+                Value = value;
+                return;
+            }
+
+            var what = read.HeldKind is { } held
+                ? $"held {held}, not {StoredReading.Describe(StoredReading.KindFor(typeof(T)))}: {Quote(read.Raw)}"
+                : $"holds {Quote(read.Raw)}";
+            var but = broken is null ? "" : $", but {broken}";
+            Log.Warning($"Stored \"{Key}\" {what}{but}; using {StoredReading.Show(value)} and storing it in its place.");
+            Set(value);
+        }
     }
 }

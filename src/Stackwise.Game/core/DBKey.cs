@@ -28,6 +28,10 @@ public static class DBKey
     public static readonly string SHOW_DOUBLE_BLOCK = "SHOW_DOUBLE_BLOCK";
     public static readonly string HIGHEST_BLOCK_INDEX = "HIGHEST_BLOCK_INDEX";
     public static readonly string FIRST_SHOW_MIN_MAX = "FIRST_SHOW_MIN_MAX";
+
+    // The exact unit counts beside the two score texts, which keep only their largest unit.
+    public static readonly string CURRENT_SCORE_COUNTS = "CURRENT_SCORE_COUNTS";
+    public static readonly string BEST_SCORE_COUNTS = "BEST_SCORE_COUNTS";
 }
 
 /// <summary>Key of the first-open flag, kept outside the data controller.</summary>

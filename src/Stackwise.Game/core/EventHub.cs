@@ -19,6 +19,9 @@ public static class EventHub
 
     public static bool HasEvent(GameEvent id) => Events.ContainsKey(id);
 
+    /// <summary>Forgets every listener; the boot calls it so that no run hears the previous one's.</summary>
+    public static void Reset() => Events.Clear();
+
     public static void AddListener(GameEvent id, Action<object?> callback)
     {
         Events[id] = Events.TryGetValue(id, out var existing) ? existing + callback : callback;

@@ -63,7 +63,8 @@ public static class GameConfig
     static GameConfig() => Reset();
 
     /// <summary>
-    /// Back to the values of a fresh start of the app. The app never calls it; tests and the bot do.
+    /// Back to the values of a fresh start of the app. The boot calls it; a scene reload never does,
+    /// so the run counters and the flags that carry a request across a reload survive it.
     /// </summary>
     public static void Reset()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Stackwise.Engine;
 
 namespace Stackwise.Game;
@@ -6,7 +7,8 @@ namespace Stackwise.Game;
 /// <summary>
 /// Keeps the current and the best score. Block numbers run far past what one integer holds, so the
 /// score is a count per unit letter (base 1000) and is shown and stored as the largest non-zero unit
-/// only, such as 512 or 37K.
+/// only, such as 512 or 37K. The exact counts are stored beside each text, so that a restart of the
+/// app brings back every point and not only the largest unit.
 /// </summary>
 public class ConvertScore : Behaviour
 {
@@ -18,6 +20,8 @@ public class ConvertScore : Behaviour
 
     private readonly List<string> _lstKeyPointBlock = [];
     private readonly Dictionary<string, int> scoreDict = [];
+    private readonly StringBuilder _countsText = new();
+    private int[] _bestCounts = [];
     private string? _value;
     private DBController _dbController = null!;
     private bool _keysCreated;
@@ -73,7 +77,11 @@ public class ConvertScore : Behaviour
     }
 
     /// <summary>Stores a score of 0 for the next game; the scene reload that follows rebuilds the counts.</summary>
-    public void ResetCurrentScore() => Db.CURRENT_SCORE = string.Format(CultureInfo.InvariantCulture, "{0}", 0);
+    public void ResetCurrentScore()
+    {
+        Db.CURRENT_SCORE = string.Format(CultureInfo.InvariantCulture, "{0}", 0);
+        Db.CURRENT_SCORE_COUNTS = string.Empty;
+    }
 
     /// <summary>The position of the text's unit among the keys; 0 for a unit that is not among them.</summary>
     public int GetIndexInKey(string text)
@@ -82,18 +90,28 @@ public class ConvertScore : Behaviour
         return index < 0 ? 0 : index;
     }
 
-    public void SaveCurrentScore() => Db.CURRENT_SCORE = _value ?? string.Empty;
+    public void SaveCurrentScore()
+    {
+        Db.CURRENT_SCORE = _value ?? string.Empty;
+        Db.CURRENT_SCORE_COUNTS = CountsText();
+    }
 
+    /// <summary>
+    /// Stores the current score as the best when it is at least as high. The exact counts decide, so a
+    /// best of 1,600 stays when a later game ends at 1,522, although both show as 1K.
+    /// </summary>
     public void SaveBestScore()
     {
-        var current = Db.CURRENT_SCORE;
-        var best = Db.BEST_SCORE;
-        var currentUnit = GetIndexInKey(current);
-        var bestUnit = GetIndexInKey(best);
-        var better = currentUnit > bestUnit || (currentUnit == bestUnit && NumberOf(current) >= NumberOf(best));
-        if (better)
+        if (CompareToBest() < 0)
         {
-            Db.BEST_SCORE = _value ?? string.Empty;
+            return;
+        }
+
+        Db.BEST_SCORE = _value ?? string.Empty;
+        Db.BEST_SCORE_COUNTS = CountsText();
+        for (var i = 0; i < _bestCounts.Length; i++)
+        {
+            _bestCounts[i] = scoreDict[_lstKeyPointBlock[i]];
         }
     }
 
@@ -134,6 +152,13 @@ public class ConvertScore : Behaviour
             scoreDict[key] = 0;
         }
 
+        _bestCounts = AgreeingCounts(DBKey.BEST_SCORE_COUNTS, Db.BEST_SCORE_COUNTS, Db.BEST_SCORE) ?? new int[_lstKeyPointBlock.Count];
+        if (_bestCounts.Length > 0 && _bestCounts.All(c => c == 0))
+        {
+            // Without counts the best is what its text says: its largest unit only.
+            _bestCounts[GetIndexInKey(Db.BEST_SCORE)] = NumberOf(Db.BEST_SCORE);
+        }
+
         if (string.IsNullOrWhiteSpace(Db.CURRENT_SCORE))
         {
             Db.CURRENT_SCORE = string.Format(CultureInfo.InvariantCulture, "{0}", 0);
@@ -142,14 +167,72 @@ public class ConvertScore : Behaviour
         Log.Info("_value " + _value);
         _value = Db.CURRENT_SCORE;
 
-        // Only the largest unit was stored, so that is all that comes back.
-        LoadScoreToDict();
+        if (AgreeingCounts(DBKey.CURRENT_SCORE_COUNTS, Db.CURRENT_SCORE_COUNTS, _value) is not { } counts)
+        {
+            // Only the largest unit is in the text, so that is all that comes back.
+            LoadScoreToDict();
+            return;
+        }
+
+        for (var i = 0; i < counts.Length; i++)
+        {
+            scoreDict[_lstKeyPointBlock[i]] = counts[i];
+        }
+
+        RealScore();
     }
 
     public void LoadScoreToDict() => CalculatorScore(_value ?? string.Empty);
 
     public void TestPlusScore()
     {
+    }
+
+    /// <summary>Digits followed by at most one unit letter, or the empty text of a score of 0.</summary>
+    public static bool IsScoreText(string text)
+    {
+        var digits = 0;
+        while (digits < text.Length && char.IsAsciiDigit(text[digits]))
+        {
+            digits++;
+        }
+
+        return text.Length == 0
+            || (digits > 0 && (digits == text.Length || (digits == text.Length - 1 && char.IsAsciiLetterUpper(text[^1]))));
+    }
+
+    /// <summary>
+    /// The score text nearest to one that is not: its first run of digits with the first letter after
+    /// them as the unit ("12.5K" gives 12K), or 0 when it has no digits.
+    /// </summary>
+    public static string NearestScoreText(string text)
+    {
+        var start = 0;
+        while (start < text.Length && !char.IsAsciiDigit(text[start]))
+        {
+            start++;
+        }
+
+        if (start == text.Length)
+        {
+            return "0";
+        }
+
+        var end = start;
+        while (end < text.Length && char.IsAsciiDigit(text[end]))
+        {
+            end++;
+        }
+
+        for (var i = end; i < text.Length; i++)
+        {
+            if (char.IsAsciiLetter(text[i]))
+            {
+                return string.Concat(text.AsSpan(start, end - start), char.ToUpperInvariant(text[i]).ToString());
+            }
+        }
+
+        return text[start..end];
     }
 
     /// <summary>The first character that is not a digit; plain numbers (and blank letters) have the key "_".</summary>
@@ -185,5 +268,95 @@ public class ConvertScore : Behaviour
         }
 
         return (int)number;
+    }
+
+    /// <summary>The counts of every unit, smallest first, without the zeros above the largest unit: "522,1" for 1,522.</summary>
+    private string CountsText()
+    {
+        var last = _lstKeyPointBlock.Count - 1;
+        while (last >= 0 && scoreDict[_lstKeyPointBlock[last]] == 0)
+        {
+            last--;
+        }
+
+        _countsText.Clear();
+        for (var i = 0; i <= last; i++)
+        {
+            if (i > 0)
+            {
+                _countsText.Append(',');
+            }
+
+            _countsText.Append(scoreDict[_lstKeyPointBlock[i]]);
+        }
+
+        return _countsText.ToString();
+    }
+
+    /// <summary>Compares the current counts with the best's, from the largest unit down.</summary>
+    private int CompareToBest()
+    {
+        for (var i = _lstKeyPointBlock.Count - 1; i >= 0; i--)
+        {
+            var order = scoreDict[_lstKeyPointBlock[i]].CompareTo(_bestCounts[i]);
+            if (order != 0)
+            {
+                return order;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// The stored exact counts of a score when they agree with its text; null when there are none or
+    /// they do not agree (reported), and the text alone has to do.
+    /// </summary>
+    private int[]? AgreeingCounts(string countsKey, string countsText, string text)
+    {
+        if (countsText.Length == 0)
+        {
+            return null;
+        }
+
+        var counts = new int[_lstKeyPointBlock.Count];
+        if (TryParseCounts(countsText, counts) && Agrees(counts, text))
+        {
+            return counts;
+        }
+
+        Log.Warning($"Stored \"{countsKey}\" {DBController.Quote(countsText)} does not agree with the score {DBController.Quote(text)}; using the score alone.");
+        return null;
+    }
+
+    private static bool TryParseCounts(string text, int[] counts)
+    {
+        var index = 0;
+        foreach (var range in text.AsSpan().Split(','))
+        {
+            if (index == counts.Length
+                || !int.TryParse(text.AsSpan()[range], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+                || count > UnitSize)
+            {
+                return false;
+            }
+
+            counts[index++] = count;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="text"/> is what the counts render as; every text of 0 agrees with no counts.</summary>
+    private bool Agrees(int[] counts, string text)
+    {
+        var largest = Array.FindLastIndex(counts, c => c != 0);
+        if (largest < 0)
+        {
+            return NumberOf(text) == 0 && text.Trim().All(char.IsAsciiDigit);
+        }
+
+        var key = _lstKeyPointBlock[largest];
+        return KeyOf(text) == key && NumberOf(text) == counts[largest] && IsScoreText(text);
     }
 }

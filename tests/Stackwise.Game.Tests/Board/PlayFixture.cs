@@ -5,15 +5,13 @@ namespace Stackwise.Game.Tests;
 
 /// <summary>
 /// The real play scene on the headless runner, with helpers to drop blocks and to lay out a board.
-/// Every game test builds one; it resets the engine and the run-wide settings.
+/// Every game test builds one; like a start of the game, it resets the engine and then boots.
 /// </summary>
 internal sealed class PlayFixture
 {
     public PlayFixture(ISettingsStore? store = null, int seed = 7)
     {
         Runner = new HeadlessRunner();
-        GameConfig.Reset();
-        RemoteConfigStore.Current = new RemoteConfigStore();
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
         Store = store ?? new MemorySettingsStore();

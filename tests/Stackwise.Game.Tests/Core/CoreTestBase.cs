@@ -3,24 +3,25 @@ using Stackwise.Game;
 
 namespace Stackwise.Game.Tests.Core;
 
-/// <summary>A fresh engine, a fresh in-memory settings store, fresh run settings and a captured log.</summary>
+/// <summary>
+/// A game started on a fresh in-memory settings store, with an empty scene 0 and a captured log.
+/// Every start is a new engine followed by the game's boot, as for a new process.
+/// </summary>
 public abstract class CoreTestBase : IDisposable
 {
     private readonly Action<LogLevel, string> _sink;
 
     protected CoreTestBase()
     {
-        Runner = new HeadlessRunner();
-        GameConfig.Reset();
-        Store = new MemorySettingsStore();
-        Prefs.Store = Store;
         Log.Enabled = true;
         EngineErrors.Rethrow = true;
         _sink = (level, line) => Lines.Add((level, line));
         Log.AddSink(_sink);
+        Store = new MemorySettingsStore();
+        Boot(EmptyScene);
     }
 
-    protected HeadlessRunner Runner { get; set; }
+    protected HeadlessRunner Runner { get; private set; } = null!;
 
     protected ISettingsStore Store { get; private set; }
 
@@ -39,24 +40,38 @@ public abstract class CoreTestBase : IDisposable
         SceneManager.LoadSceneNow(0);
     }
 
+    /// <summary>A scene holding only the data controller.</summary>
+    protected static void DataControllerScene() => new SceneObject("DB").AddBehaviour<DBController>();
+
     /// <summary>A scene holding only the data controller; returns it.</summary>
     protected DBController StartDataController()
     {
-        LoadScene(() => new SceneObject("DB").AddBehaviour<DBController>());
+        LoadScene(DataControllerScene);
         return DBController.Instance!;
     }
 
     /// <summary>Like a restart of the app on the same settings: a new engine, a new data controller.</summary>
     protected DBController Restart()
     {
-        Runner = new HeadlessRunner();
-        return StartDataController();
+        Boot(DataControllerScene);
+        return DBController.Instance!;
     }
 
+    /// <summary>Starts the game again, with an empty scene, on <paramref name="store"/>.</summary>
     protected void UseStore(ISettingsStore store)
     {
         Store = store;
-        Prefs.Store = store;
+        Boot(EmptyScene);
+    }
+
+    private static void EmptyScene()
+    {
+    }
+
+    private void Boot(Action scene)
+    {
+        Runner = new HeadlessRunner();
+        GameBoot.Start(Store, scene);
     }
 
     public virtual void Dispose()

@@ -11,7 +11,7 @@ public sealed class DBControllerTests : CoreTestBase
         "DIAMOND", "THEME", "BACKGROUND_SCENERY", "IS_BACKGROUND_SOLID_COLOR", "IS_CONTINUE", "IS_REVIEW",
         "SOUND", "VIBRATE", "CURRENT_SCORE", "BEST_SCORE", "NEW_BLOCK_INDEX", "HIGHEST_BLOCK_INDEX",
         "GRID_DATA", "BLOCK_VALUE_TRACKING", "LEVEL_LENGTH", "MAX_START_BLOCK", "DAILY_REWARD", "DAILY_REWARD",
-        "NUM_OF_USE_FUNC", "SHOW_DOUBLE_BLOCK", "FIRST_SHOW_MIN_MAX",
+        "NUM_OF_USE_FUNC", "SHOW_DOUBLE_BLOCK", "FIRST_SHOW_MIN_MAX", "CURRENT_SCORE_COUNTS", "BEST_SCORE_COUNTS",
     ];
 
     [Fact]
@@ -53,16 +53,16 @@ public sealed class DBControllerTests : CoreTestBase
         UseStore(store);
         store.SetInt("DIAMOND", 7);
         store.SetInt("SOUND", 0);
-        store.SetString("BEST_SCORE", "12.5K");
+        store.SetString("BEST_SCORE", "12K");
         store.SetString("NUM_OF_USE_FUNC", """{"doubleNum":1,"hammerNum":2,"swapNum":3}""");
-        store.Writes.Clear();
+        store.ClearWrites();
 
         var db = StartDataController();
 
         Assert.Equal(DefaultOrder.Except(["DIAMOND", "SOUND", "BEST_SCORE", "NUM_OF_USE_FUNC"]), store.Writes.Distinct());
         Assert.Equal(7, db.DIAMOND);
         Assert.False(db.SOUND);
-        Assert.Equal("12.5K", db.BEST_SCORE);
+        Assert.Equal("12K", db.BEST_SCORE);
         Assert.Equal((1, 2, 3), (db.NUM_OF_USE_FUNC.doubleNum, db.NUM_OF_USE_FUNC.hammerNum, db.NUM_OF_USE_FUNC.swapNum));
         Assert.True(db.VIBRATE);
         Assert.Empty(Warnings);
@@ -142,7 +142,6 @@ public sealed class DBControllerTests : CoreTestBase
                 board.lstWaitingBlock.AddRange([4, 2]);
                 board.blockData[6] = new BlockData { row = 6, col = 0, value = 9, isExist = true };
                 db.DATA_BOARD = board;
-                EngineLoop.Reset();
                 UseStore(new MemorySettingsStore());
             }
 
@@ -155,7 +154,6 @@ public sealed class DBControllerTests : CoreTestBase
             Assert.Equal([4, 2], again.DATA_BOARD.lstWaitingBlock);
             Assert.Equal((9, true), (again.DATA_BOARD.blockData[6].value, again.DATA_BOARD.blockData[6].isExist));
             Assert.Empty(Warnings);
-            EngineLoop.Reset();
             UseStore(new MemorySettingsStore());
         }
         finally
@@ -194,7 +192,8 @@ public sealed class DBControllerTests : CoreTestBase
         { "BLOCK_VALUE_TRACKING", SettingKind.String, "" },
         { "DIAMOND", SettingKind.String, "lots" },
         { "SOUND", SettingKind.Float, "0.5" },
-        { "BEST_SCORE", SettingKind.Int, "12" },
+        { "SOUND", SettingKind.String, "loud" },
+        { "NEW_BLOCK_INDEX", SettingKind.Float, "2.5" },
     };
 
     [Theory]
@@ -209,6 +208,7 @@ public sealed class DBControllerTests : CoreTestBase
 
         var warning = Assert.Single(Warnings);
         Assert.StartsWith($"Stored \"{key}\" could not be read (", warning, StringComparison.Ordinal);
+        Assert.Contains($"\"{raw}\"", warning, StringComparison.Ordinal);
         Assert.EndsWith("; using the default and storing it in its place.", warning, StringComparison.Ordinal);
         Assert.Equal(fresh, Stored(key));
         Assert.Equal((int)ThemeType.Dark, db.THEME);
@@ -217,6 +217,149 @@ public sealed class DBControllerTests : CoreTestBase
         Lines.Clear();
         Restart();
         Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void A_long_unreadable_text_is_quoted_cut_to_200_characters()
+    {
+        var text = "{" + new string('x', 4999);
+        Store.SetString("GRID_DATA", text);
+
+        StartDataController();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("\"" + text[..200], warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(text[..201], warning, StringComparison.Ordinal);
+        Assert.InRange(warning.Length, 200, 500);
+    }
+
+    [Fact]
+    public void A_quoted_text_stays_on_one_line()
+    {
+        Store.SetString("LEVEL_LENGTH", "{\n\"levelLength\":\n");
+
+        StartDataController();
+
+        var warning = Assert.Single(Warnings);
+        Assert.DoesNotContain('\n', warning);
+        Assert.Contains("\\n", warning, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, SettingKind, string, SettingKind, string> ValuesOfAnotherKind => new()
+    {
+        { "DIAMOND", SettingKind.String, "120", SettingKind.Int, "120" },
+        { "DIAMOND", SettingKind.Float, "75", SettingKind.Int, "75" },
+        { "SOUND", SettingKind.String, "0", SettingKind.Int, "0" },
+        { "VIBRATE", SettingKind.String, "false", SettingKind.Int, "0" },
+        { "IS_CONTINUE", SettingKind.Float, "1", SettingKind.Int, "1" },
+        { "NEW_BLOCK_INDEX", SettingKind.String, " 12 ", SettingKind.Int, "12" },
+        { "BEST_SCORE", SettingKind.Int, "12", SettingKind.String, "12" },
+        { "CURRENT_SCORE", SettingKind.Float, "640", SettingKind.String, "640" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesOfAnotherKind))]
+    public void A_value_of_another_kind_that_still_reads_is_kept_and_stored_back_in_its_own_kind(
+        string key, SettingKind kind, string raw, SettingKind storedKind, string stored)
+    {
+        Seed(key, kind, raw);
+
+        StartDataController();
+
+        var warning = Assert.Single(Warnings);
+        Assert.StartsWith($"Stored \"{key}\" held a", warning, StringComparison.Ordinal);
+        Assert.Contains($"\"{raw}\"", warning, StringComparison.Ordinal);
+        Assert.Equal((storedKind, stored), Stored(key));
+        Assert.Empty(Errors);
+
+        Lines.Clear();
+        Restart();
+        Assert.Empty(Warnings);
+        Assert.Equal((storedKind, stored), Stored(key));
+    }
+
+    [Fact]
+    public void Diamonds_kept_as_text_are_the_players_diamonds()
+    {
+        Store.SetString("DIAMOND", "120");
+
+        Assert.Equal(120, StartDataController().DIAMOND);
+    }
+
+    public static TheoryData<string, SettingKind, string, string> ValuesThatMakeNoSense => new()
+    {
+        { "DIAMOND", SettingKind.Int, "-5", "0" },
+        { "DIAMOND", SettingKind.String, "-40", "0" },
+        { "THEME", SettingKind.Int, "7", "2" },
+        { "THEME", SettingKind.Int, "-1", "0" },
+        { "SOUND", SettingKind.Int, "2", "1" },
+        { "VIBRATE", SettingKind.Int, "-1", "0" },
+        { "IS_CONTINUE", SettingKind.Int, "5", "1" },
+        { "FIRST_SHOW_MIN_MAX", SettingKind.Int, "9", "1" },
+        { "NEW_BLOCK_INDEX", SettingKind.Int, "269", "268" },
+        { "NEW_BLOCK_INDEX", SettingKind.Int, "-1", "0" },
+        { "HIGHEST_BLOCK_INDEX", SettingKind.Int, "-2", "-1" },
+        { "HIGHEST_BLOCK_INDEX", SettingKind.Int, "100000", "268" },
+        { "CURRENT_SCORE", SettingKind.String, "12.5K", "12K" },
+        { "CURRENT_SCORE", SettingKind.String, "3k", "3K" },
+        { "BEST_SCORE", SettingKind.String, "K", "0" },
+        { "BEST_SCORE", SettingKind.String, "lots", "0" },
+        { "BEST_SCORE", SettingKind.String, "40KM", "40K" },
+        { "BEST_SCORE", SettingKind.String, " 512", "512" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesThatMakeNoSense))]
+    public void A_value_that_makes_no_sense_gives_one_warning_and_the_nearest_sound_value(
+        string key, SettingKind kind, string raw, string sound)
+    {
+        Seed(key, kind, raw);
+
+        StartDataController();
+
+        var warning = Assert.Single(Warnings);
+        Assert.StartsWith($"Stored \"{key}\" ", warning, StringComparison.Ordinal);
+        Assert.Contains($"\"{raw}\"", warning, StringComparison.Ordinal);
+        Assert.EndsWith($"; using {sound} and storing it in its place.", warning.Replace("\"", "", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.Equal(sound, Stored(key).Item2);
+
+        Lines.Clear();
+        Restart();
+        Assert.Empty(Warnings);
+    }
+
+    [Theory]
+    [InlineData("DIAMOND", 0)]
+    [InlineData("THEME", 2)]
+    [InlineData("HIGHEST_BLOCK_INDEX", -1)]
+    [InlineData("HIGHEST_BLOCK_INDEX", 268)]
+    [InlineData("NEW_BLOCK_INDEX", 0)]
+    [InlineData("SOUND", 0)]
+    public void Sound_edge_values_are_taken_silently(string key, int value)
+    {
+        Store.SetInt(key, value);
+
+        StartDataController();
+
+        Assert.Empty(Warnings);
+        Assert.Equal(value, Store.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0")]
+    [InlineData("1000")]
+    [InlineData("37K")]
+    [InlineData("999Z")]
+    public void Sound_score_texts_are_taken_silently(string text)
+    {
+        Store.SetString("CURRENT_SCORE", text);
+        Store.SetString("BEST_SCORE", text);
+
+        var db = StartDataController();
+
+        Assert.Empty(Warnings);
+        Assert.Equal((text, text), (db.CURRENT_SCORE, db.BEST_SCORE));
     }
 
     [Fact]
@@ -229,6 +372,74 @@ public sealed class DBControllerTests : CoreTestBase
         Assert.Equal(35, db.DATA_BOARD.blockData.Count);
         Assert.Equal(5, db.DATA_BOARD.maxSpawnedBlockValue);
         Assert.All(db.DATA_BOARD.blockData, cell => Assert.False(cell.isExist));
+    }
+
+    [Fact]
+    public void The_board_is_stored_once_at_the_end_of_a_frame_however_often_it_is_assigned()
+    {
+        var store = new RecordingStore();
+        UseStore(store);
+        var db = StartDataController();
+        Runner.Step();
+        store.ClearWrites();
+
+        for (var i = 1; i <= 5; i++)
+        {
+            var board = db.DATA_BOARD;
+            board.minSpawnedBlockValue = i;
+            db.DATA_BOARD = board;
+            Assert.Equal(i, db.DATA_BOARD.minSpawnedBlockValue);
+        }
+
+        Assert.Equal(5, db.LoadDataByKey<DataBoard>("GRID_DATA").minSpawnedBlockValue);
+        Runner.Step();
+        Runner.Step();
+
+        Assert.Equal([["GRID_DATA"], []], store.Commits);
+        Assert.Equal(5, GameJson.FromJson<DataBoard>(store.GetString("GRID_DATA")!).minSpawnedBlockValue);
+    }
+
+    [Fact]
+    public void After_scene_reloads_one_board_change_is_still_stored_once()
+    {
+        var store = new RecordingStore();
+        UseStore(store);
+        StartDataController();
+        LoadScene(DataControllerScene);
+        LoadScene(DataControllerScene);
+        Runner.Step();
+        store.ClearWrites();
+
+        var db = DBController.Instance!;
+        db.DATA_BOARD = db.DATA_BOARD;
+        Runner.Step();
+
+        Assert.Equal([["GRID_DATA"]], store.Commits);
+    }
+
+    [Fact]
+    public void A_board_assigned_just_before_a_scene_reload_reaches_the_next_data_controller()
+    {
+        var db = StartDataController();
+        var board = db.DATA_BOARD;
+        board.lstWaitingBlock.AddRange([3, 1, 4]);
+        db.DATA_BOARD = board;
+
+        LoadScene(DataControllerScene);
+
+        Assert.Equal([3, 1, 4], DBController.Instance!.DATA_BOARD.lstWaitingBlock);
+    }
+
+    [Fact]
+    public void A_board_deleted_before_the_frame_ends_stays_deleted()
+    {
+        var db = StartDataController();
+        db.DATA_BOARD = db.DATA_BOARD;
+
+        db.Delete("GRID_DATA");
+        Runner.Step();
+
+        Assert.False(Store.HasKey("GRID_DATA"));
     }
 
     [Fact]
@@ -253,7 +464,6 @@ public sealed class DBControllerTests : CoreTestBase
         UseStore(new MemorySettingsStore());
         StartDataController();
         var stored = Stored(key);
-        Runner = new HeadlessRunner();
         UseStore(store);
         return stored;
     }

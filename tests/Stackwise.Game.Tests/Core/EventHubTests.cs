@@ -4,17 +4,6 @@ namespace Stackwise.Game.Tests.Core;
 
 public sealed class EventHubTests : CoreTestBase
 {
-    public EventHubTests()
-    {
-        foreach (var id in Enum.GetValues<GameEvent>())
-        {
-            if (EventHub.HasEvent(id))
-            {
-                EventHub.RemoveEvent(id);
-            }
-        }
-    }
-
     [Theory]
     [InlineData("push", GameEvent.ShowNetworkError, "Can not push. The event ShowNetworkError not exist.")]
     [InlineData("remove callback", GameEvent.BlockMerged, "Can not remove callback. The event BlockMerged not exist.")]

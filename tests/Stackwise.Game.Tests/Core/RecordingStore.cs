@@ -9,6 +9,11 @@ public sealed class RecordingStore : ISettingsStore
 
     public List<string> Writes { get; } = [];
 
+    /// <summary>The keys written in each commit, that is in each frame.</summary>
+    public List<List<string>> Commits { get; } = [];
+
+    private int _committed;
+
     public bool HasKey(string key) => _inner.HasKey(key);
 
     public SettingKind? KindOf(string key) => _inner.KindOf(key);
@@ -41,7 +46,20 @@ public sealed class RecordingStore : ISettingsStore
 
     public void DeleteAll() => _inner.DeleteAll();
 
-    public void Commit() => _inner.Commit();
+    public void Commit()
+    {
+        Commits.Add(Writes[_committed..]);
+        _committed = Writes.Count;
+        _inner.Commit();
+    }
+
+    /// <summary>Forgets every write and commit so far.</summary>
+    public void ClearWrites()
+    {
+        Writes.Clear();
+        Commits.Clear();
+        _committed = 0;
+    }
 
     public void Dispose() => _inner.Dispose();
 }

@@ -29,7 +29,12 @@ public sealed class SaveLoadControllerTests : CoreTestBase
         }
     }
 
-    private string StoredBoard => Store.GetString("GRID_DATA")!;
+    /// <summary>The board as stored once the frame that changed it has ended.</summary>
+    private string StoredBoard()
+    {
+        Runner.Step();
+        return Store.GetString("GRID_DATA")!;
+    }
 
     [Fact]
     public void Saving_the_grid_updates_the_cells_but_skips_a_block_still_on_its_way()
@@ -40,7 +45,7 @@ public sealed class SaveLoadControllerTests : CoreTestBase
 
         _save.SaveData(_grid);
 
-        var stored = GameJson.FromJson<DataBoard>(StoredBoard);
+        var stored = GameJson.FromJson<DataBoard>(StoredBoard());
         Assert.Equal((3, true, true), Cell(stored, 6, 0));
         Assert.Equal((0, false, false), Cell(stored, 2, 1));
         Assert.Equal(35, stored.blockData.Count);
@@ -56,7 +61,7 @@ public sealed class SaveLoadControllerTests : CoreTestBase
         _grid[6, 4]._block = null;
         _save.SaveData(_grid);
 
-        Assert.Equal((6, false, true), Cell(GameJson.FromJson<DataBoard>(StoredBoard), 6, 4));
+        Assert.Equal((6, false, true), Cell(GameJson.FromJson<DataBoard>(StoredBoard()), 6, 4));
     }
 
     [Fact]
@@ -72,7 +77,7 @@ public sealed class SaveLoadControllerTests : CoreTestBase
 
         fresh.SaveData(_grid);
 
-        Assert.Equal((1, true, false), Cell(GameJson.FromJson<DataBoard>(StoredBoard), 0, 0));
+        Assert.Equal((1, true, false), Cell(GameJson.FromJson<DataBoard>(StoredBoard()), 0, 0));
     }
 
     [Theory]
@@ -85,7 +90,7 @@ public sealed class SaveLoadControllerTests : CoreTestBase
 
         _save.SaveData(queue is null ? null : new List<int>(queue));
 
-        Assert.StartsWith($$"""{"lstWaitingBlock":{{expected}},"blockData":""", StoredBoard, StringComparison.Ordinal);
+        Assert.StartsWith($$"""{"lstWaitingBlock":{{expected}},"blockData":""", StoredBoard(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -104,10 +109,10 @@ public sealed class SaveLoadControllerTests : CoreTestBase
         _save.SaveLastBlocksDropped([new Vector2Int(6, 2), new Vector2Int(5, 2)]);
         Assert.EndsWith("""
             "lstLastBlockDrop":[{"x":6,"y":2},{"x":5,"y":2}],"minSpawnedBlockValue":0,"maxSpawnedBlockValue":5}
-            """, StoredBoard, StringComparison.Ordinal);
+            """, StoredBoard(), StringComparison.Ordinal);
 
         _save.SaveLastBlocksDropped(null);
-        Assert.Contains("\"lstLastBlockDrop\":[]", StoredBoard, StringComparison.Ordinal);
+        Assert.Contains("\"lstLastBlockDrop\":[]", StoredBoard(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -116,26 +121,26 @@ public sealed class SaveLoadControllerTests : CoreTestBase
         _save.SaveData([2, 3]);
         Put(1, 1, value: 4);
         _save.SaveData(_grid);
-        var before = StoredBoard;
+        var before = StoredBoard();
 
         _save.SaveMinSpawnedBlockValue(2);
         _save.SaveMaxSpawnedBlockValue(9);
 
         Assert.Equal(
             before.Replace("\"minSpawnedBlockValue\":0,\"maxSpawnedBlockValue\":5}", "\"minSpawnedBlockValue\":2,\"maxSpawnedBlockValue\":9}", StringComparison.Ordinal),
-            StoredBoard);
+            StoredBoard());
     }
 
     [Fact]
     public void TestSave_logs_the_queue_and_stores_nothing()
     {
         _save.SaveData([3, 8]);
-        var before = StoredBoard;
+        var before = StoredBoard();
 
         _save.TestSave();
 
         Assert.Equal(["Data list Block waiting: 3", "Data list Block waiting: 8"], Infos.Where(l => l.StartsWith("Data list", StringComparison.Ordinal)));
-        Assert.Equal(before, StoredBoard);
+        Assert.Equal(before, StoredBoard());
     }
 
     private static (int Value, bool IsExist, bool IsOld) Cell(DataBoard board, int row, int col)

@@ -130,10 +130,11 @@ public sealed class ScoreTests : CoreTestBase
     }
 
     [Fact]
-    public void After_a_reload_only_the_stored_largest_unit_comes_back()
+    public void A_score_stored_without_its_counts_comes_back_as_its_largest_unit()
     {
         var score = LoadScoreScene();
         Add(score, "5", "3K");
+        Store.DeleteKey(DBKey.CURRENT_SCORE_COUNTS);
 
         var reloaded = LoadScoreScene();
 
@@ -187,6 +188,92 @@ public sealed class ScoreTests : CoreTestBase
         Assert.Equal(48, score.ScoreCounts[Plain]);
         Assert.Equal(999, score.ScoreCounts["K"]);
         Assert.Equal("999K", StoredCurrent);
+    }
+
+    [Fact]
+    public void Ten_short_sessions_keep_every_point_earned()
+    {
+        string[] drops = ["64", "128", "32", "256", "16", "8", "512", "4", "2", "64"];
+        var earned = 0;
+        for (var session = 0; session < 10; session++)
+        {
+            var score = LoadScoreScene();
+            for (var move = 0; move < 20; move++)
+            {
+                var drop = drops[(session + move) % drops.Length];
+                score.CalculatorScore(drop);
+                earned += int.Parse(drop, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        var last = LoadScoreScene();
+        Assert.Equal(earned, (last.ScoreCounts["K"] * 1000) + last.ScoreCounts[Plain]);
+        Assert.Equal($"{earned / 1000}K", StoredCurrent);
+    }
+
+    [Fact]
+    public void After_a_reload_the_exact_counts_come_back_beside_the_short_text()
+    {
+        var score = LoadScoreScene();
+        Add(score, "1000", "512", "8", "2");
+
+        var reloaded = LoadScoreScene();
+
+        Assert.Equal("1K", StoredCurrent);
+        Assert.Equal("522,1", Store.GetString("CURRENT_SCORE_COUNTS"));
+        Assert.Equal((522, 1), (reloaded.ScoreCounts[Plain], reloaded.ScoreCounts["K"]));
+        Assert.Equal("1K", reloaded.ScoreValue);
+    }
+
+    [Theory]
+    [InlineData("3K", "5,2")]
+    [InlineData("3K", "")]
+    [InlineData("3K", "5,x")]
+    [InlineData("3K", "5,3,1")]
+    [InlineData("3K", "1001,3")]
+    [InlineData("3K", "-5,3")]
+    public void Counts_that_do_not_agree_with_the_text_give_way_to_it(string text, string counts)
+    {
+        Store.SetString(DBKey.CURRENT_SCORE, text);
+        Store.SetString("CURRENT_SCORE_COUNTS", counts);
+
+        var score = LoadScoreScene();
+
+        Assert.Equal((0, 3), (score.ScoreCounts[Plain], score.ScoreCounts["K"]));
+        Assert.Equal(text, StoredCurrent);
+        Assert.Equal("0,3", Store.GetString("CURRENT_SCORE_COUNTS"));
+    }
+
+    [Fact]
+    public void A_reset_clears_the_counts_with_the_text()
+    {
+        var score = LoadScoreScene();
+        Add(score, "512", "8");
+
+        score.ResetCurrentScore();
+        var next = LoadScoreScene();
+
+        Assert.Equal(0, next.ScoreCounts[Plain]);
+        Assert.Equal("", next.ScoreValue);
+        Assert.Equal("520", StoredBest);
+    }
+
+    [Fact]
+    public void The_best_score_keeps_its_exact_counts_and_gives_way_only_to_a_higher_score()
+    {
+        var first = LoadScoreScene();
+        Add(first, "1000", "600");
+        first.ResetCurrentScore();
+
+        var second = LoadScoreScene();
+        Add(second, "1000", "522");
+        Assert.Equal("1K", StoredBest);
+        Assert.Equal("600,1", Store.GetString("BEST_SCORE_COUNTS"));
+
+        second.ResetCurrentScore();
+        var third = LoadScoreScene();
+        Add(third, "1000", "700");
+        Assert.Equal("700,1", Store.GetString("BEST_SCORE_COUNTS"));
     }
 
     // --- Best score ---
