@@ -179,8 +179,8 @@ public partial class BoardController
             board._mergeCombo++;
             block.Info.value += areaSize - 1;
             var p = block.Transform.Position;
-            block.Info.row = 6 - (int)p.Y;
-            block.Info.col = (int)p.X;
+            block.Info.row = board.ConvertLocalPosToGridRow(p.Y);
+            block.Info.col = ConvertLocalPosToGridCol(p.X);
             block.Info.isOld = false;
             block.UpdateUI();
             pass.animationsLeft--;

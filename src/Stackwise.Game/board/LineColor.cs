@@ -16,7 +16,7 @@ public class LineColor : Behaviour
         if (board.BlockMain is { } block)
         {
             var y = block.Transform.Position.Y;
-            Transform.LocalScale = new Vector3(1f, MathF.Max(0f, 12f - y - 5.5f), 0f);
+            Transform.LocalScale = new Vector3(1f, MathF.Max(0f, BoardGeometry.Top - y), 0f);
         }
     }
 }

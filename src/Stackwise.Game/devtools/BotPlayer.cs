@@ -54,7 +54,7 @@ public sealed class BotPlayer(int seed)
         if (board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is { } next)
         {
             Moves++;
-            Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), 3, 0)));
+            Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), BoardGeometry.Centre.Y, 0)));
         }
     }
 
