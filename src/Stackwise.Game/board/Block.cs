@@ -114,7 +114,7 @@ public class Block : Behaviour
             {
                 Tweens.Kill(line.Transform);
                 line.SceneObject.SetActive(false);
-                line.Transform.LocalScale = new Vector3(1f, 0.5f, 0f);
+                line.Transform.LocalScale = new Vector3(1f, LineColor.RestHeight, 0f);
             }
 
             onLanded?.Invoke();

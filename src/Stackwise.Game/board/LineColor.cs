@@ -9,6 +9,9 @@ namespace Stackwise.Game;
 /// </summary>
 public class LineColor : Behaviour
 {
+    /// <summary>The trail's height scale at rest, before a drop stretches it.</summary>
+    public const float RestHeight = 0.5f;
+
     public BoardController board = null!;
 
     protected override void LateUpdate()

@@ -33,9 +33,6 @@ public static partial class PlayScene
 
     private static readonly Vector2 TrailSize = new(0.8f, 1f);
 
-    /// <summary>The drop trail's height at rest, before a drop stretches it.</summary>
-    private const float TrailRestHeight = 0.5f;
-
     /// <summary>Where pooled blocks wait, far outside the view.</summary>
     private static readonly Vector2 PoolParking = new(-9999f, -9999f);
     private static readonly Vector2 HaloSize = new(1.06f, 1.06f);
@@ -109,7 +106,7 @@ public static partial class PlayScene
             // Hung from the board's top edge, it grows down as its height scale rises.
             var trail = Build.Sprite($"Trail {c}", column.Transform, new Vector2(0f, BoardGeometry.Top), TrailSize, trailSprite, DrawLayer.DropTrail);
             trail.Pivot = new Vector2(0.5f, 1f);
-            trail.Transform.LocalScale = new Vector3(1f, TrailRestHeight, 0f);
+            trail.Transform.LocalScale = new Vector3(1f, LineColor.RestHeight, 0f);
             trail.SceneObject.AddBehaviour(new LineColor { board = board });
             trail.SceneObject.SetActive(false);
             trails.Add(trail);
