@@ -120,6 +120,11 @@ public abstract class Behaviour
 
     internal void Bind(SceneObject owner)
     {
+        if (_owner is not null)
+        {
+            throw new InvalidOperationException($"{GetType().Name} is already attached to {_owner.Name}.");
+        }
+
         _owner = owner;
         Sequence = World.NextSequence();
     }

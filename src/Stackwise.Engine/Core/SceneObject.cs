@@ -47,6 +47,17 @@ public sealed class SceneObject
         return behaviour;
     }
 
+    /// <summary>
+    /// Attaches a behaviour made by the caller, so its fields can be set in an object initialiser
+    /// and are already in place when it awakes. A behaviour belongs to one object only.
+    /// </summary>
+    public T AddBehaviour<T>(T behaviour)
+        where T : Behaviour
+    {
+        Attach(behaviour);
+        return behaviour;
+    }
+
     public T? GetBehaviour<T>()
         where T : class
     {

@@ -114,7 +114,7 @@ public class Block : Behaviour
             {
                 Tweens.Kill(line.Transform);
                 line.SceneObject.SetActive(false);
-                line.Transform.LocalScale = new Vector3(1f, 0.5f, 0f);
+                line.Transform.LocalScale = new Vector3(1f, LineColor.RestHeight, 0f);
             }
 
             onLanded?.Invoke();
@@ -197,7 +197,7 @@ public class Block : Behaviour
         board.RemoveBlockToGrid(this);
         board.SetBlockXY(this, _info.row + 1, _info.col);
         var local = Own.LocalPosition;
-        Own.LocalMoveTo(new Vector3(local.X, board.Rows - _info.row - 2, local.Z), GameConfig.moveDownDuration)
+        Own.LocalMoveTo(new Vector3(local.X, board.CellCentre(_info.row + 1, _info.col).Y, local.Z), GameConfig.moveDownDuration)
             .OnComplete(() => onComplete?.Invoke());
     }
 
@@ -209,7 +209,7 @@ public class Block : Behaviour
         }
     }
 
-    public bool IsBelowEmpty() => _info.row != 6 && Board.BoardGrid[_info.row + 1, _info.col]._block is null;
+    public bool IsBelowEmpty() => _info.row != BoardGeometry.BottomRow && Board.BoardGrid[_info.row + 1, _info.col]._block is null;
 
     public void MoveToRow(float x, float y)
     {
@@ -223,9 +223,9 @@ public class Block : Behaviour
     /// <summary>Blocks have no landing animation clip; the landing only waits its time.</summary>
     public void DoLandingAnimation(Action? onComplete) => this.DelayedCall(0.25f, onComplete);
 
-    public void IncreaseOrderLayer() => SetOrder(3);
+    public void IncreaseOrderLayer() => SetOrder(DrawLayer.LiftedBlock, DrawLayer.LiftedBlockNumber);
 
-    public void ResetOrderLayer() => SetOrder(1);
+    public void ResetOrderLayer() => SetOrder(DrawLayer.Block, DrawLayer.BlockNumber);
 
     public void GetBlockNear(BlockNear near) => lstBlockNears.Add(near);
 
@@ -246,7 +246,7 @@ public class Block : Behaviour
         }
     }
 
-    private void SetOrder(int sprite)
+    private void SetOrder(int sprite, int number)
     {
         if (_UI._render is not null)
         {
@@ -255,7 +255,7 @@ public class Block : Behaviour
 
         if (_UI._numberText is not null)
         {
-            _UI._numberText.SortingOrder = sprite + 1;
+            _UI._numberText.SortingOrder = number;
         }
     }
 

@@ -10,19 +10,20 @@ public partial class BoardController
     {
         var drop = new DropContext(block);
         _lstNewMergeBlocks.Clear();
-        var col = (int)_hitTrans!.Position.X;
+        var col = ConvertLocalPosToGridCol(_hitTrans!.Position.X);
         drop.col = col;
         if (TryGetNonFillGrid(col))
         {
             var target = _nonFillGrid!;
             _mergeCombo = 1;
-            block.Info.row = 6 - (int)target._pos.Y;
-            block.Info.col = (int)target._pos.X;
+            block.Info.row = ConvertLocalPosToGridRow(target._pos.Y);
+            block.Info.col = ConvertLocalPosToGridCol(target._pos.X);
             SetBlockXY(block, block.Info.row, block.Info.col);
             block.Info.isOnBoard = true;
             block.SceneObject.Name = $"{block.Info.row}-{block.Info.col}";
             block.SetParent(_setupGrid.GetParent(col));
-            block.SetPos(target._pos.X, _cols + 1);
+            // It starts at the height of row 0, above its landing cell.
+            block.SetPos(target._pos.X, CellCentre(0, col).Y);
             _currentLineColor = _lstLineColor[col];
             _currentLineColor.SceneObject.SetActive(true);
             _currentLineColor.Color = _gameHelper.ThemeController.GetColorData(block.Info.value).trailColor.WithAlpha(0.5f);

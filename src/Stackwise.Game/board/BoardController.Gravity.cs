@@ -51,8 +51,8 @@ public partial class BoardController
                     }
 
                     var p = block.Transform.Position;
-                    block.Info.row = 6 - (int)p.Y;
-                    block.Info.col = (int)p.X;
+                    block.Info.row = ConvertLocalPosToGridRow(p.Y);
+                    block.Info.col = ConvertLocalPosToGridCol(p.X);
                 });
             }
         }
@@ -175,7 +175,8 @@ public partial class BoardController
             block.SetParent(_setupGrid.GetParent(entry.col));
             block.Info.isOld = true;
             block.UpdateUI();
-            block.SetPos(entry.col, 6 - entry.row);
+            var at = CellCentre(entry.row, entry.col);
+            block.SetPos(at.X, at.Y);
             if (entry.value > maxValue)
             {
                 maxValue = entry.value;

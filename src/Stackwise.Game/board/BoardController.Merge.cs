@@ -62,6 +62,9 @@ public partial class BoardController
         }
     }
 
+    /// <summary>The value of a cell's block, −1 for an empty cell.</summary>
+    internal static int ValueOf(GridData cell) => cell._block?.Info.value ?? -1;
+
     /// <summary>Neighbours inside the board: up, down, left, right.</summary>
     public List<Vector2Int> GetNeighbours(Vector2Int cell)
     {
@@ -97,53 +100,10 @@ public partial class BoardController
     {
         var coords = pass.newCoords;
         coords.AddRange(landed);
-        if (coords.Count >= 2)
+        var first = NextPassChoice.FirstCell(coords, _grid, ValueOf);
+        if (first != 0)
         {
-            var first = coords[0];
-            if (coords.TrueForAll(c => c.y == first.y))
-            {
-                var best = 1;
-                for (var i = 2; i < coords.Count; i++)
-                {
-                    if (coords[i].x > coords[best].x)
-                    {
-                        best = i;
-                    }
-                }
-
-                if (coords[best].x != first.x)
-                {
-                    (coords[0], coords[best]) = (coords[best], coords[0]);
-                }
-            }
-            else
-            {
-                var v = _grid[first.x, first.y]._block?.Info.value ?? -1;
-                var best = 0;
-                var bestCount = -1;
-                for (var i = 0; i < coords.Count; i++)
-                {
-                    var count = 0;
-                    foreach (var n in GetNeighbours(coords[i]))
-                    {
-                        if (_grid[n.x, n.y]._block is { } nb && nb.Info.value == v)
-                        {
-                            count++;
-                        }
-                    }
-
-                    if (count > bestCount)
-                    {
-                        bestCount = count;
-                        best = i;
-                    }
-                }
-
-                if (bestCount > 0)
-                {
-                    (coords[0], coords[best]) = (coords[best], coords[0]);
-                }
-            }
+            (coords[0], coords[first]) = (coords[first], coords[0]);
         }
 
         Merge(coords, pass.onComplete);
@@ -179,8 +139,8 @@ public partial class BoardController
             board._mergeCombo++;
             block.Info.value += areaSize - 1;
             var p = block.Transform.Position;
-            block.Info.row = 6 - (int)p.Y;
-            block.Info.col = (int)p.X;
+            block.Info.row = board.ConvertLocalPosToGridRow(p.Y);
+            block.Info.col = ConvertLocalPosToGridCol(p.X);
             block.Info.isOld = false;
             block.UpdateUI();
             pass.animationsLeft--;

@@ -4,8 +4,8 @@ using Stackwise.Engine;
 namespace Stackwise.Game;
 
 /// <summary>
-/// The playing field: 7 rows by 5 columns, row 0 at the top. The centre of cell (r, c) is at
-/// x = c, y = 6 − r. Turns a column tap into a drop and runs every move through <see cref="BoardState"/>.
+/// The playing field: <see cref="BoardGeometry.Rows"/> rows by <see cref="BoardGeometry.Cols"/> columns,
+/// row 0 at the top, laid out in the world as <see cref="BoardGeometry"/> says. Turns a column tap into a drop and runs every move through <see cref="BoardState"/>.
 /// </summary>
 public partial class BoardController : Behaviour
 {
@@ -95,9 +95,9 @@ public partial class BoardController : Behaviour
 
     private PlayScreen PlayScreen => _gameHelper.ScreenController.PlayScreen;
 
-    public static int ConvertLocalPosToGridCol(float x) => (int)x;
+    public static int ConvertLocalPosToGridCol(float x) => BoardGeometry.ColAt(x);
 
-    public int ConvertLocalPosToGridRow(float y) => _rows - 1 - (int)y;
+    public int ConvertLocalPosToGridRow(float y) => BoardGeometry.RowAt(y);
 
     public void SetBlockXY(Block block, int row, int col) => _grid[row, col]._block = block;
 
@@ -117,7 +117,7 @@ public partial class BoardController : Behaviour
         }
     }
 
-    /// <summary>The lowest empty row of the column among rows 6 to 1; −1 when those are full.</summary>
+    /// <summary>The lowest empty row of the column, row 0 never; −1 when the others are full.</summary>
     public int GetRowNonfillAtColumn(int col)
     {
         for (var r = _rows - 1; r >= 1; r--)
@@ -132,12 +132,12 @@ public partial class BoardController : Behaviour
     }
 
     /// <summary>The centre of a cell in world units.</summary>
-    public Vector2 CellCentre(int row, int col) => new(col, _rows - 1 - row);
+    public Vector2 CellCentre(int row, int col) => BoardGeometry.CellCentre(row, col);
 
     protected override void Awake()
     {
-        _rows = 7;
-        _cols = 5;
+        _rows = BoardGeometry.Rows;
+        _cols = BoardGeometry.Cols;
         _lstRowAboveBoard = [];
         _lstNewMergeBlocks = [];
         lstBiggestBlock = [];

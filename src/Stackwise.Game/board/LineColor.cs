@@ -9,6 +9,9 @@ namespace Stackwise.Game;
 /// </summary>
 public class LineColor : Behaviour
 {
+    /// <summary>The trail's height scale at rest, before a drop stretches it.</summary>
+    public const float RestHeight = 0.5f;
+
     public BoardController board = null!;
 
     protected override void LateUpdate()
@@ -16,7 +19,7 @@ public class LineColor : Behaviour
         if (board.BlockMain is { } block)
         {
             var y = block.Transform.Position.Y;
-            Transform.LocalScale = new Vector3(1f, MathF.Max(0f, 12f - y - 5.5f), 0f);
+            Transform.LocalScale = new Vector3(1f, MathF.Max(0f, BoardGeometry.Top - y), 0f);
         }
     }
 }

@@ -3,8 +3,8 @@ namespace Stackwise.Game;
 /// <summary>Decides whether a stored board can be resumed as it stands.</summary>
 public static class SavedGameCheck
 {
-    public const int Rows = 7;
-    public const int Cols = 5;
+    public const int Rows = BoardGeometry.Rows;
+    public const int Cols = BoardGeometry.Cols;
 
     /// <summary>
     /// False, with the reason, for a record that every save would trip over, whether or not a game

@@ -7,8 +7,8 @@ namespace Stackwise.Game;
 /// </summary>
 public sealed class DataBoard
 {
-    public const int Rows = 7;
-    public const int Columns = 5;
+    public const int Rows = BoardGeometry.Rows;
+    public const int Columns = BoardGeometry.Cols;
     public const int DefaultMaxSpawnedBlockValue = 5;
 
     /// <summary>The spawner's queue of coming values, the next block first.</summary>

@@ -54,7 +54,7 @@ public sealed class BotPlayer(int seed)
         if (board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is { } next)
         {
             Moves++;
-            Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), 3, 0)));
+            Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), BoardGeometry.Centre.Y, 0)));
         }
     }
 
@@ -90,16 +90,7 @@ public sealed class BotPlayer(int seed)
             return grid[0, col]._block!.Info.value == value ? 5 : -100;
         }
 
-        var score = row;
-        foreach (var n in board.GetNeighbours(new Vector2Int(row, col)))
-        {
-            if (grid[n.x, n.y]._block is { } b && b.Info.value == value)
-            {
-                score += 10;
-            }
-        }
-
-        return score;
+        return row + (10 * NextPassChoice.EqualNeighbours(grid, new Vector2Int(row, col), value, BoardController.ValueOf));
     }
 
     private void TapUI(UIElement element) => Tap(element.ScreenCentre());

@@ -59,7 +59,7 @@ public class MergeBurst : Behaviour
     public void Play(int level)
     {
         var size = 0.9f + (0.12f * level);
-        ring.Color = ThemeTables.Accent.WithAlpha(0.55f);
+        ring.Color = GameHelper.Instance!.ThemeController.Colors.accent.WithAlpha(0.55f);
         Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         Transform.ScaleTo(size, 0.35f).SetEase(Ease.OutCubic);
         ring.FadeTo(0f, 0.35f).OnComplete(() => SceneObject.Destroy(SceneObject));

@@ -3,64 +3,93 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game;
 
-/// <summary>Small builders the scene composer uses for world sprites, texts and interface pieces.</summary>
+/// <summary>
+/// The words the scene composer builds with: world sprites and texts, interface images and labels,
+/// and the two interface pieces every popup uses, a card on its dim and a pill button.
+/// </summary>
 internal static class Build
 {
-    public static SceneObject Node(string name, Transform? parent, float x = 0, float y = 0)
+    /// <summary>The interface's reference size; a dim covers all of it.</summary>
+    public static readonly Vector2 CanvasSize = new(1080, 1920);
+
+    public static readonly Sprite Pill = Engine.Sprite.Rounded("pill", 1f);
+
+    public static readonly Sprite Card = Engine.Sprite.Rounded("card", 0.16f);
+
+    /// <summary>How far a pill's label stays from either end of the pill.</summary>
+    private const float PillTextInset = 40f;
+
+    public static SceneObject Node(string name, Transform? parent, Vector2 at = default)
     {
         var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(x, y, 0);
+        obj.Transform.LocalPosition = new Vector3(at, 0);
         return obj;
     }
 
-    public static SpriteRenderer Sprite(string name, Transform? parent, float x, float y, Vector2 size, Sprite sprite, Color color, int order)
+    /// <summary>A world sprite, drawn in its own fill unless a tint is given.</summary>
+    public static SpriteRenderer Sprite(string name, Transform? parent, Vector2 at, Vector2 size, Sprite sprite, int layer, Color? tint = null)
     {
-        var obj = Node(name, parent, x, y);
-        var r = obj.AddBehaviour<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
+        var r = Node(name, parent, at).AddBehaviour(new SpriteRenderer { Sprite = sprite, Size = size, SortingOrder = layer });
+        if (tint is { } color)
+        {
+            r.Color = color;
+        }
+
         return r;
     }
 
-    public static TextRenderer Text(string name, Transform? parent, float x, float y, float size, float maxWidth, Color color, int order)
+    /// <summary>A world text of <paramref name="size"/> line height, shrunk to fit <paramref name="maxWidth"/>; the theme colours it later when no colour is given.</summary>
+    public static TextRenderer Text(string name, Transform? parent, Vector2 at, float size, float maxWidth, int layer, Color? color = null)
     {
-        var obj = Node(name, parent, x, y);
-        var t = obj.AddBehaviour<TextRenderer>();
-        t.FontSize = size;
-        t.MaxWidth = maxWidth;
-        t.Color = color;
-        t.SortingOrder = order;
+        var t = Node(name, parent, at).AddBehaviour(new TextRenderer { FontSize = size, MaxWidth = maxWidth, SortingOrder = layer });
+        if (color is { } c)
+        {
+            t.Color = c;
+        }
+
         return t;
     }
 
-    public static UIImage Image(string name, Transform parent, float x, float y, float width, float height, Sprite sprite, Color color, bool raycast = false)
-    {
-        var obj = Node(name, parent, x, y);
-        var image = obj.AddBehaviour<UIImage>();
-        image.Size = new Vector2(width, height);
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = raycast;
-        return image;
-    }
+    public static UIImage Image(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Color color, bool raycast = false) =>
+        Node(name, parent, at).AddBehaviour(new UIImage { Size = size, Sprite = sprite, Color = color, RaycastTarget = raycast });
 
-    public static UIText Label(string name, Transform parent, float x, float y, float width, float size, string text, Color color, bool bold = true)
-    {
-        var obj = Node(name, parent, x, y);
-        var label = obj.AddBehaviour<UIText>();
-        label.Size = new Vector2(width, size * 1.3f);
-        label.FontSize = size;
-        label.Text = text;
-        label.Color = color;
-        label.Bold = bold;
-        return label;
-    }
+    /// <summary>A line of interface text, <paramref name="width"/> wide, its box a little taller than the letters.</summary>
+    public static UIText Label(string name, Transform parent, Vector2 at, float width, float fontSize, string text, Color color, bool bold = true) =>
+        Node(name, parent, at).AddBehaviour(new UIText
+        {
+            Size = new Vector2(width, fontSize * 1.3f),
+            FontSize = fontSize,
+            Text = text,
+            Color = color,
+            Bold = bold,
+        });
 
     public static UIButton Button(UIImage face)
     {
         face.RaycastTarget = true;
         return face.SceneObject.AddBehaviour<UIButton>();
     }
+
+    /// <summary>
+    /// A popup's backing under its own object: a dim over the whole screen that takes every click
+    /// meant for what lies below, and a card on it. The popup's texts and buttons go on the root.
+    /// </summary>
+    public static PopupCard Popup(string name, Transform parent, Color dim, Vector2 cardAt, Vector2 cardSize, Color card)
+    {
+        var root = Node(name, parent);
+        var veil = Image("Dim", root.Transform, Vector2.Zero, CanvasSize, Engine.Sprite.Square, dim, raycast: true);
+        var face = Image("Card", root.Transform, cardAt, cardSize, Card, card);
+        return new PopupCard(root, veil, face);
+    }
+
+    /// <summary>A rounded button with its label across the middle.</summary>
+    public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Color face, string text, float fontSize, Color ink)
+    {
+        var image = Image(name, parent, at, size, Pill, face);
+        Label("Text", image.Transform, Vector2.Zero, size.X - (2 * PillTextInset), fontSize, text, ink);
+        return Button(image);
+    }
+
+    /// <summary>The pieces of a popup's backing.</summary>
+    public readonly record struct PopupCard(SceneObject Root, UIImage Dim, UIImage Card);
 }

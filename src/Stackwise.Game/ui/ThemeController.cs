@@ -20,6 +20,9 @@ public class ThemeController : Behaviour
 
     public void SetTheme(ThemeType theme) => CurrentTheme = theme;
 
+    /// <summary>Every colour of the current theme.</summary>
+    public ThemeColors Colors => ThemeTables.For(CurrentTheme);
+
     public ColorData GetColorData(int value) => blockThemeCollection.GetColorData(value, CurrentTheme);
 }
 
@@ -30,7 +33,7 @@ public sealed class BlockThemeCollection
 
     public BlockColor[] colors = [];
 
-    /// <summary>A theme without its own looks (only the first theme has them so far) borrows the first theme's.</summary>
+    /// <summary>A theme without its own looks borrows the first theme's.</summary>
     public ColorData GetColorData(int value, ThemeType theme)
     {
         var entry = Array.Find(colors, c => c.theme == theme) ?? colors[0];

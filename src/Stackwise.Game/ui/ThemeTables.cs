@@ -2,9 +2,11 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game;
 
-/// <summary>The art of the game as data: tile colours per theme, board and background colours.</summary>
+/// <summary>The art of the game as data: one record of colours per theme, with its block looks.</summary>
 public static class ThemeTables
 {
+    public const float TileRoundness = 0.36f;
+
     /// <summary>Light theme tiles, one per value step: fill, trail and number colours.</summary>
     private static readonly (string Fill, string Trail, string Text)[] LightTiles =
     [
@@ -22,24 +24,58 @@ public static class ThemeTables
         ("#37474F", "#90A4AE", "#FFFFFF"),
     ];
 
-    public const float TileRoundness = 0.36f;
-
-    public static BlockThemeCollection Blocks() => new()
+    public static readonly ThemeColors Light = new()
     {
-        colors = [new BlockColor { theme = ThemeType.Light, graphic = [.. LightTiles.Select(Look)] }],
+        theme = ThemeType.Light,
+        background = Color.Hex("#F6F1EA"),
+        panel = Color.Hex("#E9E1D6"),
+        cell = Color.Hex("#DDD3C5"),
+        ink = Color.Hex("#3D3A4B"),
+        softInk = Color.Hex("#8C8697"),
+        accent = Color.Hex("#5A6CF0"),
+        onAccent = Color.White,
+        card = Color.White,
+        halo = Color.Hex("#FFC83D"),
+        gem = Color.Hex("#2FB6E8"),
+        blockShade = new Color(0.78f, 0.78f, 0.8f),
+        mergeStreak = Color.White.WithAlpha(0.7f),
+        resumeDim = new Color(0.16f, 0.15f, 0.22f, 0.55f),
+        popupDim = new Color(0.12f, 0.11f, 0.17f, 0.6f),
+        blocks = new BlockColor { theme = ThemeType.Light, graphic = [.. LightTiles.Select(Look)] },
     };
 
-    public static Color Background => Color.Hex("#F6F1EA");
+    // The neutral and dark looks are not drawn yet; until they are, both wear the light one.
+    public static readonly ThemeColors Neutral = Borrow(Light, ThemeType.Neutral);
 
-    public static Color BoardPanel => Color.Hex("#E9E1D6");
+    public static readonly ThemeColors Dark = Borrow(Light, ThemeType.Dark);
 
-    public static Color Cell => Color.Hex("#DDD3C5");
+    private static readonly ThemeColors[] All = [Light, Neutral, Dark];
 
-    public static Color Ink => Color.Hex("#3D3A4B");
+    /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
+    public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;
 
-    public static Color SoftInk => Color.Hex("#8C8697");
+    /// <summary>The block looks of every theme, for the theme controller.</summary>
+    public static BlockThemeCollection Blocks() => new() { colors = [.. All.Select(t => t.blocks)] };
 
-    public static Color Accent => Color.Hex("#5A6CF0");
+    private static ThemeColors Borrow(ThemeColors from, ThemeType theme) => new()
+    {
+        theme = theme,
+        background = from.background,
+        panel = from.panel,
+        cell = from.cell,
+        ink = from.ink,
+        softInk = from.softInk,
+        accent = from.accent,
+        onAccent = from.onAccent,
+        card = from.card,
+        halo = from.halo,
+        gem = from.gem,
+        blockShade = from.blockShade,
+        mergeStreak = from.mergeStreak,
+        resumeDim = from.resumeDim,
+        popupDim = from.popupDim,
+        blocks = new BlockColor { theme = theme, graphic = from.blocks.graphic },
+    };
 
     private static ColorData Look((string Fill, string Trail, string Text) tile, int index) => new()
     {

@@ -1,0 +1,21 @@
+namespace Stackwise.Game;
+
+/// <summary>The sorting orders of the world's sprites and texts, back to front.</summary>
+public static class DrawLayer
+{
+    public const int Backdrop = -100;
+    public const int Panel = -90;
+    public const int Slot = -80;
+    public const int DropTrail = -70;
+    public const int CellMarker = -60;
+    public const int Halo = -1;
+    public const int BlockShade = 0;
+    public const int Block = 1;
+    public const int BlockNumber = 2;
+
+    /// <summary>A block lifted above the others while a booster moves it; its number sits one above.</summary>
+    public const int LiftedBlock = 3;
+    public const int LiftedBlockNumber = 4;
+    public const int MergeStreak = 5;
+    public const int MergeBurst = 6;
+}
