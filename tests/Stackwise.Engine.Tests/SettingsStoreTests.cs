@@ -266,6 +266,38 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
     }
 
     [Fact]
+    public void The_frame_loop_commits_the_frame_and_its_end_hook_together()
+    {
+        var runner = new HeadlessRunner();
+        var previous = Prefs.Store;
+        Prefs.Store = Store;
+        static void WriteBoard() => Prefs.SetString("board", "after the move");
+        Prefs.FrameEnding += WriteBoard;
+        try
+        {
+            var commitsBefore = File.Exists(DatabasePath + "-wal") ? CommitsInWal() : 0;
+            List<(string, string, string, object)>? midFrame = null;
+            Hook.Create().Once(() =>
+            {
+                Prefs.SetInt("score", 10);
+                midFrame = DiskRows();
+            });
+
+            runner.Step();
+            ((SqliteSettingsStore)Store).Flush();
+
+            Assert.Empty(midFrame!);
+            Assert.Equal([("board", "string", "text", (object)"after the move"), ("score", "int", "integer", 10L)], DiskRows());
+            Assert.Equal(commitsBefore + 1, CommitsInWal());
+        }
+        finally
+        {
+            Prefs.FrameEnding -= WriteBoard;
+            Prefs.Store = previous;
+        }
+    }
+
+    [Fact]
     public void A_kill_loses_only_the_frame_in_flight()
     {
         var store = (SqliteSettingsStore)Store;

@@ -43,7 +43,16 @@ public static class SettingsStores
             catch (Exception ex) when (Unusable(ex) is var (kind, reason))
             {
                 // The old file may still hold progress someone can rescue, so it is kept under a new name.
-                var aside = MoveAside(fullPath, kind);
+                string aside;
+                try
+                {
+                    aside = MoveAside(fullPath, kind);
+                }
+                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+                {
+                    throw new IOException($"{reason}, and it could not be moved aside: {OneLine(moveError.Message)}", moveError);
+                }
+
                 var fresh = new SqliteSettingsStore(fullPath, timeoutSeconds);
                 Log.Error($"The settings database at {fullPath} could not be used ({reason}); it was moved to {aside}, and fresh settings are saved in its place.");
                 return fresh;

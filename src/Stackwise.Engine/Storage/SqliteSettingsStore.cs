@@ -22,7 +22,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
 {
     internal const int DefaultTimeoutSeconds = 5;
 
-    // A busy file is usually another process's long write (a backup, a second copy of the game), so
+    // A busy file is usually another program's long write (a backup, a database browser), so
     // waiting long buys little: a few milliseconds, then the changes wait for the next frame's commit.
     internal const int CommitBusyMilliseconds = 4;
 
@@ -45,8 +45,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private readonly sqlite3_stmt rollback;
     private readonly Thread writer;
 
-    // Everything below is guarded by the gate. A change goes frame -> queued (at Commit) -> writing
-    // (taken by the writer, which alone touches it and the connection until it is done).
+    // Everything below is guarded by the gate. A change goes frame -> queued (at Commit) -> writing,
+    // which the writer takes and alone touches while writerBusy. The writer alone uses the connection
+    // until Dispose has stopped it.
     private readonly Batch frame = new();
     private Batch queued = new();
     private Batch writing = new();
