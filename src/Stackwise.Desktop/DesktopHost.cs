@@ -68,14 +68,24 @@ internal sealed class DesktopHost
         }
 
         PrepareDataFolder();
+        using var folderLock = TakeDataFolder(out var inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine($"stackwise: the data folder {_options.DataDir} is in use by another copy of the game.");
+            return 1;
+        }
+
         Log.AddSink(WriteLog);
 
         // Glyphs rasterise and the settings database opens on worker threads while the window opens.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-        var store = Task.Run(() => SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
-        if (!OpenWindow())
+        var opening = Task.Run(() => SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
+        var windowOpen = OpenWindow();
+
+        // Disposed last, after the window closes: it commits whatever the final frames left pending.
+        using var store = opening.Result;
+        if (!windowOpen)
         {
-            store.Result.Dispose();
             return 1;
         }
 
@@ -93,7 +103,7 @@ internal sealed class DesktopHost
             // The scene composes against the real view size, not the engine's default.
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
-            GameBoot.Start(store.Result);
+            GameBoot.Start(store);
             if (_options.Bot)
             {
                 BeforeStep.Add(new Stackwise.Game.BotPlayer(seed: 1).BeforeFrame);
@@ -103,7 +113,7 @@ internal sealed class DesktopHost
         }
         finally
         {
-            Shutdown(store.Result);
+            Shutdown();
         }
 
         return _screenshotFailed ? 1 : 0;
@@ -119,6 +129,24 @@ internal sealed class DesktopHost
         {
             // The settings store reports this too and falls back to memory; the game still runs.
             Console.Error.WriteLine($"stackwise: cannot create the data folder {_options.DataDir} ({ex.Message.TrimEnd('.')}).");
+        }
+    }
+
+    /// <summary>
+    /// Null with <paramref name="inUse"/> false when the lock file cannot be made: then nothing can be
+    /// saved in the folder either, and the store says so.
+    /// </summary>
+    private DataFolderLock? TakeDataFolder(out bool inUse)
+    {
+        try
+        {
+            inUse = !DataFolderLock.TryTake(_options.DataDir, out var folderLock);
+            return folderLock;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            inUse = false;
+            return null;
         }
     }
 
@@ -364,7 +392,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Shutdown(ISettingsStore opened)
+    private void Shutdown()
     {
         // The game saves what it must when it loses focus, so closing is a last loss of focus.
         if (_hasFocus)
@@ -376,18 +404,11 @@ internal sealed class DesktopHost
             }
             catch (Exception ex)
             {
-                // Closing goes on regardless: the store below must still be closed.
+                // Closing goes on regardless: the store must still be closed.
                 Log.Error($"Saving on close failed: {ex}");
             }
         }
 
-        // The game takes over the store it was given; one it never got is closed here all the same.
-        if (Prefs.Store != opened)
-        {
-            opened.Dispose();
-        }
-
-        Prefs.Store.Dispose();
         Audio.Backend = null;
         _audio?.Dispose();
         _text?.Dispose();

@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Stackwise.Engine.Tests;
 
@@ -228,38 +231,146 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
 
     protected override ISettingsStore Reopen(ISettingsStore store)
     {
-        // Dispose alone must be enough: there is no flush step to forget.
+        // Dispose alone must be enough: it writes what the last frame left.
         store.Dispose();
         return new SqliteSettingsStore(DatabasePath);
     }
 
     [Fact]
-    public void A_write_is_committed_before_the_call_returns()
+    public void A_frame_of_changes_reaches_the_disk_in_one_transaction_at_commit()
     {
-        Store.SetInt("level", 12);
-        Store.SetFloat("volume", 0.75f);
-        Store.SetString("code", "007");
+        var store = (SqliteSettingsStore)Store;
+        store.SetInt("stale", 1);
+        store.Flush();
+        var commitsBefore = CommitsInWal();
 
-        // A second connection sees only committed data; the store stays open and unflushed.
-        using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
-        other.Open();
-        using var command = other.CreateCommand();
-        command.CommandText = "SELECT key, kind, typeof(value), value FROM prefs ORDER BY key;";
-        using var reader = command.ExecuteReader();
-        var rows = new List<(string, string, string, object)>();
-        while (reader.Read())
+        store.SetInt("level", 11);
+        store.SetInt("level", 12);
+        store.SetFloat("volume", 0.75f);
+        store.SetString("code", "007");
+        store.DeleteKey("stale");
+        store.SetInt("gone", 5);
+        store.DeleteKey("gone");
+
+        // The game reads its own writes at once, long before they are on disk.
+        Assert.Equal(12, store.GetInt("level"));
+        Assert.False(store.HasKey("stale"));
+        Assert.Equal([("stale", "int", "integer", (object)1L)], DiskRows());
+
+        store.Flush();
+
+        Assert.Equal(commitsBefore + 1, CommitsInWal());
+        Assert.Equal(
+            [("code", "string", "text", (object)"007"), ("level", "int", "integer", 12L), ("volume", "float", "real", 0.75)],
+            DiskRows());
+    }
+
+    [Fact]
+    public void The_frame_loop_commits_the_frame_and_its_end_hook_together()
+    {
+        var runner = new HeadlessRunner();
+        var previous = Prefs.Store;
+        Prefs.Store = Store;
+        static void WriteBoard() => Prefs.SetString("board", "after the move");
+        Prefs.FrameEnding += WriteBoard;
+        try
         {
-            rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetValue(3)));
+            var commitsBefore = File.Exists(DatabasePath + "-wal") ? CommitsInWal() : 0;
+            List<(string, string, string, object)>? midFrame = null;
+            Hook.Create().Once(() =>
+            {
+                Prefs.SetInt("score", 10);
+                midFrame = DiskRows();
+            });
+
+            runner.Step();
+            ((SqliteSettingsStore)Store).Flush();
+
+            Assert.Empty(midFrame!);
+            Assert.Equal([("board", "string", "text", (object)"after the move"), ("score", "int", "integer", 10L)], DiskRows());
+            Assert.Equal(commitsBefore + 1, CommitsInWal());
+        }
+        finally
+        {
+            Prefs.FrameEnding -= WriteBoard;
+            Prefs.Store = previous;
+        }
+    }
+
+    [Fact]
+    public void A_kill_loses_only_the_frame_in_flight()
+    {
+        var store = (SqliteSettingsStore)Store;
+        store.SetInt("score", 100);
+        store.SetString("board", "before the move");
+        store.Flush();
+        store.SetInt("score", 150);
+        store.SetString("board", "mid-move");
+        store.DeleteKey("score");
+
+        // Killed here: the files are what the next start finds.
+        var killed = Path.Combine(folder, "killed");
+        Directory.CreateDirectory(killed);
+        foreach (var suffix in new[] { "", "-wal" })
+        {
+            if (File.Exists(DatabasePath + suffix))
+            {
+                File.Copy(DatabasePath + suffix, Path.Combine(killed, "settings.db" + suffix));
+            }
         }
 
-        Assert.Equal(
-            new List<(string, string, string, object)>
-            {
-                ("code", "string", "text", "007"),
-                ("level", "int", "integer", 12L),
-                ("volume", "float", "real", 0.75),
-            },
-            rows);
+        using var restarted = new SqliteSettingsStore(Path.Combine(killed, "settings.db"));
+        Assert.Equal(100, restarted.GetInt("score"));
+        Assert.Equal("before the move", restarted.GetString("board"));
+    }
+
+    [Fact]
+    public void A_busy_file_costs_the_frame_nothing_and_its_changes_are_written_later_in_order()
+    {
+        var store = (SqliteSettingsStore)Store;
+        store.SetString("name", "old");
+        store.Flush();
+        var clock = Stopwatch.StartNew();
+        using (var blocker = OpenOther())
+        {
+            using var hold = blocker.BeginTransaction(deferred: false);
+
+            store.SetInt("coins", 50);
+            store.SetString("name", "kept");
+            store.Flush();
+            store.SetInt("coins", 60);
+            store.DeleteKey("name");
+            store.SetInt("gems", 9);
+            store.Flush();
+            clock.Stop();
+
+            Assert.Equal(60, store.GetInt("coins"));
+            Assert.Equal([("name", "string", "text", (object)"old")], DiskRows());
+        }
+
+        // Waiting out the connection's 5-second busy time-out, at every save, was the fault.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"two commits on a busy file took {clock.Elapsed}");
+        var error = Assert.Single(Logged, l => l.Level == LogLevel.Error);
+        Assert.StartsWith($"Cannot save settings to {DatabasePath} (", error.Message);
+        Assert.EndsWith("); the changes are kept in memory and saved as soon as the file can be written.", error.Message);
+
+        // The next commit after the other writer is gone writes both frames, the later one winning.
+        store.Flush();
+        Assert.Equal([("coins", "int", "integer", (object)60L), ("gems", "int", "integer", 9L)], DiskRows());
+        Assert.Single(Logged, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Changes_that_cannot_be_written_at_close_are_reported_lost()
+    {
+        using var blocker = OpenOther();
+        using var hold = blocker.BeginTransaction(deferred: false);
+        Store.SetInt("coins", 5);
+
+        Store.Dispose();
+
+        var error = Assert.Single(Logged, l => l.Level == LogLevel.Error);
+        Assert.EndsWith("); the last changes are lost.", error.Message);
     }
 
     [Fact]
@@ -285,40 +396,61 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
     }
 
     [Fact]
-    public void A_failed_write_is_logged_once_kept_in_memory_and_never_thrown()
-    {
-        Store.Dispose();
-        var store = (SqliteSettingsStore)SettingsStores.Open(DatabasePath, timeoutSeconds: 1);
-        using (var blocker = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
-        {
-            blocker.Open();
-            using var hold = blocker.BeginTransaction(deferred: false);
-
-            store.SetInt("coins", 50);
-            store.SetString("name", "kept");
-
-            Assert.Equal(50, store.GetInt("coins"));
-            Assert.Equal("kept", store.GetString("name"));
-            var error = Assert.Single(Logged);
-            Assert.Equal(LogLevel.Error, error.Level);
-            Assert.Contains(DatabasePath, error.Message);
-        }
-
-        // Once the other writer is gone, saving works again.
-        store.SetInt("gems", 9);
-        store.Dispose();
-        Store = new SqliteSettingsStore(DatabasePath);
-        Assert.Equal(9, Store.GetInt("gems"));
-        Assert.False(Store.HasKey("name"));
-    }
-
-    [Fact]
     public void Use_after_dispose_is_refused()
     {
         Store.Dispose();
 
         Assert.Throws<ObjectDisposedException>(() => Store.SetInt("a", 1));
         Assert.Throws<ObjectDisposedException>(() => Store.GetInt("a"));
+        Assert.Throws<ObjectDisposedException>(() => Store.Commit());
+    }
+
+    private SqliteConnection OpenOther()
+    {
+        var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        other.Open();
+        return other;
+    }
+
+    /// <summary>What another reader of the file sees: only what has been committed.</summary>
+    private List<(string Key, string Kind, string Type, object Value)> DiskRows()
+    {
+        using var other = OpenOther();
+        using var command = other.CreateCommand();
+        command.CommandText = "SELECT key, kind, typeof(value), value FROM prefs ORDER BY key;";
+        using var reader = command.ExecuteReader();
+        var rows = new List<(string, string, string, object)>();
+        while (reader.Read())
+        {
+            rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetValue(3)));
+        }
+
+        return rows;
+    }
+
+    /// <summary>Transactions in the write-ahead log: each ends in one frame that records the database size.</summary>
+    private int CommitsInWal()
+    {
+        byte[] wal;
+        using (var file = new FileStream(DatabasePath + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            wal = new byte[file.Length];
+            file.ReadExactly(wal);
+        }
+
+        var pageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
+        var salts = wal.AsSpan(16, 8).ToArray();
+        var commits = 0;
+        for (var at = 32; at + 24 + pageSize <= wal.Length; at += 24 + pageSize)
+        {
+            // Frames left from before the log was last restarted carry old salts.
+            if (wal.AsSpan(at + 8, 8).SequenceEqual(salts) && BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(at + 4)) != 0)
+            {
+                commits++;
+            }
+        }
+
+        return commits;
     }
 }
 
@@ -331,10 +463,16 @@ public sealed class SettingsStoresOpenTests : IDisposable
     public SettingsStoresOpenTests()
     {
         logCapture = new CapturedLog(logged);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 10, 15, 0, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        Time.Clock = clock;
     }
+
+    private string DatabasePath => Path.Combine(folder, "settings.db");
 
     public void Dispose()
     {
+        Time.Clock = TimeProvider.System;
         logCapture.Dispose();
         TempFolder.Delete(folder);
     }
@@ -356,15 +494,14 @@ public sealed class SettingsStoresOpenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("garbage file")]
-    [InlineData("damaged pages")]
-    [InlineData("foreign prefs table")]
-    [InlineData("held by another writer")]
-    public void Unusable_database_falls_back_to_memory_with_one_error(string situation)
+    [InlineData("garbage file", "damaged")]
+    [InlineData("damaged pages", "damaged")]
+    [InlineData("truncated file", "damaged")]
+    [InlineData("foreign prefs table", "foreign")]
+    [InlineData("another program's tables", "foreign")]
+    public void Unusable_file_is_moved_aside_and_a_fresh_store_takes_its_place(string situation, string kind)
     {
-        var path = Path.Combine(folder, "settings.db");
-        SqliteConnection? other = null;
-        SqliteTransaction? hold = null;
+        var path = DatabasePath;
         switch (situation)
         {
             case "garbage file":
@@ -373,54 +510,126 @@ public sealed class SettingsStoresOpenTests : IDisposable
                 File.WriteAllBytes(path, noise);
                 break;
             case "damaged pages":
-                using (var seed = new SqliteSettingsStore(path))
-                {
-                    for (var i = 0; i < 100; i++)
-                    {
-                        seed.SetString($"key{i}", new string('x', 500));
-                    }
-                }
-
+                SeedManyKeys(path);
                 var pages = File.ReadAllBytes(path);
                 new Random(7).NextBytes(pages.AsSpan(4096, 8192));
                 File.WriteAllBytes(path, pages);
                 break;
+            case "truncated file":
+                SeedManyKeys(path);
+                var whole = File.ReadAllBytes(path);
+                File.WriteAllBytes(path, whole.AsSpan(0, whole.Length / 2).ToArray());
+                break;
             case "foreign prefs table":
-                using (var setup = new SqliteConnection($"Data Source={path};Pooling=False"))
-                {
-                    setup.Open();
-                    using var command = setup.CreateCommand();
-                    command.CommandText = "CREATE TABLE prefs (name TEXT, data BLOB);";
-                    command.ExecuteNonQuery();
-                }
-
+                RunSql(path, "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('theirs', x'00');");
                 break;
             default:
-                new SqliteSettingsStore(path).Dispose();
-                other = new SqliteConnection($"Data Source={path};Pooling=False");
-                other.Open();
-                hold = other.BeginTransaction(deferred: false);
+                RunSql(path, "CREATE TABLE invoices (id INTEGER PRIMARY KEY, total REAL); INSERT INTO invoices VALUES (1, 9.5);");
                 break;
         }
 
         var before = File.ReadAllBytes(path);
-        try
-        {
-            using var store = SettingsStores.Open(path, timeoutSeconds: 1);
 
-            Assert.IsType<MemorySettingsStore>(store);
-            AssertOneOpenError(path);
-            store.SetInt("still", 1);
-            Assert.Equal(1, store.GetInt("still"));
-
-            // Falling back must not clobber what is there: it may be the player's progress.
-            Assert.Equal(before, File.ReadAllBytes(path));
-        }
-        finally
+        using (var store = SettingsStores.Open(path, timeoutSeconds: 1))
         {
-            hold?.Dispose();
-            other?.Dispose();
+            Assert.IsType<SqliteSettingsStore>(store);
+            store.SetInt("saved", 1);
         }
+
+        var aside = $"{path}.{kind}-20261230-101500";
+        Assert.Equal(before, File.ReadAllBytes(aside));
+        var line = Assert.Single(logged);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith($"The settings database at {path} could not be used (", line.Message);
+        Assert.EndsWith($"); it was moved to {aside}, and fresh settings are saved in its place.", line.Message);
+        Assert.DoesNotContain('\n', line.Message);
+
+        // The fresh store saves for good: the next start opens it without a word.
+        logged.Clear();
+        using var reopened = SettingsStores.Open(path);
+        Assert.Equal(1, reopened.GetInt("saved"));
+        Assert.Empty(logged);
+    }
+
+    [Fact]
+    public void Moving_aside_never_replaces_an_earlier_copy()
+    {
+        var path = DatabasePath;
+        File.WriteAllText(path + ".damaged-20261230-101500", "moved aside earlier");
+        File.WriteAllText(path + ".damaged-20261230-101500-2", "and again");
+        File.WriteAllText(path, "not a database at all");
+
+        using (SettingsStores.Open(path))
+        {
+        }
+
+        Assert.Equal("moved aside earlier", File.ReadAllText(path + ".damaged-20261230-101500"));
+        Assert.Equal("and again", File.ReadAllText(path + ".damaged-20261230-101500-2"));
+        Assert.Equal("not a database at all", File.ReadAllText(path + ".damaged-20261230-101500-3"));
+        Assert.Contains($"it was moved to {path}.damaged-20261230-101500-3,", Assert.Single(logged).Message);
+    }
+
+    [Fact]
+    public void Empty_file_is_reported_and_becomes_a_working_store()
+    {
+        File.WriteAllBytes(DatabasePath, []);
+
+        using (var store = SettingsStores.Open(DatabasePath))
+        {
+            Assert.IsType<SqliteSettingsStore>(store);
+            store.SetInt("saved", 1);
+        }
+
+        Assert.Equal(
+            [(LogLevel.Warning, $"The settings database at {DatabasePath} is empty: whatever it held is gone, and the game starts with fresh settings.")],
+            logged);
+        using var reopened = SettingsStores.Open(DatabasePath);
+        Assert.Equal(1, reopened.GetInt("saved"));
+    }
+
+    [Fact]
+    public void Locked_file_is_left_alone_and_the_session_plays_in_memory()
+    {
+        new SqliteSettingsStore(DatabasePath).Dispose();
+        using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        other.Open();
+        using var hold = other.BeginTransaction(deferred: false);
+        var before = File.ReadAllBytes(DatabasePath);
+
+        using var store = SettingsStores.Open(DatabasePath, timeoutSeconds: 1);
+
+        AssertPlaysInMemory(store, DatabasePath);
+        Assert.Equal(before, File.ReadAllBytes(DatabasePath));
+    }
+
+    [Fact]
+    public void Read_only_file_is_left_alone_and_the_session_plays_in_memory()
+    {
+        using (var seed = new SqliteSettingsStore(DatabasePath))
+        {
+            seed.SetInt("best", 2048);
+        }
+
+        var before = File.ReadAllBytes(DatabasePath);
+        using var readOnly = ReadOnlyFile.Make(DatabasePath);
+
+        using var store = SettingsStores.Open(DatabasePath);
+
+        AssertPlaysInMemory(store, DatabasePath);
+        Assert.Equal(before, File.ReadAllBytes(DatabasePath));
+        Assert.DoesNotContain(Directory.GetFiles(folder), name => name.Contains(".damaged-") || name.Contains(".foreign-"));
+    }
+
+    [Fact]
+    public void Folder_named_like_the_file_is_left_alone_and_the_session_plays_in_memory()
+    {
+        Directory.CreateDirectory(Path.Combine(DatabasePath, "inside"));
+
+        using var store = SettingsStores.Open(DatabasePath);
+
+        AssertPlaysInMemory(store, DatabasePath);
+        Assert.Contains("is a folder, not a file", logged[0].Message);
+        Assert.True(Directory.Exists(Path.Combine(DatabasePath, "inside")));
     }
 
     [Fact]
@@ -463,6 +672,32 @@ public sealed class SettingsStoresOpenTests : IDisposable
         }
     }
 
+    private static void SeedManyKeys(string path)
+    {
+        using var seed = new SqliteSettingsStore(path);
+        for (var i = 0; i < 100; i++)
+        {
+            seed.SetString($"key{i}", new string('x', 500));
+        }
+    }
+
+    private static void RunSql(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void AssertPlaysInMemory(ISettingsStore store, string path)
+    {
+        Assert.IsType<MemorySettingsStore>(store);
+        AssertOneOpenError(path);
+        store.SetInt("still", 1);
+        Assert.Equal(1, store.GetInt("still"));
+    }
+
     private void AssertOneOpenError(string path)
     {
         var line = Assert.Single(logged);
@@ -493,6 +728,64 @@ file static class TempFolder
         }
 
         Directory.Delete(path, recursive: true);
+    }
+}
+
+/// <summary>
+/// Makes a file unwritable, even for root (which ignores permission bits) by marking it immutable;
+/// disposing undoes it so that the folder can be deleted.
+/// </summary>
+file sealed class ReadOnlyFile : IDisposable
+{
+    private readonly string path;
+    private readonly bool immutable;
+
+    private ReadOnlyFile(string path, bool immutable)
+    {
+        this.path = path;
+        this.immutable = immutable;
+    }
+
+    public static ReadOnlyFile Make(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            File.SetAttributes(path, FileAttributes.ReadOnly);
+            return new ReadOnlyFile(path, immutable: false);
+        }
+
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        if (Environment.UserName != "root")
+        {
+            return new ReadOnlyFile(path, immutable: false);
+        }
+
+        Run("chattr", "+i", path);
+        return new ReadOnlyFile(path, immutable: true);
+    }
+
+    public void Dispose()
+    {
+        if (immutable)
+        {
+            Run("chattr", "-i", path);
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            File.SetAttributes(path, FileAttributes.Normal);
+        }
+        else
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)}: {process.StandardError.ReadToEnd()}");
     }
 }
 

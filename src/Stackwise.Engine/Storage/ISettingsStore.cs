@@ -34,6 +34,9 @@ public interface ISettingsStore : IDisposable
 
     void DeleteAll();
 
-    /// <summary>Makes the writes so far durable; the frame loop calls it once at the end of every frame.</summary>
+    /// <summary>
+    /// Ends a frame's writes, which then reach the disk together, at once or moments later; the frame
+    /// loop calls it once at the end of every frame, and disposing the store does it a last time.
+    /// </summary>
     void Commit();
 }

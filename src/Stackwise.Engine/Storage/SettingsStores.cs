@@ -1,11 +1,19 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
 namespace Stackwise.Engine;
 
 public static class SettingsStores
 {
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     /// <summary>
     /// Opens the settings database at <paramref name="path"/>, creating it and its folder if needed.
-    /// When the file cannot be used (locked, read-only, damaged, not a database...) this logs one error
-    /// and returns a <see cref="MemorySettingsStore"/>, so the game still runs, just without saving.
+    /// A file that is not a database, is damaged or belongs to another program is renamed aside (never
+    /// deleted) and a fresh database takes its place. When the file cannot be used at all (locked,
+    /// read-only, a folder...) this logs one error and returns a <see cref="MemorySettingsStore"/>,
+    /// so the game still runs, just without saving.
     /// </summary>
     public static ISettingsStore Open(string path) => Open(path, SqliteSettingsStore.DefaultTimeoutSeconds);
 
@@ -27,7 +35,28 @@ public static class SettingsStores
                 Directory.CreateDirectory(folder);
             }
 
-            return new SqliteSettingsStore(fullPath, timeoutSeconds);
+            WarnIfEmptied(fullPath);
+            try
+            {
+                return new SqliteSettingsStore(fullPath, timeoutSeconds);
+            }
+            catch (Exception ex) when (Unusable(ex) is var (kind, reason))
+            {
+                // The old file may still hold progress someone can rescue, so it is kept under a new name.
+                string aside;
+                try
+                {
+                    aside = MoveAside(fullPath, kind);
+                }
+                catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+                {
+                    throw new IOException($"{reason}, and it could not be moved aside: {OneLine(moveError.Message)}", moveError);
+                }
+
+                var fresh = new SqliteSettingsStore(fullPath, timeoutSeconds);
+                Log.Error($"The settings database at {fullPath} could not be used ({reason}); it was moved to {aside}, and fresh settings are saved in its place.");
+                return fresh;
+            }
         }
         catch (Exception ex)
         {
@@ -39,4 +68,48 @@ public static class SettingsStores
     /// <summary>SQLite integrity reports span several lines; the log wants one.</summary>
     internal static string OneLine(string message) =>
         string.Join(" ", message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).TrimEnd('.');
+
+    /// <summary>
+    /// A store with data is expected wherever the file exists: the store writes its table in the
+    /// moments after it creates the file, so the game never leaves an empty one behind (short of a
+    /// first start killed in those moments). An empty file was emptied by something else, a failed
+    /// copy or sync or a full disk, and what it held is gone; SQLite would quietly start afresh in it.
+    /// </summary>
+    private static void WarnIfEmptied(string path)
+    {
+        var file = new FileInfo(path);
+        if (file.Exists && file.Length == 0)
+        {
+            Log.Warning($"The settings database at {path} is empty: whatever it held is gone, and the game starts with fresh settings.");
+        }
+    }
+
+    /// <summary>Why the file's contents can never be used, or null when the trouble is access (locked, read-only...).</summary>
+    private static (string Kind, string Reason)? Unusable(Exception ex) => ex switch
+    {
+        UnusableSettingsFileException { IsForeign: true } => ("foreign", OneLine(ex.Message)),
+        UnusableSettingsFileException => ("damaged", OneLine(ex.Message)),
+        SqliteException { SqliteErrorCode: SqliteNotADatabase } => ("damaged", "it is not a database"),
+        SqliteException { SqliteErrorCode: SqliteCorrupt } => ("damaged", $"the database is damaged: {OneLine(ex.Message)}"),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Renames the file to "settings.db.damaged-20261230-101500", or ".foreign-" for another program's
+    /// database (with "-2", "-3"... when that name is taken). Its journal needs no moving: SQLite has
+    /// already folded a sound one into the file while checking it, and deletes a stale one beside the
+    /// fresh, empty file.
+    /// </summary>
+    private static string MoveAside(string path, string kind)
+    {
+        var stem = $"{path}.{kind}-{Time.Clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var aside = stem;
+        for (var n = 2; Path.Exists(aside); n++)
+        {
+            aside = $"{stem}-{n}";
+        }
+
+        File.Move(path, aside);
+        return aside;
+    }
 }

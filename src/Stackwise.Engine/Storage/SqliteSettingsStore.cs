@@ -1,17 +1,33 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Stackwise.Engine;
 
 /// <summary>
 /// Settings in a SQLite file. Everything is read into memory when the store opens, so reads never
-/// touch the disk; each change is committed before the call returns, so a crash cannot lose it.
-/// A failed write is logged once and the value stays in memory: the game never sees an exception for it.
+/// touch the disk, and see every change at once. Changes are gathered per frame: <see cref="Commit"/>,
+/// at the end of each frame, hands the frame's changes to a writer thread, which writes them in one
+/// transaction moments later. A kill loses at most the frame in flight, and the keys a frame changes
+/// reach the disk together or not at all. A write that fails is logged once, kept in memory and
+/// tried again at the next commit: the game never sees an exception for it.
 /// </summary>
-/// <remarks>Use <see cref="SettingsStores.Open(string)"/> to get a store that falls back instead of throwing when the file is unusable.</remarks>
+/// <remarks>
+/// The writer thread exists because a transaction costs tens of microseconds of disk work, more
+/// than the game logic of the frame that saves; on the main thread it would also wait on any other
+/// process that holds the file. Use <see cref="SettingsStores.Open(string)"/> to get a store that
+/// falls back instead of throwing when the file is unusable.
+/// </remarks>
 public sealed class SqliteSettingsStore : ISettingsStore
 {
     internal const int DefaultTimeoutSeconds = 5;
+
+    // A busy file is usually another program's long write (a backup, a database browser), so
+    // waiting long buys little: a few milliseconds, then the changes wait for the next frame's commit.
+    internal const int CommitBusyMilliseconds = 4;
+
+    // Nothing retries after the last write, and closing may wait, so it gets longer.
+    internal const int FinalCommitBusyMilliseconds = 500;
 
     private const string ProbeKey = "\u0001probe";
 
@@ -21,12 +37,34 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
-    private bool writeFailed;
+
+    // Prepared once through the native handle: Microsoft.Data.Sqlite retries a busy command in its
+    // own loop for whole seconds (its time-out), whereas these return as soon as SQLite's busy_timeout ends.
+    private readonly sqlite3_stmt begin;
+    private readonly sqlite3_stmt commit;
+    private readonly sqlite3_stmt rollback;
+    private readonly Thread writer;
+
+    // Everything below is guarded by the gate. A change goes frame -> queued (at Commit) -> writing,
+    // which the writer takes and alone touches while writerBusy. The writer alone uses the connection
+    // until Dispose has stopped it.
+    private readonly Batch frame = new();
+    private Batch queued = new();
+    private Batch writing = new();
+    private bool wake;
+    private bool writerBusy;
+    private bool stopping;
+    private bool failing;
+
+    // Lines the writer has to say, logged by the next caller on the game's thread: log sinks belong to the game.
+    private string? news;
+    private LogLevel newsLevel;
     private bool disposed;
 
     /// <summary>Opens or creates the database at <paramref name="path"/>; its folder must already exist.</summary>
+    /// <exception cref="UnusableSettingsFileException">The file is a damaged database, or another program's.</exception>
     /// <exception cref="Exception">
-    /// Usually a <see cref="SqliteException"/>: the file is locked, read-only, not a database or damaged.
+    /// Usually a <see cref="SqliteException"/>: the file is locked, read-only or not a database.
     /// </exception>
     public SqliteSettingsStore(string path)
         : this(path, DefaultTimeoutSeconds)
@@ -46,6 +84,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
             DefaultTimeout = timeoutSeconds,
         }.ToString();
 
+        // SQLite's own message for a folder ("unable to open database file") sends the reader looking for permissions.
+        if (Directory.Exists(Path))
+        {
+            throw new IOException($"{Path} is a folder, not a file");
+        }
+
         connection = new SqliteConnection(connectionString);
         try
         {
@@ -57,9 +101,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
             var check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture);
             if (check != "ok")
             {
-                throw new InvalidDataException($"the database is damaged: {check}");
+                throw new UnusableSettingsFileException($"the database is damaged: {check}", foreign: false);
             }
 
+            CheckSchema();
             Execute("""
                 CREATE TABLE IF NOT EXISTS prefs (
                     key   TEXT NOT NULL PRIMARY KEY,
@@ -81,8 +126,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
             }
 
             // With WAL, NORMAL makes a commit durable against a crash or a kill of the game the moment it
-            // returns, without a disk sync per write; a move writes several keys in one frame, and a sync for
-            // each would stall the animation. Only a power cut can lose the last moment of play.
+            // returns, without a disk sync per commit; a sync at the end of every frame that saves would
+            // stall the animation. Only a power cut can lose the last moment of play.
             Execute("PRAGMA synchronous=NORMAL;");
 
             // STRICT with an ANY column stores each value exactly as bound: "007" stays text, 7 stays an integer.
@@ -94,12 +139,23 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 "$value");
             delete = Prepare("DELETE FROM prefs WHERE key = $key;", "$key");
             deleteAll = Prepare("DELETE FROM prefs;");
+
+            // IMMEDIATE takes the write lock at the start, so a busy file is found before any row is written.
+            begin = PrepareNative("BEGIN IMMEDIATE;");
+            commit = PrepareNative("COMMIT;");
+            rollback = PrepareNative("ROLLBACK;");
+            raw.sqlite3_busy_timeout(connection.Handle, CommitBusyMilliseconds);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+
+        // A background thread, so a store that is never disposed cannot keep the process alive; the
+        // frames it has not written are then lost as in a kill.
+        writer = new Thread(WriteInBackground) { IsBackground = true, Name = "Settings writer" };
+        writer.Start();
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -155,16 +211,14 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
-    public void SetInt(string key, int value) => Set(key, SettingValue.Of(value), "int", (long)value);
+    public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
 
-    public void SetFloat(string key, float value) =>
-        // SQLite turns a NaN REAL into NULL, so NaN is kept as text and parsed back on load.
-        Set(key, SettingValue.Of(value), "float", float.IsNaN(value) ? "NaN" : (double)value);
+    public void SetFloat(string key, float value) => Set(key, SettingValue.Of(value));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, SettingValue.Of(value), "string", value);
+        Set(key, SettingValue.Of(value));
     }
 
     public void DeleteKey(string key)
@@ -174,8 +228,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             ThrowIfDisposed();
             table.Remove(key);
-            delete.Parameters[0].Value = key;
-            Persist(delete, key);
+            frame.Delete(key);
         }
     }
 
@@ -185,14 +238,42 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             ThrowIfDisposed();
             table.Clear();
-            Persist(deleteAll, null);
+            frame.DeleteAll();
         }
     }
 
+    /// <summary>
+    /// Ends the frame's changes: they are written together, in one transaction, as soon as the writer
+    /// is free. Changes that could not be written (the file was busy, say) are tried again with them.
+    /// </summary>
     public void Commit()
     {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            QueueFrame();
+        }
+
+        ReportNews();
     }
 
+    /// <summary>Commits, then waits until the writer has tried to write everything committed.</summary>
+    internal void Flush()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            QueueFrame();
+            while (wake || writerBusy)
+            {
+                Monitor.Wait(gate);
+            }
+        }
+
+        ReportNews();
+    }
+
+    /// <summary>Writes everything not yet written, then closes the file.</summary>
     public void Dispose()
     {
         lock (gate)
@@ -203,44 +284,206 @@ public sealed class SqliteSettingsStore : ISettingsStore
             }
 
             disposed = true;
-            upsert.Dispose();
-            delete.Dispose();
-            deleteAll.Dispose();
-            connection.Dispose();
+            queued.Append(frame);
+            stopping = true;
+            Monitor.PulseAll(gate);
         }
+
+        // The writer finishes the write in hand and stops; what is left is written here, on one thread.
+        writer.Join();
+        ReportNews();
+        if (!queued.IsEmpty)
+        {
+            raw.sqlite3_busy_timeout(connection.Handle, FinalCommitBusyMilliseconds);
+            if (TryWrite(queued) is { } error)
+            {
+                Log.Error($"Cannot save settings to {Path} ({SettingsStores.OneLine(error.Message)}); the last changes are lost.");
+            }
+        }
+
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+        connection.Dispose();
     }
 
-    private void Set(string key, SettingValue value, string kind, object stored)
+    private void Set(string key, SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ThrowIfDisposed();
             table.Set(key, value);
-            upsert.Parameters[0].Value = key;
-            upsert.Parameters[1].Value = kind;
-            upsert.Parameters[2].Value = stored;
-            Persist(upsert, key);
+            frame.Set(key, value);
         }
     }
 
-    private void Persist(SqliteCommand command, string? key)
+    /// <summary>Under the gate.</summary>
+    private void QueueFrame()
     {
-        try
+        queued.Append(frame);
+        if (!queued.IsEmpty)
         {
-            command.ExecuteNonQuery();
+            wake = true;
+            Monitor.PulseAll(gate);
         }
-        catch (Exception ex)
+    }
+
+    private void WriteInBackground()
+    {
+        while (true)
         {
-            // One line is enough to explain why progress is not sticking; repeating it every write would bury the log.
-            if (!writeFailed)
+            lock (gate)
             {
-                writeFailed = true;
-                var what = key is null ? "clearing all settings" : $"key \"{key}\"";
-                Log.Error($"Cannot save settings to {Path} ({SettingsStores.OneLine(ex.Message)}); {what} and later changes are kept for this session only.");
+                while (!wake && !stopping)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (stopping)
+                {
+                    return;
+                }
+
+                wake = false;
+                writerBusy = true;
+                (queued, writing) = (writing, queued);
+            }
+
+            var error = TryWrite(writing);
+            lock (gate)
+            {
+                writerBusy = false;
+                if (error is null)
+                {
+                    writing.Reset();
+                    if (failing)
+                    {
+                        failing = false;
+                        Tell(LogLevel.Info, $"Settings are saved to {Path} again.");
+                    }
+                }
+                else
+                {
+                    // What failed is older than anything committed meanwhile, so it goes first.
+                    writing.Append(queued);
+                    (queued, writing) = (writing, queued);
+
+                    // One line is enough to explain why progress is not sticking; repeating it every frame would bury the log.
+                    if (!failing)
+                    {
+                        failing = true;
+                        Tell(LogLevel.Error, $"Cannot save settings to {Path} ({SettingsStores.OneLine(error.Message)}); the changes are kept in memory and saved as soon as the file can be written.");
+                    }
+                }
+
+                Monitor.PulseAll(gate);
             }
         }
     }
+
+    private void Tell(LogLevel level, string line)
+    {
+        // An error outranks a later all-clear that has not been read yet.
+        if (news is null || level >= newsLevel)
+        {
+            news = line;
+            newsLevel = level;
+        }
+    }
+
+    private void ReportNews()
+    {
+        string? line;
+        LogLevel level;
+        lock (gate)
+        {
+            (line, level) = (news, newsLevel);
+            news = null;
+        }
+
+        switch (line, level)
+        {
+            case (null, _):
+                break;
+            case (_, LogLevel.Error):
+                Log.Error(line);
+                break;
+            default:
+                Log.Info(line);
+                break;
+        }
+    }
+
+    /// <summary>Writes the batch in one transaction; on failure nothing of it is written.</summary>
+    private Exception? TryWrite(Batch batch)
+    {
+        try
+        {
+            StepNative(begin);
+            try
+            {
+                if (batch.ClearsAll)
+                {
+                    deleteAll.ExecuteNonQuery();
+                }
+
+                foreach (var (key, value) in batch.Changes)
+                {
+                    if (value is { } v)
+                    {
+                        upsert.Parameters[0].Value = key;
+                        upsert.Parameters[1].Value = KindName(v.Kind);
+                        upsert.Parameters[2].Value = Stored(v);
+                        upsert.ExecuteNonQuery();
+                    }
+                    else
+                    {
+                        delete.Parameters[0].Value = key;
+                        delete.ExecuteNonQuery();
+                    }
+                }
+
+                StepNative(commit);
+            }
+            catch
+            {
+                // A failed COMMIT can leave the transaction open (a busy file in rollback-journal mode);
+                // end it so that the next try starts clean.
+                if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+                {
+                    raw.sqlite3_step(rollback);
+                    raw.sqlite3_reset(rollback);
+                }
+
+                throw;
+            }
+
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ex;
+        }
+    }
+
+    private static string KindName(SettingKind kind) => kind switch
+    {
+        SettingKind.Int => "int",
+        SettingKind.Float => "float",
+        _ => "string",
+    };
+
+    // SQLite turns a NaN REAL into NULL, so NaN is kept as text and parsed back on load.
+    private static object Stored(SettingValue value) => value.Kind switch
+    {
+        SettingKind.Int => (long)value.Int,
+        SettingKind.Float => float.IsNaN(value.Float) ? "NaN" : (double)value.Float,
+        _ => value.Text!,
+    };
 
     /// <summary>
     /// A read-only file or folder still opens and reads fine, so try a real write (rolled back)
@@ -255,6 +498,61 @@ public sealed class SqliteSettingsStore : ISettingsStore
         command.Parameters.AddWithValue("$key", ProbeKey);
         command.ExecuteNonQuery();
         transaction.Rollback();
+    }
+
+    /// <summary>
+    /// Writing our table into another program's database would mix two owners' data in one file, and
+    /// a table of ours with other columns would fail on the first save, so both are refused here.
+    /// </summary>
+    private void CheckSchema()
+    {
+        var foreign = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = """SELECT type, name FROM sqlite_schema WHERE name NOT LIKE 'sqlite\_%' ESCAPE '\' ORDER BY name;""";
+            using var reader = command.ExecuteReader();
+            var hasPrefs = false;
+            while (reader.Read())
+            {
+                var (type, name) = (reader.GetString(0), reader.GetString(1));
+                if (type == "table" && name == "prefs")
+                {
+                    hasPrefs = true;
+                }
+                else
+                {
+                    foreign.Add($"{type} {name}");
+                }
+            }
+
+            if (!hasPrefs && foreign.Count == 0)
+            {
+                return;
+            }
+        }
+
+        if (foreign.Count == 0)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = """SELECT name || ' ' || type || ' ' || "notnull" || ' ' || pk FROM pragma_table_info('prefs') ORDER BY cid;""";
+            using var reader = command.ExecuteReader();
+            var columns = new List<string>();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+
+            if (columns.SequenceEqual(["key TEXT 1 1", "kind TEXT 1 0", "value ANY 1 0"]))
+            {
+                return;
+            }
+
+            foreign.Add($"table prefs ({string.Join(", ", columns)})");
+        }
+
+        // A big foreign database would otherwise flood the one log line this ends in.
+        var shown = string.Join(", ", foreign.Take(5)) + (foreign.Count > 5 ? $" and {foreign.Count - 5} more" : "");
+        throw new UnusableSettingsFileException($"the database belongs to another program: it holds {shown}", foreign: true);
     }
 
     private void Load()
@@ -301,6 +599,23 @@ public sealed class SqliteSettingsStore : ISettingsStore
         return command;
     }
 
+    private sqlite3_stmt PrepareNative(string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        return statement;
+    }
+
+    private void StepNative(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+    }
+
     private void Execute(string sql)
     {
         using var command = connection.CreateCommand();
@@ -316,4 +631,49 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>
+    /// Changes to write in one go: everything deleted first when <see cref="ClearsAll"/>, then each
+    /// key's newest value (null: deleted). Replaying them gives the same table as the calls in order.
+    /// </summary>
+    private sealed class Batch
+    {
+        public Dictionary<string, SettingValue?> Changes { get; } = new(StringComparer.Ordinal);
+
+        public bool ClearsAll { get; private set; }
+
+        public bool IsEmpty => !ClearsAll && Changes.Count == 0;
+
+        public void Set(string key, SettingValue value) => Changes[key] = value;
+
+        public void Delete(string key) => Changes[key] = null;
+
+        public void DeleteAll()
+        {
+            Changes.Clear();
+            ClearsAll = true;
+        }
+
+        /// <summary>Takes a later batch's changes on top of these, and empties it.</summary>
+        public void Append(Batch later)
+        {
+            if (later.ClearsAll)
+            {
+                DeleteAll();
+            }
+
+            foreach (var (key, value) in later.Changes)
+            {
+                Changes[key] = value;
+            }
+
+            later.Reset();
+        }
+
+        public void Reset()
+        {
+            Changes.Clear();
+            ClearsAll = false;
+        }
+    }
 }
