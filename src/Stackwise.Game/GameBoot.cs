@@ -3,20 +3,13 @@ using Stackwise.Engine;
 namespace Stackwise.Game;
 
 /// <summary>
-/// How a host starts the game: the settings store in the data folder, every piece of process-wide
+/// How a host starts the game on the settings store it opened (and owns): every piece of process-wide
 /// game state back to a fresh start, then the play scene. Only a start of the game comes here; a
 /// restart reloads the scene and keeps the run counters.
 /// </summary>
 public static class GameBoot
 {
     public const string SettingsFileName = "settings.db";
-
-    /// <summary>Opens the settings in <paramref name="dataDir"/> (an in-memory store when that fails) and loads scene 0.</summary>
-    public static void Start(string dataDir)
-    {
-        Prefs.Store = SettingsStores.Open(Path.Combine(dataDir, SettingsFileName));
-        Start(Prefs.Store);
-    }
 
     /// <summary>Starts the game on an already opened settings store (tests and the bot).</summary>
     public static void Start(ISettingsStore store) => Start(store, PlayScene.Compose);
