@@ -9,7 +9,7 @@ namespace Stackwise.Game;
 /// columns and block pool, the controllers and the locator that wires them, then the interface.
 /// World units are board cells: cell (r, c) is centred on (c, 6 − r).
 /// </summary>
-public static class PlayScene
+public static partial class PlayScene
 {
     public const int PoolSize = 40;
 
@@ -59,13 +59,8 @@ public static class PlayScene
         helper._spawnerController = spawner;
         helper._convertScore = Controller<ConvertScore>("ConvertScore");
         helper._soundController = Controller<SoundController>("SoundController");
-        helper.giftController = Controller<GiftController>("GiftController");
-        helper.limitBlockController = Controller<LimitBlockController>("LimitBlockController");
         helper.restartController = Controller<RestartController>("RestartController");
         helper._effectController = effects;
-        helper.minBlockPopup = Controller<MinBlockPopup>("MinBlockPopup");
-        helper.maxBlockPopup = Controller<MaxBlockPopup>("MaxBlockPopup");
-        helper.biggestBlockPopup = Controller<BiggestBlockPopup>("BiggestBlockPopup");
         helper.cleanerBlock = Controller<CleanerBlock>("CleanerBlock");
         helper.saveLoadController = Controller<SaveLoadController>("SaveLoadController");
         helper.newBlockController = Controller<NewBlockController>("NewBlockController");
@@ -75,9 +70,11 @@ public static class PlayScene
         helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
         helper.fakeObjectFly = Controller<FakeObjectFly>("FakeObjectFly");
+        ComposePopups(helper, controllers.Transform);
 
         var ads = new SceneObject("AdController").AddBehaviour<AdController>();
         ads.dontDestroyOnLoad = true;
+        ComposeAdPlaceholder(ads);
 
         // Last, so that it starts the game once every other object has started.
         var screens = new SceneObject("ScreenController").AddBehaviour<ScreenController>();

@@ -72,11 +72,11 @@ public class PlayScreen : BaseScreen
         var lastDrop = DBController.Instance!.DATA_BOARD.lstLastBlockDrop;
         if (lastDrop.Count >= 1)
         {
-            Board.Merge([.. lastDrop], SetBoardReady);
+            Board.Merge([.. lastDrop], ResumeProgression);
         }
         else
         {
-            SetBoardReady();
+            ResumeProgression();
         }
     }
 
@@ -109,4 +109,7 @@ public class PlayScreen : BaseScreen
     private BoardController Board => (_gameHelper ??= GameHelper.Instance!).BoardController;
 
     private void SetBoardReady() => Board.BoardState = BoardStateType.READY;
+
+    /// <summary>A reward or a clear that a quit interrupted comes back before the player may move.</summary>
+    private void ResumeProgression() => GameHelper.Instance!.LimitBlockController.ResumePending(SetBoardReady);
 }
