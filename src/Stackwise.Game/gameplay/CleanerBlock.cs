@@ -14,8 +14,12 @@ public class CleanerBlock : Behaviour
 
     private readonly List<Block> _needClearBlocks = [];
     private GameHelper _gameHelper = null!;
+    private int _breaking;
 
     public IReadOnlyList<Block> NeedClearBlocks => _needClearBlocks;
+
+    /// <summary>Blocks are breaking right now.</summary>
+    public bool IsClearing => _breaking > 0;
 
     protected override void OnEnable() => _gameHelper = GameHelper.Instance!;
 
@@ -59,12 +63,14 @@ public class CleanerBlock : Behaviour
 
     public IEnumerator BreakBlockRoutine(Block block, int index, int count, Action? callback)
     {
+        _breaking++;
         _gameHelper.SoundController.PlaySound(SoundName.Broken_Block);
         yield return new WaitForSeconds(BreakPause);
         block.Transform.ScaleTo(0f, ShrinkDuration);
         yield return new WaitForSeconds(ShrinkDuration);
         block.RecycleBlock();
         block.Transform.LocalScale = System.Numerics.Vector3.One;
+        _breaking--;
         if (index + 1 == count)
         {
             callback?.Invoke();

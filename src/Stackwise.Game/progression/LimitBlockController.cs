@@ -87,8 +87,11 @@ public class LimitBlockController : Behaviour
 
         if (v == m)
         {
+            // A block already counted ends the turn like any other: ending the rule here without
+            // the end-of-turn check would leave the board in UI for good.
             if (block.Info.isOld)
             {
+                helper.GameController.CheckEndGame();
                 return;
             }
 
