@@ -65,7 +65,15 @@ public class CleanerBlock : Behaviour
     {
         _breaking++;
         _gameHelper.SoundController.PlaySound(SoundName.Broken_Block);
-        yield return new WaitForSeconds(BreakPause);
+
+        // The block trembles, more and more weakly, before it goes.
+        for (var t = 0f; t < BreakPause; t += Time.DeltaTime)
+        {
+            block.Transform.LocalRotationZ = MathF.Sin(t * 42f) * 9f * (1f - (t / BreakPause));
+            yield return null;
+        }
+
+        block.Transform.LocalRotationZ = 0f;
         block.Transform.ScaleTo(0f, ShrinkDuration);
         yield return new WaitForSeconds(ShrinkDuration);
         block.RecycleBlock();

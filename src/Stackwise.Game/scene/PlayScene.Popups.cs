@@ -16,13 +16,13 @@ public static partial class PlayScene
     private const float Row = 70f;
     private const float ButtonHeight = 124f;
     private const float TitleSize = 64f;
-    private const float LineSize = 42f;
+    private const float LineSize = 46f;
 
     // The strip: blocks of this size, this far apart, showing through a window a little narrower than the card.
     private const float StripBlockSize = 150f;
     private const float StripSpacing = 190f;
-    private const float StripWindowHalfWidth = 400f;
-    private const float StripFadeWidth = 110f;
+    private const float StripWindowHalfWidth = 290f;
+    private const float StripFadeWidth = 70f;
     private const float StripMovingDuration = 0.35f;
     private const float StripWaitingDuration = 0.45f;
 
@@ -48,17 +48,17 @@ public static partial class PlayScene
         var root = canvasObject.Transform;
         var blockTemplate = new Template("UIBlock", parent => ComposeUIBlock(parent).SceneObject);
 
-        var biggest = ComposeLimitPopup<BiggestBlockPopup, BiggestBlockGroup>(root, "BiggestBlockPopup", blockTemplate, 1240f, 300f,
+        var biggest = ComposeLimitPopup<BiggestBlockPopup, BiggestBlockGroup>(root, "BiggestBlockPopup", blockTemplate, 1320f, 320f,
             "NEW BIGGEST BLOCK", "A new value is on the board!");
         var reward = ComposeReward(biggest);
         helper.biggestBlockPopup = biggest;
 
-        var max = ComposeLimitPopup<MaxBlockPopup, MaxBlockGroup>(root, "MaxBlockPopup", blockTemplate, 860f, 60f,
+        var max = ComposeLimitPopup<MaxBlockPopup, MaxBlockGroup>(root, "MaxBlockPopup", blockTemplate, 760f, 20f,
             "NEW BLOCKS UNLOCKED", "Bigger blocks can now drop");
         helper.maxBlockPopup = max;
 
-        var min = ComposeLimitPopup<MinBlockPopup, MinBlockGroup>(root, "MinBlockPopup", blockTemplate, 860f, 60f,
-            "SMALL BLOCKS RETIRED", "They will no longer drop and break now");
+        var min = ComposeLimitPopup<MinBlockPopup, MinBlockGroup>(root, "MinBlockPopup", blockTemplate, 760f, 20f,
+            "SMALL BLOCKS RETIRED", "They stop dropping and leave the board");
         helper.minBlockPopup = min;
 
         var gift = Build.Node("GiftController", controllers).AddBehaviour<GiftController>();
@@ -131,10 +131,10 @@ public static partial class PlayScene
     {
         var body = popup.tfmPopup;
         Build.Label("RewardLabel", body, 0, 2 * Row, 400f, LineSize, "REWARD", ThemeTables.PopupSoftInk);
-        ComposeGem(body, -110f, 0f, 52f);
-        popup.txtDiamond = Build.Label("Diamonds", body, 40f, 0f, 240f, 84f, "+0", ThemeTables.DiamondText);
+        ComposeGem(body, -110f, Row, 52f);
+        popup.txtDiamond = Build.Label("Diamonds", body, 40f, Row, 240f, 84f, "+0", ThemeTables.DiamondText);
 
-        var dial = Build.Node("Dial", body, 0, -5 * Row);
+        var dial = Build.Node("Dial", body, 0, -300f);
         var segment = Sprite.Rounded("dial-segment", 0.4f);
         for (var a = -60; a <= 60; a += 4)
         {
@@ -153,8 +153,8 @@ public static partial class PlayScene
         var pivot = Build.Node("Needle", dial.Transform);
         Build.Image("Shaft", pivot.Transform, 0, NeedleLength / 2f, 16f, NeedleLength, Sprite.Rounded("needle", 1f), ThemeTables.DialNeedle);
         Build.Image("Hub", dial.Transform, 0, 0, 56f, 56f, Sprite.Disc, ThemeTables.DialNeedle);
-        ComposeGem(dial.Transform, -100f, -82f, 40f);
-        popup.txtDiamondMul = Build.Label("DiamondsMul", dial.Transform, 30f, -82f, 200f, 60f, "+0", ThemeTables.DiamondText);
+        ComposeGem(dial.Transform, -90f, -90f, 40f);
+        popup.txtDiamondMul = Build.Label("DiamondsMul", dial.Transform, 30f, -90f, 200f, 60f, "+0", ThemeTables.DiamondText);
 
         var reward = popup.SceneObject.AddBehaviour<BiggestBlockReward>();
         reward.tfmRootRotate = pivot.Transform;
@@ -208,7 +208,7 @@ public static partial class PlayScene
 
         var stars = Build.Node("Stars", obj.Transform);
         var sparkles = stars.AddBehaviour<UIBlockStars>();
-        foreach (var (x, y, s) in new[] { (-0.62f, 0.5f, 0.22f), (0.66f, 0.2f, 0.16f), (-0.5f, -0.62f, 0.14f), (0.5f, -0.66f, 0.2f), (0.05f, 0.72f, 0.13f) })
+        foreach (var (x, y, s) in new[] { (-0.62f, 0.42f, 0.2f), (0.64f, 0.12f, 0.15f), (-0.5f, -0.6f, 0.14f), (0.52f, -0.6f, 0.18f), (0.1f, 0.62f, 0.12f) })
         {
             var star = Build.Image("Star", stars.Transform, x * size, y * size, s * size, s * size, Sprite.Rounded("spark", 0.25f), ThemeTables.StarSpark);
             sparkles.stars.Add(star.Transform);
@@ -217,15 +217,15 @@ public static partial class PlayScene
         block.gobjStar = stars;
         stars.SetActive(false);
 
-        var lockObj = Build.Node("Lock", obj.Transform, 0.34f * size, 0.32f * size);
+        var lockObj = Build.Node("Lock", obj.Transform, 0.3f * size, 0.28f * size);
         var lockIcon = lockObj.AddBehaviour<LockIcon>();
-        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, 0, 0.07f * size, 0.27f * size, 0.27f * size, new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.24f), Color.White);
+        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, 0, 0.08f * size, 0.26f * size, 0.26f * size, new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Color.White);
         lockIcon.lockedSpritesByTheme = ThemeTables.LockedPadlocks();
         lockIcon.unlockedSpritesByTheme = ThemeTables.UnlockedPadlocks();
         var closed = lockIcon.lockedSpritesByTheme[0].sprite!;
-        lockIcon.image = Build.Image("Body", lockObj.Transform, 0, -0.06f * size, 0.38f * size, 0.3f * size, closed, Color.White);
-        lockIcon.shackleClosedY = 0.07f * size;
-        lockIcon.shackleOpenY = 0.17f * size;
+        lockIcon.image = Build.Image("Body", lockObj.Transform, 0, -0.06f * size, 0.36f * size, 0.27f * size, closed, Color.White);
+        lockIcon.shackleClosedY = 0.08f * size;
+        lockIcon.shackleOpenY = 0.19f * size;
         block.lockIcon = lockIcon;
         return block;
     }
@@ -234,7 +234,7 @@ public static partial class PlayScene
     {
         var image = Build.Image(name, parent, x, y, width, ButtonHeight, Sprite.Rounded("pill", 1f), face);
         Build.Button(image).AddListener(onClick);
-        Build.Label("Text", image.Transform, 0, 0, width - 60f, 48f, label, ThemeTables.PopupButtonText);
+        Build.Label("Text", image.Transform, 0, 0, width - 60f, 52f, label, ThemeTables.PopupButtonText);
         return image.SceneObject;
     }
 

@@ -78,10 +78,10 @@ public static class ThemeTables
 
     /// <summary>Closed and open padlocks, one per theme; only the first theme has its own so far.</summary>
     public static ThemeSpriteData[] LockedPadlocks() =>
-        [new ThemeSpriteData { theme = ThemeType.Light, sprite = Sprite.Rounded("padlock-locked", 0.3f) with { Fill = Color.Hex("#3D3A4B") } }];
+        [new ThemeSpriteData { theme = ThemeType.Light, sprite = Sprite.Rounded("padlock-locked", 0.3f) with { Fill = Color.Hex("#F4F1F8") } }];
 
     public static ThemeSpriteData[] UnlockedPadlocks() =>
-        [new ThemeSpriteData { theme = ThemeType.Light, sprite = Sprite.Rounded("padlock-unlocked", 0.3f) with { Fill = Color.Hex("#E39B12") } }];
+        [new ThemeSpriteData { theme = ThemeType.Light, sprite = Sprite.Rounded("padlock-unlocked", 0.3f) with { Fill = Color.Hex("#FFC83D") } }];
 
     /// <summary>The reward dial's sectors by multiplier, pale to strong.</summary>
     public static Color DialSector(int multiplier) => multiplier switch
