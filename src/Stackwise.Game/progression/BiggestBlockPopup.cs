@@ -13,10 +13,19 @@ public class BiggestBlockPopup : LimitBlockPopup
     public UIText txtDiamond = null!;
     public UIText txtDiamondMul = null!;
     public SceneObject gobjAdsBtn = null!;
+    private int? _shownMul;
 
     public void SetTxtDiamond(int amount) => txtDiamond.Text = Plus(amount);
 
-    public void SetTxtDiamondMul(int amount) => txtDiamondMul.Text = Plus(amount);
+    // The needle sets this every frame; the text is only rebuilt when the amount changes.
+    public void SetTxtDiamondMul(int amount)
+    {
+        if (_shownMul != amount)
+        {
+            _shownMul = amount;
+            txtDiamondMul.Text = Plus(amount);
+        }
+    }
 
     public void SetCallBack(Action? action) => afterAnimationCallback = action;
 

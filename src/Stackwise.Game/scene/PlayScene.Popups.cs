@@ -163,6 +163,9 @@ public static partial class PlayScene
 
         var ok = popup.okButton.Transform.LocalPosition;
         popup.gobjAdsBtn = ComposePill(body, "AdsButton", 210f, ok.Y, 420f, "WATCH AD", ThemeTables.PopupAdButton, popup.ClickAdsButton);
+
+        // Pressing for the ad stops the needle, so the amount paid is the one the player chose.
+        popup.gobjAdsBtn.GetBehaviour<UIButton>()!.AddListener(reward.OnGetRewardClick);
         popup.gobjAdsBtn.SetActive(false);
         return reward;
     }

@@ -71,7 +71,10 @@ public static class ThemeTables
     /// <summary>The soft band behind a strip of canvas blocks.</summary>
     public static Color StripBand => Color.Hex("#F1ECE4");
 
-    /// <summary>The tint of a dark (not drawable) canvas block.</summary>
+    /// <summary>The tint of a dark canvas block unless its scene gives another.</summary>
+    public static Color UIBlockDarkDefault => new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The tint of a dark (not drawable) canvas block in the popups' strips.</summary>
     public static Color BlockDark => new(0.42f, 0.42f, 0.46f, 1f);
 
     public static Color StarSpark => Color.Hex("#FFC83D");

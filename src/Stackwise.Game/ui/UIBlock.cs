@@ -15,7 +15,7 @@ public class UIBlock : Behaviour
     public UIText text = null!;
     public UIImage image = null!;
     public float scaleFactor = 1.3f;
-    public Color darkColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public Color darkColor = ThemeTables.UIBlockDarkDefault;
     public LockIcon? lockIcon;
     public SceneObject? gobjStar;
     public SceneObject? gobjShiny;

@@ -78,28 +78,27 @@ public class RewardTests
     }
 
     [Fact]
-    public void A_rewarded_ad_credits_the_multiplied_amount_shown_when_it_ends()
+    public void A_rewarded_ad_stops_the_needle_and_credits_the_multiplied_amount_shown()
     {
         var game = OpenReward(out var popup, out var reward);
         var before = game.Db.DIAMOND;
         var ads = AdController.Instance!;
 
         game.Runner.TapUI(popup.gobjAdsBtn.GetBehaviour<UIImage>()!);
+        var chosen = BiggestBlockPopup.ReadAmount(popup.txtDiamondMul.Text);
+        Assert.False(reward.IsRotating);
         Assert.True(ads.rewardedPlaceholder!.ActiveInHierarchy);
         Assert.Equal(before, game.Db.DIAMOND);
         game.Runner.TapUI(popup.okButton.GetBehaviour<UIImage>()!);
         Assert.Equal(before, game.Db.DIAMOND);
 
-        var credited = 0;
         Assert.True(game.Runner.StepUntil(() => game.Db.DIAMOND != before, 200));
-        credited = game.Db.DIAMOND - before;
-        var perStep = game.Helper.GiftController.DiamondGift;
-        Assert.Equal(0, credited % perStep);
-        Assert.InRange(credited / perStep, 2, 5);
+        Assert.Equal(before + chosen, game.Db.DIAMOND);
+        Assert.Equal(reward.MulValue * game.Helper.GiftController.DiamondGift, chosen);
+        Assert.InRange(reward.MulValue, 2, 5);
         Assert.False(ads.rewardedPlaceholder.ActiveInHierarchy);
         game.Runner.StepSeconds(3f);
-        Assert.Equal(before + credited, game.Db.DIAMOND);
-        Assert.True(reward.IsRotating);
+        Assert.Equal(before + chosen, game.Db.DIAMOND);
     }
 
     [Fact]
