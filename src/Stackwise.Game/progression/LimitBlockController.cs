@@ -24,8 +24,6 @@ public class LimitBlockController : Behaviour
 
     public int CurrentMaxBlock => _currentMaxBlock;
 
-    private GameHelper Helper => gameHelper;
-
     protected override void Start()
     {
         gameHelper = GameHelper.Instance!;
@@ -50,7 +48,7 @@ public class LimitBlockController : Behaviour
 
     public void OnNewBlockSpawn(Block block)
     {
-        var helper = Helper;
+        var helper = gameHelper;
         var board = helper.BoardController;
         var db = DBController.Instance!;
         board.BoardState = BoardStateType.UI;
@@ -122,7 +120,7 @@ public class LimitBlockController : Behaviour
 
     public void OnOneBlockCreated(int n)
     {
-        var helper = Helper;
+        var helper = gameHelper;
         var db = DBController.Instance!;
         if (maxAchievedBlock >= n)
         {
@@ -151,7 +149,7 @@ public class LimitBlockController : Behaviour
 
     public void OnMaxBlockPopupClosed()
     {
-        var helper = Helper;
+        var helper = gameHelper;
         if (isMinSpawnChanged)
         {
             var spawner = helper.SpawnerController;
@@ -165,7 +163,7 @@ public class LimitBlockController : Behaviour
 
     public void OnMinBlockPopupClosed()
     {
-        var spawner = Helper.SpawnerController;
+        var spawner = gameHelper.SpawnerController;
         ClearBelow(spawner.OldMinSpawnedBlock, spawner.MinSpawnedBlock);
     }
 
@@ -175,7 +173,7 @@ public class LimitBlockController : Behaviour
     /// </summary>
     public void OnMinBlocksCleared()
     {
-        var helper = Helper;
+        var helper = gameHelper;
         helper.SpawnerController.ClearOldMinWaitBlock();
         helper.BoardController.OnCleanBlock(helper.BoardController.CheckAfterMerge);
     }
@@ -188,7 +186,7 @@ public class LimitBlockController : Behaviour
     /// </summary>
     public void ResumePending(Action onNothingPending)
     {
-        var helper = Helper;
+        var helper = gameHelper;
         var board = helper.BoardController;
         Block? biggest = null;
         var lowest = int.MaxValue;
@@ -228,7 +226,7 @@ public class LimitBlockController : Behaviour
 
     private void ShowMaxPopupOrEndTurn()
     {
-        var helper = Helper;
+        var helper = gameHelper;
         if (isMaxSpawnChanged)
         {
             helper.BoardController.BoardState = BoardStateType.UI;
