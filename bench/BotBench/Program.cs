@@ -47,6 +47,7 @@ var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 var seconds = clock.Elapsed.TotalSeconds;
 Console.WriteLine($"games={bot.Games} moves={bot.Moves} frames={frames} errors={errors}");
 Console.WriteLine($"moves_per_second={bot.Moves / seconds:F0} frames_per_second={frames / seconds:F0} seconds={seconds:F1}");
+Console.WriteLine($"popups_opened {string.Join(' ', bot.PopupsOpened.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}"))}");
 Console.WriteLine($"bytes_per_move={allocated / Math.Max(1, bot.Moves)} moves_per_game={bot.Moves / (double)Math.Max(1, bot.Games):F1} store={(useSqlite ? "sqlite" : "memory")}");
 store.Dispose();
 Directory.Delete(dataDir, recursive: true);

@@ -103,11 +103,27 @@ public partial class BoardController
         var lastDrop = DBController.Instance!.DATA_BOARD.lstLastBlockDrop;
         if (lastDrop.Count > 0)
         {
-            Merge([.. lastDrop], CheckAfterMerge);
+            Merge([.. lastDrop], EndResumedMove);
         }
         else
         {
+            EndResumedMove();
+        }
+    }
+
+    /// <summary>
+    /// A resumed move that made a new value ends like any move. One that made none may still owe a
+    /// reward or a clear that a quit interrupted after the move had settled; that comes first.
+    /// </summary>
+    private void EndResumedMove()
+    {
+        if (_lstNewMergeBlocks.Count > 0)
+        {
             CheckAfterMerge();
+        }
+        else
+        {
+            _gameHelper.LimitBlockController.ResumePending(CheckAfterMerge);
         }
     }
 

@@ -6,16 +6,20 @@ namespace Stackwise.Game;
 /// <summary>
 /// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
-/// the most equal neighbours, and starts a new game when one ends.
+/// the most equal neighbours, presses OK on every popup, and starts a new game when one ends.
 /// </summary>
 public sealed class BotPlayer(int seed)
 {
     private readonly Random _random = new(seed);
+    private readonly Dictionary<string, int> _popupsOpened = [];
     private Vector2? _release;
 
     public int Moves { get; private set; }
 
     public int Games { get; private set; }
+
+    /// <summary>How many times each popup was opened and confirmed, by its object's name.</summary>
+    public IReadOnlyDictionary<string, int> PopupsOpened => _popupsOpened;
 
     public void BeforeFrame()
     {
@@ -44,6 +48,13 @@ public sealed class BotPlayer(int seed)
             return;
         }
 
+        if (WaitingPopup(helper) is { } popup)
+        {
+            _popupsOpened[popup.Name] = _popupsOpened.GetValueOrDefault(popup.Name) + 1;
+            TapUI(popup.okButton.GetBehaviour<UIImage>()!);
+            return;
+        }
+
         if (screen.tapToPlay.ActiveSelf)
         {
             TapUI(screen.btnTapToPlay.GetBehaviour<UIImage>()!);
@@ -56,6 +67,21 @@ public sealed class BotPlayer(int seed)
             Moves++;
             Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), BoardGeometry.Centre.Y, 0)));
         }
+    }
+
+    /// <summary>A limit-block popup that has opened fully and offers its OK button.</summary>
+    private static LimitBlockPopup? WaitingPopup(GameHelper helper)
+    {
+        LimitBlockPopup[] popups = [helper.BiggestBlockPopup, helper.MaxBlockPopup, helper.MinBlockPopup];
+        foreach (var popup in popups)
+        {
+            if (popup.okButton.ActiveInHierarchy && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup))
+            {
+                return popup;
+            }
+        }
+
+        return null;
     }
 
     private int ChooseColumn(BoardController board, int value)

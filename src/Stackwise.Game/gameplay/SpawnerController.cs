@@ -88,20 +88,23 @@ public class SpawnerController : Behaviour
         FillWaitingBlocks();
     }
 
-    /// <summary>Corrects the two waiting blocks after the minimum rose past their values.</summary>
+    /// <summary>
+    /// Corrects the two waiting blocks after the minimum rose past either value: both then show the
+    /// head of the queue again, so the next block is always the queue's entry 0.
+    /// </summary>
     public void ClearOldMinWaitBlock()
     {
-        if (Board.BlockWaitFirst is { } first && first.Info.value < _minSpawnedBlock)
+        var first = Board.BlockWaitFirst;
+        var second = Board.BlockWaitSecond;
+        if (first is null || second is null || (first.Info.value >= _minSpawnedBlock && second.Info.value >= _minSpawnedBlock))
         {
-            first.Info.value = _waitingBlocks[0];
-            first.UpdateUI();
+            return;
         }
 
-        if (Board.BlockWaitSecond is { } second && second.Info.value < _minSpawnedBlock)
-        {
-            second.Info.value = _waitingBlocks[1];
-            second.UpdateUI();
-        }
+        first.Info.value = _waitingBlocks[0];
+        first.UpdateUI();
+        second.Info.value = _waitingBlocks[1];
+        second.UpdateUI();
     }
 
     /// <summary>One draw from the range, leaving out every value already queued twice.</summary>

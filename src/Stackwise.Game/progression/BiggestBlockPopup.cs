@@ -1,7 +1,71 @@
+using System.Globalization;
 using Stackwise.Engine;
+using Vela.Ad;
 
 namespace Stackwise.Game;
 
-public class BiggestBlockPopup : Behaviour
+/// <summary>
+/// Opens on a new biggest block: the strip runs from the old largest value to the new one, then the
+/// base reward can be taken with OK, or the multiplied one under the needle through a rewarded ad.
+/// </summary>
+public class BiggestBlockPopup : LimitBlockPopup
 {
+    public UIText txtDiamond = null!;
+    public UIText txtDiamondMul = null!;
+    public SceneObject gobjAdsBtn = null!;
+    private int? _shownMul;
+
+    public void SetTxtDiamond(int amount) => txtDiamond.Text = Plus(amount);
+
+    // The needle sets this every frame; the text is only rebuilt when the amount changes.
+    public void SetTxtDiamondMul(int amount)
+    {
+        if (_shownMul != amount)
+        {
+            _shownMul = amount;
+            txtDiamondMul.Text = Plus(amount);
+        }
+    }
+
+    public void SetCallBack(Action? action) => afterAnimationCallback = action;
+
+    public void ActiveAdsBtn(bool on) => gobjAdsBtn.SetActive(on);
+
+    public override void ClickOkButton()
+    {
+        AdController.Instance?.ShowInterstitial(null);
+        Credit(txtDiamond);
+    }
+
+    public void ClickAdsButton() => AdController.Instance?.ShowRewardedAd(OnRewardedAdCompleted);
+
+    public void OnRewardedAdCompleted() => Credit(txtDiamondMul);
+
+    /// <summary>The amount shown as "+N", or 0 with a warning when the text is not one.</summary>
+    public static int ReadAmount(string text)
+    {
+        if (int.TryParse(text.AsSpan().TrimStart('+'), NumberStyles.None, CultureInfo.InvariantCulture, out var amount))
+        {
+            return amount;
+        }
+
+        Log.Warning($"The reward text \"{text}\" holds no amount; nothing is credited.");
+        return 0;
+    }
+
+    private static string Plus(int amount) => string.Format(CultureInfo.InvariantCulture, "+{0}", amount);
+
+    // Both the credit and the stored maximum it pays for are written in this one frame, so a kill
+    // either keeps both or neither, and a resume offers the reward again only when it was not paid.
+    private void Credit(UIText amountText)
+    {
+        HideOkButton();
+        gobjAdsBtn.SetActive(false);
+        gameHelper.SoundController.PlaySound(SoundName.Button_On);
+        var db = DBController.Instance!;
+        db.DIAMOND += ReadAmount(amountText.Text);
+        gameHelper.ScreenController.PlayScreen.ShowUI();
+        gameHelper.LimitBlockController.ShowMaxBlockPopup();
+        ClosePopup();
+    }
 }

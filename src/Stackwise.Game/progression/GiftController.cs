@@ -1,7 +1,84 @@
 using Stackwise.Engine;
+using Vela.Ad;
 
 namespace Stackwise.Game;
 
+/// <summary>
+/// Diamonds on demand: the gift popup offers a random amount for a rewarded ad. Also holds the
+/// current gift amount that the new-biggest-block reward multiplies.
+/// </summary>
 public class GiftController : Behaviour
 {
+    public GiftUI giftUi = null!;
+    private int diamondGift;
+    private Action? _onPlayScreenNoThanks;
+
+    public int DiamondGift => diamondGift;
+
+    public void ShowPopupReward()
+    {
+        GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On);
+        RandomNormalGift();
+        giftUi.SetTxtDiamond(diamondGift);
+        giftUi.ShowBGPanel();
+    }
+
+    public int RandomNormalGift()
+    {
+        diamondGift = EngineRandom.Range(GameConfig.normalGiftMin, GameConfig.normalGiftMax + 1);
+        return diamondGift;
+    }
+
+    public int RandomNewNumGift() => EngineRandom.Range(GameConfig.newNumGiftMin, GameConfig.newNumGiftMax + 1);
+
+    public int MultipleCurrentDia(int n)
+    {
+        diamondGift = n * diamondGift;
+        return diamondGift;
+    }
+
+    public void SetMultipleOfDia(int a, int b)
+    {
+        diamondGift = a * b;
+        giftUi.SetTxtDiamond(diamondGift);
+        giftUi.ShowBGPanel();
+    }
+
+    public void ShowGiftRewardADs()
+    {
+        var helper = GameHelper.Instance!;
+        helper.SoundController.PlaySound(SoundName.Button_On);
+        helper.BoardController.BoardState = BoardStateType.UI;
+        AdController.Instance?.ShowRewardedAd(OnGiftRewardedAdCompleted);
+    }
+
+    public void OnGiftRewardedAdCompleted()
+    {
+        var helper = GameHelper.Instance!;
+        var db = DBController.Instance!;
+        Log.Info($"===========show reward callback {db.DIAMOND}");
+        db.DIAMOND += diamondGift;
+        var screens = helper.ScreenController;
+        helper.FakeObjectFly.MultiObject(10, screens.PlayScreen.tfmDiaTxt);
+        switch (screens.currentType)
+        {
+            case ScreenType.Play:
+                screens.PlayScreen.ShowUI();
+                helper.BoardController.BoardState = BoardStateType.READY;
+                break;
+            case ScreenType.Main:
+                // The main screen's counter comes with the main screen.
+                break;
+        }
+
+        giftUi.HidePopup();
+    }
+
+    public void SetNoThanksCallBack(Action? callback) => giftUi.SetNoThankCallBack(callback);
+
+    public void SetPlayScreenNoThanksCallBack()
+    {
+        _onPlayScreenNoThanks ??= () => GameHelper.Instance!.BoardController.BoardState = BoardStateType.READY;
+        giftUi.SetNoThankCallBack(_onPlayScreenNoThanks);
+    }
 }

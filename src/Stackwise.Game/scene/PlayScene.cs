@@ -48,13 +48,8 @@ public static partial class PlayScene
         helper._spawnerController = spawner;
         helper._convertScore = Controller<ConvertScore>("ConvertScore");
         helper._soundController = Controller<SoundController>("SoundController");
-        helper.giftController = Controller<GiftController>("GiftController");
-        helper.limitBlockController = Controller<LimitBlockController>("LimitBlockController");
         helper.restartController = Controller<RestartController>("RestartController");
         helper._effectController = effects;
-        helper.minBlockPopup = Controller<MinBlockPopup>("MinBlockPopup");
-        helper.maxBlockPopup = Controller<MaxBlockPopup>("MaxBlockPopup");
-        helper.biggestBlockPopup = Controller<BiggestBlockPopup>("BiggestBlockPopup");
         helper.cleanerBlock = Controller<CleanerBlock>("CleanerBlock");
         helper.saveLoadController = Controller<SaveLoadController>("SaveLoadController");
         helper.newBlockController = Controller<NewBlockController>("NewBlockController");
@@ -64,8 +59,10 @@ public static partial class PlayScene
         helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
         helper.fakeObjectFly = Controller<FakeObjectFly>("FakeObjectFly");
+        ComposePopups(helper, controllers.Transform);
 
-        new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
+        var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
+        ComposeAdPlaceholder(ads);
 
         // Last, so that it starts the game once every other object has started.
         helper._screenController = new SceneObject("ScreenController").AddBehaviour(new ScreenController { playScreen = playScreen });

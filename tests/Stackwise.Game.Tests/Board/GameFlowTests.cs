@@ -64,6 +64,7 @@ public class GameFlowTests
         var game = new PlayFixture();
         Assert.True(game.StepUntilReady());
         game.Lay(FullBoard);
+        game.Db.NEW_BLOCK_INDEX = 9; // the 9 on the board was made, and paid for, earlier
         game.SaveBoard();
 
         var resumed = game.Relaunch();
@@ -83,6 +84,7 @@ public class GameFlowTests
         var game = new PlayFixture();
         Assert.True(game.StepUntilReady());
         game.Lay(". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "9 . . . .");
+        game.Db.NEW_BLOCK_INDEX = 12; // a 10 is no new biggest block, so no reward popup comes in between
         game.SaveBoard();
         game.SetNext(9);
         game.Runner.TapWorld(new Vector3(0, 3, 0));

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Stackwise.Engine;
+using Vela.Ad;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// The popups of progression and the gift, on their own canvas above the play screen, and the
+/// stand-in card of a rewarded ad. All popup layout numbers live here, on one grid: cards are
+/// <see cref="CardWidth"/> wide, rows sit on multiples of <see cref="Row"/>, buttons are
+/// <see cref="ButtonHeight"/> tall.
+/// </summary>
+public static partial class PlayScene
+{
+    private const float CardWidth = 960f;
+    private const float Row = 70f;
+    private const float ButtonHeight = 124f;
+    private const float TitleSize = 64f;
+    private const float LineSize = 46f;
+
+    // The strip: blocks of this size, this far apart, showing through a window a little narrower than the card.
+    private const float StripBlockSize = 150f;
+    private const float StripSpacing = 190f;
+    private const float StripWindowHalfWidth = 290f;
+    private const float StripFadeWidth = 70f;
+    private const float StripMovingDuration = 0.35f;
+    private const float StripWaitingDuration = 0.45f;
+
+    // The reward dial: a band of sectors on an arc around the needle's pivot.
+    private const float DialRadius = 200f;
+    private const float DialLabelRadius = 268f;
+    private const float NeedleLength = 196f;
+
+    /// <summary>The dial's sectors, in whole degrees from the needle's rest (straight up), counter-clockwise positive.</summary>
+    private static readonly AngleForMulReward[] DialSectors =
+    [
+        new(-60, -31, 2),
+        new(-30, -11, 3),
+        new(-10, 10, 5),
+        new(11, 30, 3),
+        new(31, 60, 2),
+    ];
+
+    private static void ComposePopups(GameHelper helper, Transform controllers)
+    {
+        var canvasObject = new SceneObject("PopupCanvas");
+        canvasObject.AddBehaviour<Canvas>().SortingOrder = 10;
+        var root = canvasObject.Transform;
+        var blockTemplate = new Template("UIBlock", parent => ComposeUIBlock(parent).SceneObject);
+
+        var biggest = ComposeLimitPopup<BiggestBlockPopup, BiggestBlockGroup>(root, "BiggestBlockPopup", blockTemplate, 1320f, 320f,
+            "NEW BIGGEST BLOCK", "A new value is on the board!");
+        var reward = ComposeReward(biggest);
+        helper.biggestBlockPopup = biggest;
+
+        var max = ComposeLimitPopup<MaxBlockPopup, MaxBlockGroup>(root, "MaxBlockPopup", blockTemplate, 760f, 20f,
+            "NEW BLOCKS UNLOCKED", "Bigger blocks can now drop");
+        helper.maxBlockPopup = max;
+
+        var min = ComposeLimitPopup<MinBlockPopup, MinBlockGroup>(root, "MinBlockPopup", blockTemplate, 760f, 20f,
+            "SMALL BLOCKS RETIRED", "They stop dropping and leave the board");
+        helper.minBlockPopup = min;
+
+        var gift = Build.Node("GiftController", controllers).AddBehaviour<GiftController>();
+        gift.giftUi = ComposeGift(root, gift);
+        helper.giftController = gift;
+
+        var limits = Build.Node("LimitBlockController", controllers).AddBehaviour<LimitBlockController>();
+        limits.biggestBlockReward = reward;
+        helper.limitBlockController = limits;
+    }
+
+    private static TPopup ComposeLimitPopup<TPopup, TGroup>(Transform root, string name, Template blockTemplate, float cardHeight, float stripY, string title, string subtitle)
+        where TPopup : LimitBlockPopup, new()
+        where TGroup : LimitBlockGroup, new()
+    {
+        var body = ComposePopupFrame<TPopup>(root, name, cardHeight, title, subtitle, out var popup);
+        var top = cardHeight / 2f;
+
+        var strip = Build.Node("Strip", body, new(0, stripY));
+        Build.Image("Band", strip.Transform, new(0, 0), new(CardWidth - 80f, 250f), Sprite.Rounded("strip-band", 0.3f), ThemeTables.StripBand);
+        var content = Build.Node("Content", strip.Transform);
+        var group = strip.AddBehaviour<TGroup>();
+        group.rectTransform = content.Transform;
+        group.UIBlockPrefab = blockTemplate;
+        group.movingDuration = StripMovingDuration;
+        group.waitingDuration = StripWaitingDuration;
+        group.visibleHalfWidth = StripWindowHalfWidth;
+        group.fadeWidth = StripFadeWidth;
+        for (var i = 0; i < 2; i++)
+        {
+            var block = ComposeUIBlock(content.Transform);
+            block.Transform.LocalPosition = new Vector3((i - 1) * StripSpacing, 0, 0);
+            group.blockStorage.Add(block);
+        }
+
+        popup.blockGroup = group;
+        var okY = -top + 60f + (ButtonHeight / 2f);
+        var ok = typeof(TPopup) == typeof(BiggestBlockPopup)
+            ? ComposePill(body, "OkButton", -230f, okY, 380f, "OK", ThemeTables.PopupButton, popup.ClickOkButton)
+            : ComposePill(body, "OkButton", 0, okY, 440f, "OK", ThemeTables.PopupButton, popup.ClickOkButton);
+        popup.okButton = ok;
+        ok.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>Dim panel, body with its card, title and subtitle: the frame every popup here shares.</summary>
+    private static Transform ComposePopupFrame<TPopup>(Transform root, string name, float cardHeight, string title, string subtitle, out TPopup popup)
+        where TPopup : PopupUIBase, new()
+    {
+        var obj = Build.Node(name, root);
+        popup = obj.AddBehaviour<TPopup>();
+        var dim = Build.Image("BG", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, ThemeTables.PopupDim.WithAlpha(0f), raycast: true);
+        dim.Transform.LocalScale = Vector3.Zero;
+        popup.imgBGPanel = dim;
+        popup.tfmBGPanel = dim.Transform;
+
+        var body = Build.Node("Body", obj.Transform);
+        body.AddBehaviour<CanvasGroup>().BlocksRaycasts = false;
+        body.Transform.LocalScale = Vector3.Zero;
+        popup.tfmPopup = body.Transform;
+        var top = cardHeight / 2f;
+        Build.Image("Card", body.Transform, new(0, 0), new(CardWidth, cardHeight), Sprite.Rounded("popup-card", 0.1f), ThemeTables.PopupCard, raycast: true);
+        Build.Label("Title", body.Transform, new(0, top - (1.3f * Row)), CardWidth - 120f, TitleSize, title, ThemeTables.PopupInk);
+        Build.Label("Subtitle", body.Transform, new(0, top - (2.4f * Row)), CardWidth - 120f, LineSize, subtitle, ThemeTables.PopupSoftInk, bold: false);
+        return body.Transform;
+    }
+
+    /// <summary>The base reward, the dial with its needle and the multiplied reward, and the ad button.</summary>
+    private static BiggestBlockReward ComposeReward(BiggestBlockPopup popup)
+    {
+        var body = popup.tfmPopup;
+        Build.Label("RewardLabel", body, new(0, 2 * Row), 400f, LineSize, "REWARD", ThemeTables.PopupSoftInk);
+        ComposeGem(body, -110f, Row, 52f);
+        popup.txtDiamond = Build.Label("Diamonds", body, new(40f, Row), 240f, 84f, "+0", ThemeTables.DiamondText);
+
+        var dial = Build.Node("Dial", body, new(0, -300f));
+        var segment = Sprite.Rounded("dial-segment", 0.4f);
+        for (var a = -60; a <= 60; a += 4)
+        {
+            var sector = Array.Find(DialSectors, s => s.minAngle <= a && a <= s.maxAngle)!;
+            var at = OnArc(a, DialRadius);
+            var piece = Build.Image($"Sector {a}", dial.Transform, new(at.X, at.Y), new(22f, 58f), segment, ThemeTables.DialSector(sector.mulValue));
+            piece.Transform.LocalRotationZ = a;
+        }
+
+        foreach (var sector in DialSectors)
+        {
+            var at = OnArc((sector.minAngle + sector.maxAngle) / 2f, DialLabelRadius);
+            Build.Label($"Times {sector.mulValue}", dial.Transform, new(at.X, at.Y), 120f, 46f, $"×{sector.mulValue}", ThemeTables.PopupInk);
+        }
+
+        var pivot = Build.Node("Needle", dial.Transform);
+        Build.Image("Shaft", pivot.Transform, new(0, NeedleLength / 2f), new(16f, NeedleLength), Sprite.Rounded("needle", 1f), ThemeTables.DialNeedle);
+        Build.Image("Hub", dial.Transform, new(0, 0), new(56f, 56f), Sprite.Disc, ThemeTables.DialNeedle);
+        ComposeGem(dial.Transform, -90f, -90f, 40f);
+        popup.txtDiamondMul = Build.Label("DiamondsMul", dial.Transform, new(30f, -90f), 200f, 60f, "+0", ThemeTables.DiamondText);
+
+        var reward = popup.SceneObject.AddBehaviour<BiggestBlockReward>();
+        reward.tfmRootRotate = pivot.Transform;
+        reward.lstAngleForMul = [.. DialSectors];
+        reward.biggestBlockPopup = popup;
+
+        var ok = popup.okButton.Transform.LocalPosition;
+        popup.gobjAdsBtn = ComposePill(body, "AdsButton", 210f, ok.Y, 420f, "WATCH AD", ThemeTables.PopupAdButton, popup.ClickAdsButton);
+
+        // Pressing for the ad stops the needle, so the amount paid is the one the player chose.
+        popup.gobjAdsBtn.GetBehaviour<UIButton>()!.AddListener(reward.OnGetRewardClick);
+        popup.gobjAdsBtn.SetActive(false);
+        return reward;
+    }
+
+    private static GiftUI ComposeGift(Transform root, GiftController gift)
+    {
+        const float height = 860f;
+        var body = ComposePopupFrame<GiftUI>(root, "GiftUI", height, "FREE DIAMONDS", "Watch a short ad to get them", out var ui);
+        ComposeGem(body, -120f, 1.3f * Row, 76f);
+        ui.txtDiamond = Build.Label("Diamonds", body, new(50f, 1.3f * Row), 280f, 120f, "0", ThemeTables.DiamondText);
+        var claimY = -(height / 2f) + 60f + ButtonHeight + 20f + (ButtonHeight / 2f);
+        ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", ThemeTables.PopupAdButton, gift.ShowGiftRewardADs);
+        var no = Build.Image("NoThanks", body, new(0, claimY - ButtonHeight - 20f), new(360f, ButtonHeight), Sprite.Rounded("pill", 1f), ThemeTables.PopupCard);
+        Build.Button(no).AddListener(ui.OnNoThanksBtnClick);
+        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", ThemeTables.PopupSoftInk);
+        return ui;
+    }
+
+    /// <summary>The card a rewarded ad's stand-in shows; it belongs to the ad controller and lives as long as it does.</summary>
+    private static void ComposeAdPlaceholder(AdController ads)
+    {
+        var obj = Build.Node("AdPlaceholder", ads.Transform);
+        obj.AddBehaviour<Canvas>().SortingOrder = 100;
+        Build.Image("Dim", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, ThemeTables.PopupDim.WithAlpha(0.92f), raycast: true);
+        Build.Image("Card", obj.Transform, new(0, 0), new(760f, 420f), Sprite.Rounded("ad-card", 0.14f), ThemeTables.AdPlaceholderCard);
+        Build.Label("Title", obj.Transform, new(0, 60f), 680f, TitleSize, "Ad placeholder", ThemeTables.AdPlaceholderText);
+        Build.Label("Note", obj.Transform, new(0, -50f), 680f, LineSize, "No ads are connected yet", ThemeTables.AdPlaceholderSoftText, bold: false);
+        ads.rewardedPlaceholder = obj;
+        obj.SetActive(false);
+    }
+
+    /// <summary>A canvas block: the same sprite and number as a board block, with padlock, stars and price.</summary>
+    private static UIBlock ComposeUIBlock(Transform? parent)
+    {
+        var obj = Build.Node("UIBlock", parent);
+        obj.AddBehaviour<CanvasGroup>();
+        var block = obj.AddBehaviour<UIBlock>();
+        block.darkColor = ThemeTables.BlockDark;
+        var size = StripBlockSize;
+        block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Color.White);
+        block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Color.White);
+        block.text = Build.Label("Number", obj.Transform, new(0, 0.01f * size), 0.84f * size, 0.44f * size, "", Color.White);
+
+        var stars = Build.Node("Stars", obj.Transform);
+        var sparkles = stars.AddBehaviour<UIBlockStars>();
+        foreach (var (x, y, s) in new[] { (-0.62f, 0.42f, 0.2f), (0.64f, 0.12f, 0.15f), (-0.5f, -0.6f, 0.14f), (0.52f, -0.6f, 0.18f), (0.1f, 0.62f, 0.12f) })
+        {
+            var star = Build.Image("Star", stars.Transform, new(x * size, y * size), new(s * size, s * size), Sprite.Rounded("spark", 0.25f), ThemeTables.StarSpark);
+            sparkles.stars.Add(star.Transform);
+        }
+
+        block.gobjStar = stars;
+        stars.SetActive(false);
+
+        var lockObj = Build.Node("Lock", obj.Transform, new(0.3f * size, 0.28f * size));
+        var lockIcon = lockObj.AddBehaviour<LockIcon>();
+        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Color.White);
+        lockIcon.lockedSpritesByTheme = ThemeTables.LockedPadlocks();
+        lockIcon.unlockedSpritesByTheme = ThemeTables.UnlockedPadlocks();
+        var closed = lockIcon.lockedSpritesByTheme[0].sprite!;
+        lockIcon.image = Build.Image("Body", lockObj.Transform, new(0, -0.06f * size), new(0.36f * size, 0.27f * size), closed, Color.White);
+        lockIcon.shackleClosedY = 0.08f * size;
+        lockIcon.shackleOpenY = 0.19f * size;
+        block.lockIcon = lockIcon;
+        return block;
+    }
+
+    private static SceneObject ComposePill(Transform parent, string name, float x, float y, float width, string label, Color face, Action onClick)
+    {
+        var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ThemeTables.PopupButtonText);
+        button.AddListener(onClick);
+        return button.SceneObject;
+    }
+
+    private static void ComposeGem(Transform parent, float x, float y, float size)
+    {
+        var gem = Build.Image("Gem", parent, new(x, y), new(size, size), Sprite.Rounded("gem", 0.2f), ThemeTables.DiamondGem);
+        gem.Transform.LocalRotationZ = 45f;
+    }
+
+    /// <summary>The point at <paramref name="degrees"/> from straight up, counter-clockwise, on a circle round the pivot.</summary>
+    private static Vector2 OnArc(float degrees, float radius)
+    {
+        var rad = degrees * MathF.PI / 180f;
+        return new Vector2(-MathF.Sin(rad) * radius, MathF.Cos(rad) * radius);
+    }
+}

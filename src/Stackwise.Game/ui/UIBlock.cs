@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// A block drawn on the interface: the same sprite and number as a board block, with the states the
+/// popups combine (hidden, bright or dark, raised, padlock, frames, shine, stars and a price).
+/// A negative value stands for an empty place and hides the whole element.
+/// </summary>
+public class UIBlock : Behaviour
+{
+    public UIButton? btnBlock;
+    public UIText text = null!;
+    public UIImage image = null!;
+    public float scaleFactor = 1.3f;
+    public Color darkColor = ThemeTables.UIBlockDarkDefault;
+    public LockIcon? lockIcon;
+    public SceneObject? gobjStar;
+    public SceneObject? gobjShiny;
+    public SceneObject? gobjDiamondField;
+    public UIText? txtDiamond;
+    public UIImage? imgSelectFrame;
+    public UIImage? imgDarkFrame;
+    public Action<int, int>? buttonSelectCallBack;
+    private int _value;
+    private int _diamondValue;
+    private bool _isShown;
+
+    /// <summary>The darker copy under the face that gives a board block its depth; it follows the face's tint.</summary>
+    public UIImage? shade;
+    public float shadeFactor = 0.78f;
+
+    public int Value => _value;
+
+    public int DiamondValue => _diamondValue;
+
+    public bool IsShown => _isShown;
+
+    public void Init(int value)
+    {
+        _value = value;
+        HideParticleStar();
+        var numbers = GameHelper.Instance!.GameController.ListAllNumber;
+
+        // Values past the end of the display list have no picture: they hide like empty places.
+        _isShown = value >= 0 && value < numbers.Count;
+        SetActive(_isShown);
+        SceneObject.SetActive(_isShown);
+        if (!_isShown)
+        {
+            return;
+        }
+
+        text.Text = numbers[value];
+        var sprite = GameHelper.Instance!.ThemeController.GetColorData(value).blockSprite;
+        image.Sprite = sprite;
+        if (shade is not null)
+        {
+            shade.Sprite = sprite;
+        }
+
+        lockIcon?.UpdateTheme();
+    }
+
+    public void SetActive(bool on)
+    {
+        image.Enabled = on;
+        text.Enabled = on;
+        if (shade is not null)
+        {
+            shade.Enabled = on;
+        }
+    }
+
+    public void SetFirstState(bool bright)
+    {
+        Transform.LocalScale = new Vector3(1f, 1f, 0f);
+        TurnColor(bright);
+        if (bright)
+        {
+            lockIcon!.Hide();
+            return;
+        }
+
+        if (_isShown)
+        {
+            lockIcon!.Show();
+        }
+
+        lockIcon!.Lock();
+    }
+
+    public void TurnColor(bool bright) => image.Color = bright ? Color.White : darkColor;
+
+    public void TurnBright(float duration) => image.ColorTo(Color.White, duration);
+
+    public void TurnDark(float duration) => image.ColorTo(darkColor, duration);
+
+    public void IncreaseScale(float duration) => Transform.ScaleTo(scaleFactor, duration);
+
+    public void DescreaseScale(float duration) => Transform.ScaleTo(1f, duration);
+
+    public void SetCenterBlock()
+    {
+        Tweens.Kill(image);
+        image.Color = Color.White;
+        Transform.LocalScale = new Vector3(scaleFactor, scaleFactor, 0f);
+    }
+
+    public void ShowShinyEffect(bool on) => gobjShiny?.SetActive(on);
+
+    public void ShowSelectFrame(bool on) => SetEnabled(imgSelectFrame, on);
+
+    public void ShowDarkFrame(bool on) => SetEnabled(imgDarkFrame, on);
+
+    public void ShowDiamondField(bool on) => gobjDiamondField?.SetActive(on);
+
+    public void SetDiamondValue(int price)
+    {
+        _diamondValue = price;
+        if (txtDiamond is not null)
+        {
+            txtDiamond.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", price);
+        }
+    }
+
+    public void EnableLockIcon(bool on) => lockIcon!.SetActive(on);
+
+    public void PlayParticleStar() => gobjStar?.SetActive(true);
+
+    public void HideParticleStar() => gobjStar?.SetActive(false);
+
+    public IEnumerator UnlockIEnumerator(float duration) => UnlockRoutine(duration);
+
+    public IEnumerator LockIEnumerator(float duration) => LockRoutine(duration);
+
+    public void SetEventForBlockBtn()
+    {
+        lockIcon!.Hide();
+        if (btnBlock is null)
+        {
+            return;
+        }
+
+        btnBlock.RemoveAllListeners();
+        btnBlock.AddListener(OnBlockButtonClick);
+    }
+
+    public void OnBlockButtonClick()
+    {
+        if (DBController.Instance!.DIAMOND >= _diamondValue)
+        {
+            buttonSelectCallBack?.Invoke(_value, _diamondValue);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (shade is not null)
+        {
+            var c = image.Color;
+            shade.Color = new Color(c.r * shadeFactor, c.g * shadeFactor, c.b * (shadeFactor + 0.02f), c.a);
+        }
+    }
+
+    private static void SetEnabled(UIImage? frame, bool on)
+    {
+        if (frame is not null)
+        {
+            frame.Enabled = on;
+        }
+    }
+
+    private IEnumerator UnlockRoutine(float duration)
+    {
+        yield return new WaitForSeconds(duration * 0.5f);
+        lockIcon!.Unlock();
+        yield return new WaitForSeconds(duration * 0.5f);
+        lockIcon.Hide();
+    }
+
+    private IEnumerator LockRoutine(float duration)
+    {
+        Log.Info("Log IEnumerator");
+        lockIcon!.Show();
+        lockIcon.Unlock();
+        yield return new WaitForSeconds(duration);
+        lockIcon.Lock();
+    }
+}

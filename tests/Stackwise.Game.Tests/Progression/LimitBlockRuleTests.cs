@@ -1,0 +1,248 @@
+using Stackwise.Engine;
+
+namespace Stackwise.Game.Tests;
+
+public class LimitBlockRuleTests
+{
+    // Old maximum, new value, first milestone used, level of the range, bottom row of the board
+    // → popups in order, range after, values left on the board.
+    public static TheoryData<int, int, bool, int, string, string, int, int, string> Chains => new()
+    {
+        { 8, 9, false, 0, "0 1 2 3 9", "biggest", 0, 5, "0 1 2 3 9" },
+        { 8, 10, false, 0, "0 1 2 3 10", "biggest max min", 1, 6, "1 2 3 10" },
+        { 9, 11, false, 0, "0 1 2 3 11", "biggest max min", 1, 6, "1 2 3 11" },
+        { 10, 11, true, 10, "1 2 3 4 11", "biggest", 1, 6, "1 2 3 4 11" },
+        { 11, 12, true, 10, "1 2 3 4 12", "biggest", 1, 6, "1 2 3 4 12" },
+        { 12, 13, true, 10, "1 2 3 4 13", "biggest max min", 2, 7, "2 3 4 13" },
+        { 12, 14, true, 10, "1 2 3 4 14", "biggest max min", 3, 8, "3 4 14" },
+        { 13, 14, true, 11, "2 3 4 5 14", "biggest max min", 3, 8, "3 4 5 14" },
+        { 13, 16, true, 11, "2 3 4 5 16", "biggest max min", 5, 10, "5 16" },
+        { 14, 14, true, 12, "3 4 5 6 14", "", 3, 8, "3 4 5 6 14" },
+        { 14, 12, true, 12, "3 4 5 6 12", "", 3, 8, "3 4 5 6 12" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void A_new_value_runs_the_chain(int oldMax, int value, bool firstUsed, int level, string bottomRow, string popups, int min, int max, string left)
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        var limits = game.Helper.LimitBlockController;
+        limits.RegenerateNewSpawn(level);
+        game.Db.NEW_BLOCK_INDEX = oldMax;
+        game.Db.FIRST_SHOW_MIN_MAX = firstUsed;
+        limits.SetMaxBlock();
+        game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, bottomRow);
+        var block = game.Board.BoardGrid[6, 4]._block!;
+        block.Info.isOld = false;
+        game.SaveBoard();
+
+        limits.OnNewBlockSpawn(block);
+        var opened = ProgressionDriver.PressOkThrough(game);
+
+        Assert.Equal(popups, string.Join(' ', opened));
+        Assert.Equal((min, max), (game.Spawner.MinSpawnedBlock, game.Spawner.MaxSpawnedBlock));
+        Assert.Equal(left, string.Join(' ', ProgressionDriver.BoardValues(game)));
+        Assert.Equal(Math.Max(oldMax, value), game.Db.NEW_BLOCK_INDEX);
+        if (opened.Contains("min"))
+        {
+            Assert.All(game.Spawner.WaitingBlocks, v => Assert.InRange(v, min, max));
+            Assert.InRange(game.Board.BlockWaitFirst!.Info.value, min, max);
+            Assert.InRange(game.Board.BlockWaitSecond!.Info.value, min, max);
+        }
+
+        Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_reward_is_a_draw_of_75_to_97_for_every_step_gained(int steps)
+    {
+        var amounts = new HashSet<int>();
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            var game = new PlayFixture(seed: seed);
+            Assert.True(game.StepUntilReady());
+            game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, $". . . . {8 + steps}");
+            var block = game.Board.BoardGrid[6, 4]._block!;
+
+            game.Helper.LimitBlockController.OnNewBlockSpawn(block);
+
+            var reward = game.Helper.LimitBlockController.CurrentDiamond;
+            Assert.Equal(0, reward % steps);
+            Assert.InRange(reward / steps, 75, 97);
+            Assert.Equal($"+{reward}", game.Helper.BiggestBlockPopup.txtDiamond.Text);
+            amounts.Add(reward);
+        }
+
+        Assert.True(amounts.Count > 3, "the reward should vary with the draw");
+    }
+
+    [Fact]
+    public void A_gift_draw_covers_75_to_97_and_nothing_else()
+    {
+        var game = new PlayFixture();
+        var gift = game.Helper.GiftController;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            seen.Add(gift.RandomNormalGift());
+        }
+
+        Assert.Equal(Enumerable.Range(75, 23), seen.Order());
+        gift.RandomNormalGift();
+        var drawn = gift.DiamondGift;
+        Assert.Equal(drawn * 2, gift.MultipleCurrentDia(2));
+    }
+
+    [Theory]
+    [InlineData(11, 22, 22)]
+    [InlineData(22, 23, 22)]
+    [InlineData(22, 33, 33)]
+    [InlineData(11, 21, 11)]
+    public void A_new_biggest_block_far_enough_above_the_start_limit_raises_it(int limit, int value, int expected)
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        game.Db.MAX_START_BLOCK = limit;
+        game.Db.NEW_BLOCK_INDEX = value - 1;
+        game.Helper.LimitBlockController.SetMaxBlock();
+        game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, $". . . . {value}");
+
+        game.Helper.LimitBlockController.OnNewBlockSpawn(game.Board.BoardGrid[6, 4]._block!);
+
+        Assert.Equal(expected, game.Db.MAX_START_BLOCK);
+    }
+
+    [Fact]
+    public void The_record_of_all_games_never_falls_to_this_games_maximum()
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        game.Db.HIGHEST_BLOCK_INDEX = 14;
+        game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, ". . . . 9");
+
+        game.Helper.LimitBlockController.OnNewBlockSpawn(game.Board.BoardGrid[6, 4]._block!);
+        ProgressionDriver.PressOkThrough(game);
+
+        Assert.Equal(14, game.Db.HIGHEST_BLOCK_INDEX);
+        Assert.Equal(9, game.Db.NEW_BLOCK_INDEX);
+    }
+
+    [Fact]
+    public void A_second_block_of_the_largest_value_goes_to_the_double_block_offer_once()
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        game.Db.NEW_BLOCK_INDEX = 9;
+        game.Helper.LimitBlockController.SetMaxBlock();
+        game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, "9 . 9 . 9");
+        var blocks = new[] { 0, 2, 4 }.Select(c => game.Board.BoardGrid[6, c]._block!).ToList();
+        game.Board.lstBiggestBlock.Add(blocks[0]);
+        var offers = new List<string>();
+        Log.AddSink((_, message) =>
+        {
+            if (message.StartsWith("double-block offer", StringComparison.Ordinal))
+            {
+                offers.Add(message);
+            }
+        });
+
+        blocks[1].Info.isOld = false;
+        game.Helper.LimitBlockController.OnNewBlockSpawn(blocks[1]);
+        blocks[2].Info.isOld = false;
+        game.Helper.LimitBlockController.OnNewBlockSpawn(blocks[2]);
+
+        Assert.Single(offers);
+        Assert.Same(blocks[1], game.Helper.DoubleBlock.targetBlock);
+        Assert.True(game.Db.SHOW_DOUBLE_BLOCK.isShow);
+        Assert.Equal(BoardStateType.READY, game.Board.BoardState);
+    }
+
+    [Fact]
+    public void The_bulk_clear_settles_like_a_move_before_the_board_takes_input()
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        // The 0 under the left 2 breaks; that 2 falls beside the other 2 and they merge into a 3.
+        game.Lay(Empty, Empty, Empty, Empty, ". . . . .", "2 . . . .", "0 2 . 5 10");
+        game.Db.NEW_BLOCK_INDEX = 9;
+        game.Helper.LimitBlockController.SetMaxBlock();
+        game.SaveBoard();
+        var settledWhenReady = new List<bool>();
+
+        game.Helper.LimitBlockController.OnNewBlockSpawn(game.Board.BoardGrid[6, 4]._block!);
+        for (var i = 0; i < 6000 && !(game.Ready && Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0); i++)
+        {
+            if (ProgressionDriver.Waiting(game.Helper) is { } waiting)
+            {
+                game.Runner.TapUI(waiting.Popup.okButton.GetBehaviour<UIImage>()!);
+                continue;
+            }
+
+            if (game.Board.BoardState == BoardStateType.READY)
+            {
+                settledWhenReady.Add(BlocksRestOnTheirCells(game) && StoredBoardMatches(game));
+            }
+
+            game.Runner.Step();
+        }
+
+        Assert.NotEmpty(settledWhenReady);
+        Assert.DoesNotContain(false, settledWhenReady);
+        Assert.Equal(3, game.Values()[6, 0]);
+        Assert.Equal(-1, game.Values()[6, 1]);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(3, 0)]
+    [InlineData(0, 0)]
+    public void Repaired_waiting_blocks_show_the_head_of_the_queue(int next, int preview)
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        var queue = (List<int>)game.Spawner.WaitingBlocks;
+        queue.Clear();
+        queue.AddRange([next, preview, 0, 2, 4, 5, 1, 2, 3]);
+        game.Board.BlockWaitFirst!.Info.value = next;
+        game.Board.BlockWaitSecond!.Info.value = preview;
+        game.Helper.LimitBlockController.RegenerateNewSpawn(10);
+
+        game.Spawner.ClearOldMinWaitBlock();
+
+        Assert.Equal(queue[0], game.Board.BlockWaitFirst.Info.value);
+        Assert.Equal(queue[1], game.Board.BlockWaitSecond.Info.value);
+        game.Drop(0);
+        Assert.Equal(game.Spawner.firstWaitBlockValue, game.Board.BlockWaitFirst!.Info.value);
+    }
+
+    private static bool BlocksRestOnTheirCells(PlayFixture game)
+    {
+        foreach (var cell in game.Board.BoardGrid)
+        {
+            if (cell._block is { } block)
+            {
+                var at = game.Board.CellCentre(block.Info.row, block.Info.col);
+                var p = block.Transform.Position;
+                if (MathF.Abs(p.X - at.X) > 1e-3f || MathF.Abs(p.Y - at.Y) > 1e-3f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool StoredBoardMatches(PlayFixture game)
+    {
+        var stored = GameJson.FromJson<DataBoard>(game.Store.GetString(DBKey.GRID_DATA)!);
+        var values = game.Values();
+        return stored.blockData.TrueForAll(c => (c.isExist ? c.value : -1) == values[c.row, c.col]);
+    }
+
+    private const string Empty = ". . . . .";
+}
