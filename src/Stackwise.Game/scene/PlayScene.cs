@@ -9,7 +9,7 @@ namespace Stackwise.Game;
 /// columns and block pool, the controllers and the locator that wires them, then the interface.
 /// World units are board cells: cell (r, c) is centred on (c, 6 − r).
 /// </summary>
-public static class PlayScene
+public static partial class PlayScene
 {
     public const int PoolSize = 40;
 
@@ -58,7 +58,7 @@ public static class PlayScene
         helper._boardController = board;
         helper._spawnerController = spawner;
         helper._convertScore = Controller<ConvertScore>("ConvertScore");
-        helper._soundController = Controller<SoundController>("SoundController");
+        helper._soundController = ComposeSounds(Controller<SoundController>("SoundController"));
         helper.giftController = Controller<GiftController>("GiftController");
         helper.limitBlockController = Controller<LimitBlockController>("LimitBlockController");
         helper.restartController = Controller<RestartController>("RestartController");
