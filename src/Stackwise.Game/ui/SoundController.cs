@@ -28,7 +28,14 @@ public class SoundController : Behaviour
         {
             AddChannel(musics[i]);
         }
+
+        // The stored setting holds from the first sound on, here and after every reload; left to the
+        // switch alone, a player who turned sound off would hear it again until pressing it twice.
+        SettingSound();
     }
+
+    // Again once every object is awake, in case the data controller woke after this one.
+    protected override void Start() => SettingSound();
 
     public void PlaySound(SoundName name, bool randomPitch = false)
     {

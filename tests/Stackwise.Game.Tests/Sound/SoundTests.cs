@@ -141,6 +141,28 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Sound_stored_off_is_silent_from_the_first_frame_and_after_a_reload()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(DBKey.SOUND, 0);
+        var game = new PlayFixture(store);
+
+        Assert.All(Sounds.sounds, s => Assert.True(s.audio!.Mute, $"{s.name} is not muted"));
+        Sounds.PlaySound(SoundName.Button_On);
+        Assert.Equal(0f, HeardVolume(SoundName.Button_On));
+
+        SceneManager.LoadScene(0);
+        game.Runner.Step();
+
+        Assert.All(Sounds.sounds, s => Assert.True(s.audio!.Mute, $"{s.name} is not muted after the reload"));
+
+        // The first press of the switch turns sound on.
+        SwitchSound(game.Db);
+        Assert.True(game.Db.SOUND);
+        Assert.All(Sounds.sounds, s => Assert.False(s.audio!.Mute));
+    }
+
+    [Fact]
     public void A_random_pitch_stays_on_the_channel_between_0_8_and_1_2()
     {
         _ = new PlayFixture();
