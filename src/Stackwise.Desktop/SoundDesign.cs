@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stackwise.Desktop;
 
 /// <summary>
@@ -26,32 +28,50 @@ internal static class SoundDesign
     // Odd and even harmonics falling off like a soft brass tone.
     private static readonly Partial[] Brass = [new(1f, 1f, 3f), new(2f, 0.5f, 3.5f), new(3f, 0.33f, 4f), new(4f, 0.2f, 5f), new(5f, 0.12f, 6f)];
 
-    /// <summary>The names of every sound, each with its samples.</summary>
-    public static IEnumerable<(string Name, short[] Samples)> All()
+    // The sample loops are compiled fully optimised at once: they run once, at start-up, which is
+    // exactly when the tiered compiler would still be running them slowly.
+
+    /// <summary>The names of every sound, each with its samples. Safe on any thread.</summary>
+    public static (string Name, short[] Samples)[] All()
     {
-        yield return ("Button_On", Make(0.06f, b => Click(b, 1500f, 900f)));
-        yield return ("Button_Off", Make(0.06f, b => Click(b, 1000f, 600f)));
-        yield return ("Coin_Bay", Make(0.35f, CoinChime));
-        yield return ("Vuotmoc_DiemThuong", Make(0.45f, b => Arpeggio(b, Bell, 0.06f, 1046.5f, 1318.51f, 1567.98f)));
-        yield return ("Win_1024", Make(0.55f, b => Fanfare(b, 0.09f, 783.99f, 1046.5f, 1318.51f)));
-        yield return ("Win_BlockMax", Make(0.6f, b => Fanfare(b, 0.08f, C5, 659.25f, 783.99f, 1046.5f)));
-        yield return ("Broken_Block", Make(0.32f, Crunch));
-        yield return ("Block_Roi", Make(0.16f, Thud));
+        var recipes = Recipes();
+        var made = new (string Name, short[] Samples)[recipes.Length];
+        for (var i = 0; i < recipes.Length; i++)
+        {
+            var (name, seconds, draw) = recipes[i];
+            var buffer = new float[(int)(seconds * SampleRate)];
+            draw(buffer);
+            made[i] = (name, Finish(buffer));
+        }
+
+        return made;
+    }
+
+    private static (string Name, float Seconds, Action<float[]> Draw)[] Recipes()
+    {
+        var recipes = new List<(string, float, Action<float[]>)>
+        {
+            ("Button_On", 0.06f, b => Click(b, 1500f, 900f)),
+            ("Button_Off", 0.06f, b => Click(b, 1000f, 600f)),
+            ("Coin_Bay", 0.35f, CoinChime),
+            ("Vuotmoc_DiemThuong", 0.45f, b => Arpeggio(b, Bell, 0.06f, 1046.5f, 1318.51f, 1567.98f)),
+            ("Win_1024", 0.55f, b => Fanfare(b, 0.09f, 783.99f, 1046.5f, 1318.51f)),
+            ("Win_BlockMax", 0.6f, b => Fanfare(b, 0.08f, C5, 659.25f, 783.99f, 1046.5f)),
+            ("Broken_Block", 0.32f, Crunch),
+            ("Block_Roi", 0.16f, Thud),
+        };
+
         for (var level = 1; level <= MergeSteps.Length; level++)
         {
             var hz = C5 * MathF.Pow(2f, MergeSteps[level - 1] / 12f);
-            yield return ($"Bac_{level}", Make(0.5f, b => MergeBell(b, hz)));
+            recipes.Add(($"Bac_{level}", 0.5f, b => MergeBell(b, hz)));
         }
-    }
 
-    private static short[] Make(float seconds, Action<float[]> draw)
-    {
-        var buffer = new float[(int)(seconds * SampleRate)];
-        draw(buffer);
-        return Finish(buffer);
+        return [.. recipes];
     }
 
     /// <summary>Fades the last few milliseconds (so the end does not click) and scales to <see cref="Peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static short[] Finish(float[] buffer)
     {
         var fade = Math.Min(buffer.Length, (int)(0.005f * SampleRate));
@@ -118,6 +138,7 @@ internal static class SoundDesign
     }
 
     /// <summary>A short pop falling in pitch, with a touch of noise at the front for the edge of a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Click(float[] b, float fromHz, float toHz)
     {
         var phase = 0.0;
@@ -134,6 +155,7 @@ internal static class SoundDesign
     }
 
     /// <summary>A low sine dropping in pitch under a burst of muffled noise: a block settling, not a bang.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Thud(float[] b)
     {
         var phase = 0.0;
@@ -152,6 +174,7 @@ internal static class SoundDesign
     }
 
     /// <summary>A thump followed by grains of filtered noise, each a little later and quieter: something cracking apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Crunch(float[] b)
     {
         var noise = new Noise(23);
@@ -174,6 +197,7 @@ internal static class SoundDesign
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Grain(float[] b, float start, float length, float gain, float cutoff, ref Noise noise)
     {
         var from = (int)(start * SampleRate);
@@ -190,6 +214,7 @@ internal static class SoundDesign
     }
 
     /// <summary>Adds one struck note: its partials decay at their own rates, after a short attack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Strike(float[] b, float start, float hz, Partial[] timbre, float gain, float attack = 0.003f)
     {
         var from = (int)(start * SampleRate);
@@ -199,20 +224,28 @@ internal static class SoundDesign
             norm += p.Gain;
         }
 
-        for (var i = from; i < b.Length; i++)
+        var attackSamples = attack * SampleRate;
+        foreach (var p in timbre)
         {
-            var t = (i - from) / (float)SampleRate;
-            var v = 0f;
-            foreach (var p in timbre)
+            var f = hz * p.Ratio;
+            if (f >= SampleRate / 2f)
             {
-                var f = hz * p.Ratio;
-                if (f < SampleRate / 2f)
-                {
-                    v += p.Gain * MathF.Exp(-t * p.Decay) * MathF.Sin(2f * MathF.PI * f * t);
-                }
+                continue;
             }
 
-            b[i] += v / norm * gain * Attack(t, attack);
+            // A rotating phasor and a decay factor per sample: no sine or exponential in the loop,
+            // which keeps making every sound at start-up down to a few milliseconds.
+            var step = 2 * Math.PI * f / SampleRate;
+            var (stepSin, stepCos) = Math.SinCos(step);
+            var fade = Math.Exp(-p.Decay / SampleRate);
+            double re = 1, im = 0, level = p.Gain / norm * gain;
+            for (var i = from; i < b.Length; i++)
+            {
+                var ramp = Math.Min(1f, (i - from) / attackSamples);
+                b[i] += (float)(im * level) * ramp;
+                (re, im) = ((re * stepCos) - (im * stepSin), (re * stepSin) + (im * stepCos));
+                level *= fade;
+            }
         }
     }
 

@@ -15,9 +15,14 @@ internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
     private readonly Dictionary<string, Loaded> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<Voice> _voices = [];
 
+    private static Task<(string Name, short[] Samples)[]>? _making;
+
     private SynthAudio()
     {
     }
+
+    /// <summary>Starts making the sounds on a worker thread, so that they are ready when the device opens.</summary>
+    public static void BeginMaking() => _making ??= Task.Run(SoundDesign.All);
 
     /// <summary>Opens the audio device; null when there is none, so the game runs silent.</summary>
     public static SynthAudio? TryOpen(bool verbose)
@@ -114,7 +119,8 @@ internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
     private void LoadAll()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var (name, samples) in SoundDesign.All())
+        BeginMaking();
+        foreach (var (name, samples) in _making!.Result)
         {
             var sound = Load(samples);
             if (sound.FrameCount > 0)
@@ -123,7 +129,7 @@ internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
             }
         }
 
-        Log.Info($"Sound: {_clips.Count} sounds made in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+        Log.Info($"Sound: {_clips.Count} sounds ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
     }
 
     private static Sound Load(short[] samples)
