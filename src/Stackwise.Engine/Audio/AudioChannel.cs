@@ -120,6 +120,7 @@ public sealed class AudioChannel : Behaviour
 
         if (!IsLive)
         {
+            Log.Info($"AudioChannel on {Name} is not live; \"{_clip.Name}\" stays silent.");
             return;
         }
 
