@@ -20,6 +20,15 @@ Report("render", Measure(runner, frame: () =>
     RenderView.WorldRenderers();
     RenderView.Interface();
 }));
+// A busy chain: every frame restarts one of the sound channels while others are still sounding.
+var speakers = IdleScene.Speakers;
+var next = 0;
+Report("sound", Measure(runner, frame: () =>
+{
+    speakers[next].Play();
+    next = (next + 1) % speakers.Length;
+    runner.Step();
+}));
 Report("world_renderers_only", Measure(runner, frame: () => RenderView.WorldRenderers()));
 Report("interface_only", Measure(runner, frame: () => RenderView.Interface()));
 
@@ -71,6 +80,9 @@ internal static class IdleScene
 {
     private static readonly Sprite Tile = Sprite.Rounded("tile", 0.2f);
 
+    /// <summary>One channel per sound of the game, on the audio manager.</summary>
+    public static AudioChannel[] Speakers { get; } = new AudioChannel[18];
+
     /// <summary>A camera, a 5 × 6 board of tiles with numbers (60 world objects) and a 20-element interface (5 buttons in view, one on a hidden panel).</summary>
     public static void Compose()
     {
@@ -100,7 +112,14 @@ internal static class IdleScene
         }
 
         new SceneObject("Game Manager").AddBehaviour<IdleController>();
-        new SceneObject("Audio Manager").AddBehaviour<IdleController>();
+        var audio = new SceneObject("Audio Manager");
+        audio.AddBehaviour<IdleController>();
+        for (var i = 0; i < Speakers.Length; i++)
+        {
+            Speakers[i] = audio.AddBehaviour<AudioChannel>();
+            Speakers[i].PlayOnLoad = false;
+            Speakers[i].Clip = new AudioClip($"sound {i}", 0.1f + (0.03f * i));
+        }
 
         var canvas = new SceneObject("Canvas").AddBehaviour<Canvas>();
         var hud = new SceneObject("HUD", canvas.Transform);

@@ -77,8 +77,9 @@ internal sealed class DesktopHost
 
         Log.AddSink(WriteLog);
 
-        // Glyphs rasterise and the settings database opens on worker threads while the window opens.
+        // Glyphs rasterise, the sounds are made and the settings database opens on worker threads while the window opens.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        SynthAudio.BeginMaking();
         var opening = Task.Run(() => SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
         var windowOpen = OpenWindow();
 

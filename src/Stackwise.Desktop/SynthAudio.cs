@@ -6,37 +6,23 @@ using Stackwise.Engine;
 namespace Stackwise.Desktop;
 
 /// <summary>
-/// Sound through the default audio device. There are no sound files: each clip name gets a short
-/// blip made in code the first time it is played, with a few voices so quick repeats overlap
-/// instead of cutting each other off.
+/// Sound through the default audio device. Every sound of the game is made in code when the device
+/// opens (see <see cref="SoundDesign"/>); each channel of the game gets a voice of its own, an alias
+/// that shares the clip's samples, so channels never cut each other off.
 /// </summary>
 internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
 {
-    private const int SampleRate = 44100;
-    private const int Voices = 4;
-    private const string MergePrefix = "Bac_";
+    private readonly Dictionary<string, Loaded> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<Voice> _voices = [];
 
-    // Notes of a pentatonic scale, so that unknown clips still sound like they belong together.
-    private static readonly float[] Scale = [523.25f, 587.33f, 659.25f, 783.99f, 880.00f, 1046.50f, 1174.66f, 1318.51f];
-
-    // The game's clips by name; "Bac_N" (a merge reaching level N) climbs the scale with N.
-    private static readonly Dictionary<string, Blip> Known = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["Block_Roi"] = new(392f, 294f, 0.09f, 0.5f),
-        ["Button_On"] = new(987.77f, 987.77f, 0.06f, 0.2f),
-        ["Button_Off"] = new(783.99f, 698.46f, 0.06f, 0.2f),
-        ["Coin_Bay"] = new(1318.51f, 1567.98f, 0.12f, 0.3f),
-        ["Vuotmoc_DiemThuong"] = new(783.99f, 1567.98f, 0.2f, 0.25f),
-        ["Win_1024"] = new(659.25f, 1318.51f, 0.2f, 0.3f),
-        ["Win_BlockMax"] = new(523.25f, 1567.98f, 0.2f, 0.3f),
-        ["Broken_Block"] = new(196f, 147f, 0.15f, 0.8f),
-    };
-
-    private readonly Dictionary<string, Voice> _clips = new(StringComparer.Ordinal);
+    private static Task<(string Name, short[] Samples)[]>? _making;
 
     private SynthAudio()
     {
     }
+
+    /// <summary>Starts making the sounds on a worker thread, so that they are ready when the device opens.</summary>
+    public static void BeginMaking() => _making ??= Task.Run(SoundDesign.All);
 
     /// <summary>Opens the audio device; null when there is none, so the game runs silent.</summary>
     public static SynthAudio? TryOpen(bool verbose)
@@ -68,7 +54,9 @@ internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
             return null;
         }
 
-        return new SynthAudio();
+        var audio = new SynthAudio();
+        audio.LoadAll();
+        return audio;
     }
 
     /// <summary>
@@ -95,150 +83,122 @@ internal sealed unsafe class SynthAudio : IAudioBackend, IDisposable
     {
     }
 
-    public void Play(string clip, float volume)
+    public AudioClip? FindClip(string name) => _clips.TryGetValue(name, out var loaded) ? loaded.Clip : null;
+
+    public IAudioVoice? OpenVoice(AudioClip clip)
     {
-        if (string.IsNullOrEmpty(clip) || volume <= 0f)
+        if (!_clips.TryGetValue(clip.Name, out var loaded) || loaded.Clip != clip)
         {
-            return;
+            return null;
         }
 
-        if (!_clips.TryGetValue(clip, out var voice))
-        {
-            voice = Make(clip);
-            _clips[clip] = voice;
-        }
-
-        if (voice.Sounds.Length == 0)
-        {
-            return;
-        }
-
-        var sound = voice.Sounds[voice.Next];
-        voice.Next = (voice.Next + 1) % voice.Sounds.Length;
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(sound);
+        var voice = new Voice(this, Raylib.LoadSoundAlias(loaded.Sound));
+        _voices.Add(voice);
+        return voice;
     }
 
-    /// <summary>There is nothing to buzz on a desktop.</summary>
-    public void Vibrate()
-    {
-    }
+    public void Vibrate() => Log.Info("The desktop has no vibration.");
 
     public void Dispose()
     {
-        foreach (var voice in _clips.Values)
+        // Aliases share their clip's samples, so they go first.
+        foreach (var voice in _voices.ToArray())
         {
-            // Aliases share the first sound's samples, so they go first.
-            for (var i = voice.Sounds.Length - 1; i >= 1; i--)
-            {
-                Raylib.UnloadSoundAlias(voice.Sounds[i]);
-            }
+            voice.Release();
+        }
 
-            if (voice.Sounds.Length > 0)
-            {
-                Raylib.UnloadSound(voice.Sounds[0]);
-            }
+        foreach (var loaded in _clips.Values)
+        {
+            Raylib.UnloadSound(loaded.Sound);
         }
 
         _clips.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>The blip for a clip name: a known one, or a note of the scale picked by the name's hash.</summary>
-    internal static Blip BlipFor(string clip)
+    private void LoadAll()
     {
-        if (Known.TryGetValue(clip, out var blip))
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeginMaking();
+        foreach (var (name, samples) in _making!.Result)
         {
-            return blip;
+            var sound = Load(samples);
+            if (sound.FrameCount > 0)
+            {
+                _clips[name] = new Loaded(new AudioClip(name, samples.Length / (float)SoundDesign.SampleRate), sound);
+            }
         }
 
-        if (clip.StartsWith(MergePrefix, StringComparison.OrdinalIgnoreCase)
-            && int.TryParse(clip.AsSpan(MergePrefix.Length), out var level) && level >= 1)
-        {
-            // Two octaves of the scale, then the top note again for higher levels.
-            var index = Math.Min(level - 1, (2 * Scale.Length) - 1);
-            var hz = Scale[index % Scale.Length] * (index >= Scale.Length ? 2f : 1f);
-            return new Blip(hz, hz * 1.06f, 0.14f, 0.3f);
-        }
-
-        // A stable hash (FNV-1a), so a clip sounds the same on every run.
-        var hash = 2166136261u;
-        foreach (var ch in clip)
-        {
-            hash = (hash ^ char.ToLowerInvariant(ch)) * 16777619u;
-        }
-
-        var note = Scale[hash % (uint)Scale.Length];
-        var duration = 0.08f + ((hash >> 8) % 5 * 0.02f);
-        return new Blip(note, note, duration, 0.3f);
+        Log.Info($"Sound: {_clips.Count} sounds ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
     }
 
-    /// <summary>Samples of a blip: a sine with a little of its octave, a 3 ms attack and a fast exponential decay.</summary>
-    internal static short[] Synthesise(Blip blip)
+    private static Sound Load(short[] samples)
     {
-        var count = Math.Max(1, (int)(blip.Seconds * SampleRate));
-        var samples = new short[count];
-        var attack = 0.003f * SampleRate;
-        var decayRate = 5f / count;
-        var phase = 0.0;
-        for (var i = 0; i < count; i++)
-        {
-            var progress = i / (float)count;
-            var frequency = blip.StartHz + ((blip.EndHz - blip.StartHz) * progress);
-            phase += 2 * Math.PI * frequency / SampleRate;
-            var tone = Math.Sin(phase) + (blip.Overtone * 0.5 * Math.Sin(2 * phase));
-            var envelope = Math.Min(1f, i / attack) * MathF.Exp(-decayRate * i);
-
-            // The last few milliseconds fade to silence so the end does not click.
-            var tail = Math.Min(1f, (count - i) / (0.004f * SampleRate));
-            var value = tone / (1 + (blip.Overtone * 0.5)) * envelope * tail * 0.6;
-            samples[i] = (short)Math.Clamp(value * short.MaxValue, short.MinValue, short.MaxValue);
-        }
-
-        return samples;
-    }
-
-    private static Voice Make(string clip)
-    {
-        var samples = Synthesise(BlipFor(clip));
-        Sound first;
         fixed (short* data = samples)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)samples.Length,
-                SampleRate = SampleRate,
+                SampleRate = SoundDesign.SampleRate,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,
             };
 
             // The sound copies the samples, so the managed array may go once this returns.
-            first = Raylib.LoadSoundFromWave(wave);
+            return Raylib.LoadSoundFromWave(wave);
         }
-
-        if (first.FrameCount == 0)
-        {
-            return new Voice([]);
-        }
-
-        var sounds = new Sound[Voices];
-        sounds[0] = first;
-        for (var i = 1; i < Voices; i++)
-        {
-            sounds[i] = Raylib.LoadSoundAlias(first);
-        }
-
-        return new Voice(sounds);
     }
 
-    /// <summary>A blip's pitch glide, length in seconds, and how much octave it carries.</summary>
-    internal readonly record struct Blip(float StartHz, float EndHz, float Seconds, float Overtone);
+    private readonly record struct Loaded(AudioClip Clip, Sound Sound);
 
-    private sealed class Voice(Sound[] sounds)
+    /// <summary>One Raylib sound per channel. Mute reaches it as volume 0; pitch also sets its speed.</summary>
+    private sealed class Voice(SynthAudio owner, Sound sound) : IAudioVoice
     {
-        public Sound[] Sounds { get; } = sounds;
+        private bool _released;
 
-        public int Next { get; set; }
+        public void Play()
+        {
+            if (!_released)
+            {
+                Raylib.PlaySound(sound);
+            }
+        }
+
+        public void Stop()
+        {
+            if (!_released)
+            {
+                Raylib.StopSound(sound);
+            }
+        }
+
+        public void SetVolume(float volume)
+        {
+            if (!_released)
+            {
+                Raylib.SetSoundVolume(sound, volume);
+            }
+        }
+
+        public void SetPitch(float pitch)
+        {
+            if (!_released)
+            {
+                Raylib.SetSoundPitch(sound, pitch);
+            }
+        }
+
+        public void Release()
+        {
+            if (_released)
+            {
+                return;
+            }
+
+            _released = true;
+            Raylib.UnloadSoundAlias(sound);
+            owner._voices.Remove(this);
+        }
     }
 }

@@ -1,7 +1,7 @@
 namespace Stackwise.Engine;
 
 /// <summary>
-/// Runs frames. One frame: time advances, the interface takes its clicks, pending starts run,
+/// Runs frames. One frame: time advances (and playing sounds with it), the interface takes its clicks, pending starts run,
 /// updates, routines, tweens, queued main-thread actions, late updates; then destroyed objects are
 /// dropped and a requested scene load happens.
 /// </summary>
@@ -23,12 +23,14 @@ public static class EngineLoop
         UIInput.Reset();
         Camera.Reset();
         EngineRandom.Reset();
+        Audio.Reset();
     }
 
     public static void Step(float frameSeconds)
     {
         var world = World.Current;
         Time.Advance(frameSeconds);
+        Audio.Step(Time.UnscaledDeltaTime);
         UIInput.Process();
         world.RunStarts();
         world.RunUpdates();

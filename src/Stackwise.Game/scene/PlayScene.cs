@@ -47,7 +47,7 @@ public static partial class PlayScene
         helper._boardController = board;
         helper._spawnerController = spawner;
         helper._convertScore = Controller<ConvertScore>("ConvertScore");
-        helper._soundController = Controller<SoundController>("SoundController");
+        helper._soundController = ComposeSounds(Controller<SoundController>("SoundController"));
         helper.restartController = Controller<RestartController>("RestartController");
         helper._effectController = effects;
         helper.cleanerBlock = Controller<CleanerBlock>("CleanerBlock");
