@@ -161,7 +161,7 @@ public class ThemeTests
     private static Color Fill(ColorData look) => look.blockSprite!.Fill;
 
     /// <summary>The contrast ratio of two opaque colours, from their relative luminance.</summary>
-    internal static float Contrast(Color a, Color b)
+    private static float Contrast(Color a, Color b)
     {
         var (x, y) = (Luminance(a), Luminance(b));
         return (MathF.Max(x, y) + 0.05f) / (MathF.Min(x, y) + 0.05f);
