@@ -327,6 +327,9 @@ public sealed class DBController : Singleton<DBController>
         isClaim = false,
     };
 
+    /// <summary>The theme a stored <c>THEME</c> stands for, by the rule this controller loads it with.</summary>
+    public static ThemeType StoredTheme(int stored) => (ThemeType)ClampTheme(stored);
+
     private static int ClampTheme(int theme) =>
         Math.Clamp(theme, (int)Enum.GetValues<ThemeType>().Min(), (int)Enum.GetValues<ThemeType>().Max());
 

@@ -31,6 +31,13 @@ public sealed class ThemeSpriteData
     public Sprite? sprite;
 }
 
+/// <summary>One colour per theme.</summary>
+public sealed class TextThemeColor
+{
+    public ThemeType theme;
+    public Color color;
+}
+
 /// <summary>Every colour one theme gives the game: the board, the interface and the block looks.</summary>
 public sealed class ThemeColors
 {
@@ -45,10 +52,13 @@ public sealed class ThemeColors
     /// <summary>An empty cell.</summary>
     public Color cell;
 
-    /// <summary>Scores and titles.</summary>
+    /// <summary>The texts the text handler colours: the scores and the diamonds, on the background and the pill.</summary>
+    public Color themedText;
+
+    /// <summary>Titles and numbers on a card.</summary>
     public Color ink;
 
-    /// <summary>Labels, hints and the cell markers.</summary>
+    /// <summary>Labels and hints, on the background, on a card and on an empty cell.</summary>
     public Color softInk;
 
     /// <summary>The main button and the resume title.</summary>
@@ -77,6 +87,22 @@ public sealed class ThemeColors
 
     /// <summary>The veil behind a popup.</summary>
     public Color popupDim;
+
+    /// <summary>The closed padlock on a canvas block that cannot be drawn yet.</summary>
+    public Color lockIcon;
+
+    /// <summary>The open padlock, shown for a moment as a block is unlocked.</summary>
+    public Color lockIconOpen;
+
+    /// <summary>A page dot of the theme screen, and the dot of the page shown.</summary>
+    public Color pageDot;
+
+    public Color pageDotSelected;
+
+    /// <summary>The face of a theme button, and of the button of the current theme.</summary>
+    public Color themeButton;
+
+    public Color themeButtonSelected;
 
     /// <summary>The twelve block looks, one per value step.</summary>
     public BlockColor blocks = new();

@@ -90,6 +90,68 @@ internal static class Build
         return Button(image);
     }
 
+    // The themed words: each element takes a role of the theme record (t => t.card) and a handler
+    // that paints it in the current theme from its start on and again at every theme change.
+
+    /// <summary>A world sprite filled with its role's colour of the current theme.</summary>
+    public static SpriteRenderer Sprite(string name, Transform? parent, Vector2 at, Vector2 size, Sprite sprite, int layer, Func<ThemeColors, Color> fill) =>
+        Themed(Sprite(name, parent, at, size, sprite, layer), ThemeTables.Sprites(sprite, fill));
+
+    /// <summary>A world text in its role's colour of the current theme.</summary>
+    public static TextRenderer Text(string name, Transform? parent, Vector2 at, float size, float maxWidth, int layer, Func<ThemeColors, Color> ink) =>
+        Tinted(Text(name, parent, at, size, maxWidth, layer), ThemeTables.Colors(ink));
+
+    public static UIImage Image(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Func<ThemeColors, Color> fill, bool raycast = false) =>
+        Themed(Image(name, parent, at, size, sprite, Color.White, raycast), ThemeTables.Sprites(sprite, fill));
+
+    public static UIText Label(string name, Transform parent, Vector2 at, float width, float fontSize, string text, Func<ThemeColors, Color> ink, bool bold = true) =>
+        Tinted(Label(name, parent, at, width, fontSize, text, Color.White, bold), ThemeTables.Colors(ink));
+
+    /// <summary>A label in the theme's own text colour (the text handler's black or white).</summary>
+    public static UIText ThemedLabel(string name, Transform parent, Vector2 at, float width, float fontSize, string text, bool bold = true)
+    {
+        var label = Label(name, parent, at, width, fontSize, text, Color.White, bold);
+        label.SceneObject.AddBehaviour(new TextThemeHandler { _text = label });
+        return label;
+    }
+
+    public static PopupCard Popup(string name, Transform parent, Func<ThemeColors, Color> dim, Vector2 cardAt, Vector2 cardSize, Func<ThemeColors, Color> card)
+    {
+        var root = Node(name, parent);
+        var veil = Image("Dim", root.Transform, Vector2.Zero, CanvasSize, Engine.Sprite.Square, dim, raycast: true);
+        var face = Image("Card", root.Transform, cardAt, cardSize, Card, card);
+        return new PopupCard(root, veil, face);
+    }
+
+    public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Func<ThemeColors, Color> face, string text, float fontSize, Func<ThemeColors, Color> ink)
+    {
+        var image = Image(name, parent, at, size, Pill, face);
+        Label("Text", image.Transform, Vector2.Zero, size.X - (2 * PillTextInset), fontSize, text, ink);
+        return Button(image);
+    }
+
+    /// <summary>Gives an interface image one sprite per theme.</summary>
+    public static UIImage Themed(UIImage image, ThemeSpriteData[] looks)
+    {
+        image.SceneObject.AddBehaviour(new UIThemeHandler { image = image, _spriteCollection = looks });
+        return image;
+    }
+
+    /// <summary>Gives a world sprite one sprite per theme.</summary>
+    public static SpriteRenderer Themed(SpriteRenderer renderer, ThemeSpriteData[] looks)
+    {
+        renderer.SceneObject.AddBehaviour(new ObjectThemeHandler { render = renderer, _spriteCollection = looks });
+        return renderer;
+    }
+
+    /// <summary>Gives a text or a tinted element one colour per theme.</summary>
+    public static T Tinted<T>(T target, TextThemeColor[] colors)
+        where T : Behaviour, IColorTarget
+    {
+        target.SceneObject.AddBehaviour(new ColorThemeHandler { target = target, _colorCollection = colors });
+        return target;
+    }
+
     /// <summary>The pieces of a popup's backing.</summary>
     public readonly record struct PopupCard(SceneObject Root, UIImage Dim, UIImage Card);
 }

@@ -51,31 +51,32 @@ public static partial class PlayScene
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = CameraAt;
-        cameraObject.AddBehaviour(new Camera { OrthographicSize = CameraHalfHeight, Background = theme.background });
+        var camera = cameraObject.AddBehaviour(new Camera { OrthographicSize = CameraHalfHeight, Background = theme.background });
+        cameraObject.AddBehaviour(new CameraThemeHandler { camera = camera });
     }
 
-    private static void ComposeBoardArt(ThemeColors theme)
+    private static void ComposeBoardArt()
     {
         var art = new SceneObject("BoardArt").Transform;
-        Build.Sprite("Backdrop", art, new Vector2(CameraAt.X, CameraAt.Y), BackdropSize, Sprite.Square, DrawLayer.Backdrop, theme.background);
-        var panel = Sprite.Rounded("board-panel", 0.08f) with { Fill = theme.panel };
-        Build.Sprite("Panel", art, BoardGeometry.Centre, PanelSize, panel, DrawLayer.Panel);
-        var slot = Sprite.Rounded("cell-slot", ThemeTables.TileRoundness) with { Fill = theme.cell };
+        Build.Sprite("Backdrop", art, new Vector2(CameraAt.X, CameraAt.Y), BackdropSize, Sprite.Square, DrawLayer.Backdrop, t => t.background);
+        Build.Sprite("Panel", art, BoardGeometry.Centre, PanelSize, Sprite.Rounded("board-panel", 0.08f), DrawLayer.Panel, t => t.panel);
+        var slot = Sprite.Rounded("cell-slot", ThemeTables.TileRoundness);
+        var slotLooks = ThemeTables.Sprites(slot, t => t.cell);
         for (var r = 0; r < BoardGeometry.Rows; r++)
         {
             for (var c = 0; c < BoardGeometry.Cols; c++)
             {
-                Build.Sprite($"Slot {r}-{c}", art, BoardGeometry.CellCentre(r, c), Tile, slot, DrawLayer.Slot);
+                Build.Themed(Build.Sprite($"Slot {r}-{c}", art, BoardGeometry.CellCentre(r, c), Tile, slot, DrawLayer.Slot), slotLooks);
             }
         }
 
         // The plate the next block waits on.
-        var plate = Sprite.Rounded("next-plate", 0.4f) with { Fill = theme.panel };
-        Build.Sprite("NextPlate", art, NextSlot, NextPlateSize, plate, DrawLayer.Panel);
+        Build.Sprite("NextPlate", art, NextSlot, NextPlateSize, Sprite.Rounded("next-plate", 0.4f), DrawLayer.Panel, t => t.panel);
     }
 
-    private static BoardController ComposeBoard(ThemeColors theme)
+    private static BoardController ComposeBoard()
     {
+        var markerColors = ThemeTables.Colors(t => t.softInk);
         var boardObject = new SceneObject("Board");
         var board = boardObject.AddBehaviour<BoardController>();
         var setup = boardObject.AddBehaviour(new SetupGrid
@@ -83,7 +84,7 @@ public static partial class PlayScene
             dot = new Template("Dot", parent =>
             {
                 var dot = Build.Node("Dot", parent);
-                Build.Text("Pos", dot.Transform, Vector2.Zero, MarkerSize, MarkerWidth, DrawLayer.CellMarker, theme.softInk);
+                Build.Tinted(Build.Text("Pos", dot.Transform, Vector2.Zero, MarkerSize, MarkerWidth, DrawLayer.CellMarker), markerColors);
                 return dot;
             }),
         });
@@ -116,23 +117,32 @@ public static partial class PlayScene
         return board;
     }
 
-    private static Transform ComposePool(ThemeColors theme)
+    private static Transform ComposePool()
     {
         var pool = new SceneObject("BlockBase");
-        var halo = Sprite.Rounded("halo", 0.42f) with { Fill = theme.halo };
+        var halo = Sprite.Rounded("halo", 0.42f);
+        var haloLooks = ThemeTables.Sprites(halo, t => t.halo);
+        var shadeColors = ThemeTables.Colors(t => t.blockShade);
         for (var i = 0; i < PoolSize; i++)
         {
             var obj = Build.Node("0-0", pool.Transform, PoolParking);
             var block = obj.AddBehaviour<Block>();
             var shine = Build.Node("Shiny", obj.Transform);
-            var haloRenderer = Build.Sprite("Halo", shine.Transform, Vector2.Zero, HaloSize, halo, DrawLayer.Halo);
+            var haloRenderer = Build.Themed(Build.Sprite("Halo", shine.Transform, Vector2.Zero, HaloSize, halo, DrawLayer.Halo), haloLooks);
             haloRenderer.Color = haloRenderer.Color.WithAlpha(HaloRestAlpha);
             shine.AddBehaviour(new BlockShine { halo = haloRenderer });
             shine.SetActive(false);
             block.gobjShiny = shine;
-            block._UI._shade = Build.Sprite("Shade", obj.Transform, ShadeOffset, Tile, Sprite.Square, DrawLayer.BlockShade, theme.blockShade);
+            block._UI._shade = Build.Tinted(Build.Sprite("Shade", obj.Transform, ShadeOffset, Tile, Sprite.Square, DrawLayer.BlockShade), shadeColors);
             block._UI._render = Build.Sprite("Tile", obj.Transform, Vector2.Zero, Tile, Sprite.Square, DrawLayer.Block);
             block._UI._numberText = Build.Text("Number", obj.Transform, NumberOffset, NumberSize, NumberWidth, DrawLayer.BlockNumber);
+            obj.AddBehaviour(new BlockThemeHandler
+            {
+                block = block,
+                render = block._UI._render,
+                numberText = block._UI._numberText,
+                shade = block._UI._shade,
+            });
         }
 
         return pool.Transform;
@@ -151,7 +161,9 @@ public static partial class PlayScene
 
     private static EffectController ComposeEffects(ThemeColors theme)
     {
+        // A copy made after a theme change starts in the composing theme's streak until its handler starts.
         var streak = Sprite.Rounded("merge-streak", 1f) with { Fill = theme.mergeStreak };
+        var streakLooks = ThemeTables.Sprites(streak, t => t.mergeStreak);
         var ring = new Sprite("burst-ring", SpriteShape.Ring, 0f, 0.08f);
         return new SceneObject("Effects").AddBehaviour(new EffectController
         {
@@ -159,7 +171,7 @@ public static partial class PlayScene
             mergeTemplate = new Template("MergeTrail", parent =>
             {
                 var obj = Build.Node("MergeTrail", parent);
-                Build.Sprite("Streak", obj.Transform, Vector2.Zero, StreakSize, streak, DrawLayer.MergeStreak);
+                Build.Themed(Build.Sprite("Streak", obj.Transform, Vector2.Zero, StreakSize, streak, DrawLayer.MergeStreak), streakLooks);
                 obj.AddBehaviour<BlockMergeAnimation>();
                 return obj;
             }),

@@ -48,14 +48,14 @@ public static partial class PlayScene
         var playScreen = screenObject.AddBehaviour(new PlayScreen { screenType = ScreenType.Play });
 
         var header = Build.Node("Header", screenObject.Transform, HeaderAt).Transform;
-        Build.Label("BestLabel", header, BestLabelAt, BestWidth, 32, "BEST", theme.softInk);
-        playScreen.txtBestScore = Build.Label("BestScore", header, BestScoreAt, BestWidth, 50, "0", theme.ink);
-        Build.Label("ScoreLabel", header, ScoreLabelAt, 400, 32, "SCORE", theme.softInk);
-        playScreen.txtCurrentScore = Build.Label("Score", header, ScoreAt, 460, 96, "0", theme.ink);
-        Build.Image("DiamondPill", header, DiamondPillAt, DiamondPillSize, Build.Pill, theme.panel);
-        var gem = Build.Image("DiamondIcon", header, DiamondIconAt, DiamondIconSize, Sprite.Square, theme.gem);
+        Build.Label("BestLabel", header, BestLabelAt, BestWidth, 32, "BEST", t => t.softInk);
+        playScreen.txtBestScore = Build.ThemedLabel("BestScore", header, BestScoreAt, BestWidth, 50, "0");
+        Build.Label("ScoreLabel", header, ScoreLabelAt, 400, 32, "SCORE", t => t.softInk);
+        playScreen.txtCurrentScore = Build.ThemedLabel("Score", header, ScoreAt, 460, 96, "0");
+        Build.Image("DiamondPill", header, DiamondPillAt, DiamondPillSize, Build.Pill, t => t.panel);
+        var gem = Build.Image("DiamondIcon", header, DiamondIconAt, DiamondIconSize, Sprite.Square, t => t.gem);
         gem.Transform.LocalRotationZ = 45f;
-        playScreen.txtDiamond = Build.Label("Diamonds", header, DiamondsAt, 150, 48, "0", theme.ink);
+        playScreen.txtDiamond = Build.ThemedLabel("Diamonds", header, DiamondsAt, 150, 48, "0");
 
         ComposeTapToPlay(screenObject.Transform, playScreen, theme);
         return playScreen;
@@ -64,24 +64,24 @@ public static partial class PlayScene
     /// <summary>A resumed game waits behind this veil; a tap anywhere lifts it.</summary>
     private static void ComposeTapToPlay(Transform screen, PlayScreen playScreen, ThemeColors theme)
     {
-        var tap = Build.Popup("TapToPlay", screen, theme.resumeDim, Vector2.Zero, ResumeCardSize, theme.card);
+        var tap = Build.Popup("TapToPlay", screen, t => t.resumeDim, Vector2.Zero, ResumeCardSize, t => t.card);
         playScreen.btnTapToPlay = Build.Button(tap.Dim);
         playScreen.tapToPlay = tap.Root;
-        Build.Label("Title", tap.Root.Transform, ResumeTitleAt, ResumeTextWidth, 70, "TAP TO PLAY", theme.accent);
-        Build.Label("Hint", tap.Root.Transform, ResumeHintAt, ResumeTextWidth, 34, "Your game is where you left it", theme.softInk, bold: false);
+        Build.Label("Title", tap.Root.Transform, ResumeTitleAt, ResumeTextWidth, 70, "TAP TO PLAY", t => t.accent);
+        Build.Label("Hint", tap.Root.Transform, ResumeHintAt, ResumeTextWidth, 34, "Your game is where you left it", t => t.softInk, bold: false);
         tap.Root.SetActive(false);
     }
 
     private static EndGameController ComposeEndGame(Transform canvas, ThemeColors theme)
     {
-        var end = Build.Popup("EndGame", canvas, theme.popupDim, EndCardAt, EndCardSize, theme.card);
+        var end = Build.Popup("EndGame", canvas, t => t.popupDim, EndCardAt, EndCardSize, t => t.card);
         var root = end.Root.Transform;
         var endGame = end.Root.AddBehaviour(new EndGameController { panel = end.Root });
         endGame.group = end.Root.AddBehaviour<CanvasGroup>();
-        Build.Label("Title", root, EndTitleAt, EndTextWidth, 64, "No moves left", theme.ink);
-        Build.Label("ScoreLabel", root, EndScoreLabelAt, 400, 36, "SCORE", theme.softInk);
-        endGame.txtScore = Build.Label("Score", root, EndScoreAt, EndTextWidth, 130, "0", theme.ink);
-        endGame.btnRestart = Build.PillButton("PlayAgain", root, PlayAgainAt, PlayAgainSize, theme.accent, "PLAY AGAIN", 56, theme.onAccent);
+        Build.Label("Title", root, EndTitleAt, EndTextWidth, 64, "No moves left", t => t.ink);
+        Build.Label("ScoreLabel", root, EndScoreLabelAt, 400, 36, "SCORE", t => t.softInk);
+        endGame.txtScore = Build.Label("Score", root, EndScoreAt, EndTextWidth, 130, "0", t => t.ink);
+        endGame.btnRestart = Build.PillButton("PlayAgain", root, PlayAgainAt, PlayAgainSize, t => t.accent, "PLAY AGAIN", 56, t => t.onAccent);
         end.Root.SetActive(false);
         return endGame;
     }

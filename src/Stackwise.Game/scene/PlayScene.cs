@@ -13,16 +13,18 @@ public static partial class PlayScene
 {
     public static void Compose()
     {
-        // Painted as it is built, so the stored theme is read before DBController loads it.
-        var theme = ThemeTables.For((ThemeType)Prefs.GetInt(DBKey.THEME, (int)ThemeType.Light));
+        // Painted as it is built, so the stored theme is read before DBController loads it, by the
+        // same rule: a stored value that names no theme is the nearest one. The theme handlers take
+        // over from their start on.
+        var theme = ThemeTables.For(DBController.StoredTheme(Prefs.GetInt(DBKey.THEME, (int)ThemeType.Light)));
         ComposeCamera(theme);
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
 
-        ComposeBoardArt(theme);
-        var board = ComposeBoard(theme);
-        var pool = ComposePool(theme);
+        ComposeBoardArt();
+        var board = ComposeBoard();
+        var pool = ComposePool();
         var spawner = ComposeSpawner();
         var effects = ComposeEffects(theme);
 

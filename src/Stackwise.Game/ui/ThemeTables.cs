@@ -7,32 +7,71 @@ public static class ThemeTables
 {
     public const float TileRoundness = 0.36f;
 
+    // Tiles walk the colour wheel from red to violet, then close on two quiet steps, so that
+    // neighbouring values never share a hue; the twelfth sits next to the first again when the looks repeat.
+
     /// <summary>Light theme tiles, one per value step: fill, trail and number colours.</summary>
     private static readonly (string Fill, string Trail, string Text)[] LightTiles =
     [
-        ("#F0566A", "#FF9AA6", "#FFFFFF"),
-        ("#F5872E", "#FFC08A", "#FFFFFF"),
-        ("#F2B51B", "#FFE08A", "#FFFFFF"),
-        ("#4CB963", "#9EE3AD", "#FFFFFF"),
-        ("#1FAE9B", "#86E3D6", "#FFFFFF"),
-        ("#2F9BE8", "#93CDF7", "#FFFFFF"),
-        ("#5A6CF0", "#A9B3FA", "#FFFFFF"),
-        ("#8A58E6", "#C5A9F5", "#FFFFFF"),
-        ("#C94FD6", "#E8A6EE", "#FFFFFF"),
-        ("#E94B94", "#F6A3C9", "#FFFFFF"),
+        ("#E8495F", "#FF9AA6", "#FFFFFF"),
+        ("#E66E12", "#FFC08A", "#FFFFFF"),
+        ("#F4BC1C", "#FFE08A", "#5A3C00"),
+        ("#35A04E", "#9EE3AD", "#FFFFFF"),
+        ("#12998A", "#86E3D6", "#FFFFFF"),
+        ("#2589D6", "#93CDF7", "#FFFFFF"),
+        ("#5163E6", "#A9B3FA", "#FFFFFF"),
+        ("#8450DE", "#C5A9F5", "#FFFFFF"),
+        ("#B943C6", "#E8A6EE", "#FFFFFF"),
+        ("#DE3E86", "#F6A3C9", "#FFFFFF"),
         ("#8D6E63", "#C9B1A8", "#FFFFFF"),
         ("#37474F", "#90A4AE", "#FFFFFF"),
     ];
 
+    /// <summary>Neutral theme tiles: the same walk in dusty, earthy tones, topped by an ivory tile.</summary>
+    private static readonly (string Fill, string Trail, string Text)[] NeutralTiles =
+    [
+        ("#C2636B", "#DDA9AE", "#FFFFFF"),
+        ("#C57A3E", "#DFB695", "#FFFFFF"),
+        ("#D7B466", "#E9D6AB", "#4A3A14"),
+        ("#7A9757", "#B6C6A3", "#FFFFFF"),
+        ("#3F8E84", "#95C1BB", "#FFFFFF"),
+        ("#4F7BB0", "#9EB6D4", "#FFFFFF"),
+        ("#7C6CBA", "#B7AED9", "#FFFFFF"),
+        ("#A05C96", "#CBA5C5", "#FFFFFF"),
+        ("#C9739B", "#E1B2C8", "#FFFFFF"),
+        ("#A65F4F", "#CEA79E", "#FFFFFF"),
+        ("#6E7F8E", "#AFB9C1", "#FFFFFF"),
+        ("#E9E1D4", "#F3EEE7", "#4A423A"),
+    ];
+
+    /// <summary>Dark theme tiles: bright colours that glow on the slate, with slate numbers cut into them.</summary>
+    private static readonly (string Fill, string Trail, string Text)[] DarkTiles =
+    [
+        ("#FF5C7A", "#FF9DB0", "#141A26"),
+        ("#FF8A3D", "#FFB988", "#141A26"),
+        ("#FFD23F", "#FFE68F", "#141A26"),
+        ("#4BE08A", "#9DF0BF", "#141A26"),
+        ("#2EE6C8", "#94F3E3", "#141A26"),
+        ("#3FB6FF", "#99D7FF", "#141A26"),
+        ("#7C8CFF", "#B7C0FF", "#141A26"),
+        ("#B07CFF", "#D3B9FF", "#141A26"),
+        ("#F06BFF", "#F8B2FF", "#141A26"),
+        ("#FF6FB5", "#FFB1D6", "#141A26"),
+        ("#D9B99B", "#EEDCCB", "#141A26"),
+        ("#F2F5FA", "#FFFFFF", "#141A26"),
+    ];
+
+    /// <summary>A warm cream page with bright tiles and near-black ink.</summary>
     public static readonly ThemeColors Light = new()
     {
         theme = ThemeType.Light,
         background = Color.Hex("#F6F1EA"),
         panel = Color.Hex("#E9E1D6"),
         cell = Color.Hex("#DDD3C5"),
+        themedText = Color.Black,
         ink = Color.Hex("#3D3A4B"),
-        softInk = Color.Hex("#8C8697"),
-        accent = Color.Hex("#5A6CF0"),
+        softInk = Color.Hex("#5F5969"),
+        accent = Color.Hex("#4A5BD8"),
         onAccent = Color.White,
         card = Color.White,
         halo = Color.Hex("#FFC83D"),
@@ -41,15 +80,92 @@ public static class ThemeTables
         mergeStreak = Color.White.WithAlpha(0.7f),
         resumeDim = new Color(0.16f, 0.15f, 0.22f, 0.55f),
         popupDim = new Color(0.12f, 0.11f, 0.17f, 0.6f),
-        blocks = new BlockColor { theme = ThemeType.Light, graphic = [.. LightTiles.Select(Look)] },
+        lockIcon = Color.White,
+        lockIconOpen = Color.Hex("#FFC83D"),
+        pageDot = Color.Hex("#D6CCBE"),
+        pageDotSelected = Color.Hex("#4A5BD8"),
+        themeButton = Color.White,
+        themeButtonSelected = Color.Hex("#4A5BD8"),
+        blocks = Looks(ThemeType.Light, LightTiles),
     };
 
-    // The neutral and dark looks are not drawn yet; until they are, both wear the light one.
-    public static readonly ThemeColors Neutral = Borrow(Light, ThemeType.Neutral);
+    /// <summary>Warm stone grey with dusty tiles and sand-white ink: calm, low in contrast between the surfaces.</summary>
+    public static readonly ThemeColors Neutral = new()
+    {
+        theme = ThemeType.Neutral,
+        background = Color.Hex("#6E675F"),
+        panel = Color.Hex("#5E5851"),
+        cell = Color.Hex("#524D47"),
+        themedText = Color.White,
+        ink = Color.Hex("#FBF7F1"),
+        softInk = Color.Hex("#F3EEE6"),
+        accent = Color.Hex("#8CCFC2"),
+        onAccent = Color.Hex("#2B2622"),
+        card = Color.Hex("#4B453F"),
+        halo = Color.Hex("#F3D9A4"),
+        gem = Color.Hex("#8CCFC2"),
+        blockShade = new Color(0.62f, 0.6f, 0.58f),
+        mergeStreak = Color.White.WithAlpha(0.6f),
+        resumeDim = new Color(0.14f, 0.12f, 0.1f, 0.5f),
+        popupDim = new Color(0.1f, 0.09f, 0.08f, 0.6f),
+        lockIcon = Color.Hex("#F3EEE6"),
+        lockIconOpen = Color.Hex("#F3D9A4"),
+        pageDot = Color.Hex("#8A8279"),
+        pageDotSelected = Color.Hex("#F3EEE6"),
+        themeButton = Color.Hex("#5E5851"),
+        themeButtonSelected = Color.Hex("#8CCFC2"),
+        blocks = Looks(ThemeType.Neutral, NeutralTiles),
+    };
 
-    public static readonly ThemeColors Dark = Borrow(Light, ThemeType.Dark);
+    /// <summary>Deep slate with glowing tiles and a cyan accent.</summary>
+    public static readonly ThemeColors Dark = new()
+    {
+        theme = ThemeType.Dark,
+        background = Color.Hex("#141A26"),
+        panel = Color.Hex("#1D2433"),
+        cell = Color.Hex("#262E40"),
+        themedText = Color.White,
+        ink = Color.Hex("#E8ECF4"),
+        softInk = Color.Hex("#98A3BA"),
+        accent = Color.Hex("#5FD4FF"),
+        onAccent = Color.Hex("#0E1420"),
+        card = Color.Hex("#232B3C"),
+        halo = Color.Hex("#8FE3FF"),
+        gem = Color.Hex("#5FD4FF"),
+        blockShade = new Color(0.4f, 0.42f, 0.5f),
+        mergeStreak = Color.White.WithAlpha(0.8f),
+        resumeDim = new Color(0.02f, 0.03f, 0.06f, 0.6f),
+        popupDim = new Color(0.02f, 0.03f, 0.06f, 0.7f),
+        lockIcon = Color.Hex("#E8ECF4"),
+        lockIconOpen = Color.Hex("#FFD23F"),
+        pageDot = Color.Hex("#3A4459"),
+        pageDotSelected = Color.Hex("#5FD4FF"),
+        themeButton = Color.Hex("#232B3C"),
+        themeButtonSelected = Color.Hex("#5FD4FF"),
+        blocks = Looks(ThemeType.Dark, DarkTiles),
+    };
 
     private static readonly ThemeColors[] All = [Light, Neutral, Dark];
+
+    /// <summary>The padlock shapes of the canvas blocks.</summary>
+    public static readonly Sprite LockClosed = Sprite.Rounded("lock-closed", 0.3f);
+
+    public static readonly Sprite LockOpen = Sprite.Rounded("lock-open", 0.3f);
+
+    /// <summary>The closed and the open padlock, one per theme.</summary>
+    public static readonly ThemeSpriteData[] LockedSprites = Sprites(LockClosed, t => t.lockIcon);
+
+    public static readonly ThemeSpriteData[] UnlockedSprites = Sprites(LockOpen, t => t.lockIconOpen);
+
+    /// <summary>The page dots of the theme screen, one look per theme, for a dot and for the dot of the page shown.</summary>
+    public static readonly ThemeSpriteData[] PageDotSprites = Sprites(Sprite.Disc, t => t.pageDot);
+
+    public static readonly ThemeSpriteData[] PageDotSelectedSprites = Sprites(Sprite.Disc, t => t.pageDotSelected);
+
+    /// <summary>The faces of the theme buttons, one look per theme, for a button and for the button of the current theme.</summary>
+    public static readonly ThemeSpriteData[] ThemeButtonSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButton);
+
+    public static readonly ThemeSpriteData[] ThemeButtonSelectedSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButtonSelected);
 
     /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
     public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;
@@ -57,25 +173,9 @@ public static class ThemeTables
     /// <summary>The block looks of every theme, for the theme controller.</summary>
     public static BlockThemeCollection Blocks() => new() { colors = [.. All.Select(t => t.blocks)] };
 
-    private static ThemeColors Borrow(ThemeColors from, ThemeType theme) => new()
-    {
-        theme = theme,
-        background = from.background,
-        panel = from.panel,
-        cell = from.cell,
-        ink = from.ink,
-        softInk = from.softInk,
-        accent = from.accent,
-        onAccent = from.onAccent,
-        card = from.card,
-        halo = from.halo,
-        gem = from.gem,
-        blockShade = from.blockShade,
-        mergeStreak = from.mergeStreak,
-        resumeDim = from.resumeDim,
-        popupDim = from.popupDim,
-        blocks = new BlockColor { theme = theme, graphic = from.blocks.graphic },
-    };
+    /// <summary>One copy of <paramref name="shape"/> per theme, filled with that theme's colour for the element.</summary>
+    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role) =>
+        [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = shape with { Fill = role(t) } })];
 
     // ---- Popups, canvas blocks and the ad stand-in ----
     // Text colours are chosen for a contrast of at least 4.5:1 against the surface they sit on.
@@ -139,9 +239,16 @@ public static class ThemeTables
 
     public static Color AdPlaceholderSoftText => Color.Hex("#C9D1E8");
 
-    private static ColorData Look((string Fill, string Trail, string Text) tile, int index) => new()
+    /// <summary>One colour per theme for an element that is tinted rather than filled.</summary>
+    public static TextThemeColor[] Colors(Func<ThemeColors, Color> role) =>
+        [.. All.Select(t => new TextThemeColor { theme = t.theme, color = role(t) })];
+
+    private static BlockColor Looks(ThemeType theme, (string Fill, string Trail, string Text)[] tiles) =>
+        new() { theme = theme, graphic = [.. tiles.Select((tile, i) => Look(theme, tile, i))] };
+
+    private static ColorData Look(ThemeType theme, (string Fill, string Trail, string Text) tile, int index) => new()
     {
-        blockSprite = new Sprite($"block-{index}", SpriteShape.RoundedRectangle, TileRoundness) { Fill = Color.Hex(tile.Fill) },
+        blockSprite = new Sprite($"block-{theme.ToString().ToLowerInvariant()}-{index}", SpriteShape.RoundedRectangle, TileRoundness) { Fill = Color.Hex(tile.Fill) },
         trailColor = Color.Hex(tile.Trail),
         textColor = Color.Hex(tile.Text),
     };
