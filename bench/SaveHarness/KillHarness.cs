@@ -22,7 +22,7 @@ internal static class KillHarness
         Directory.CreateDirectory(data);
         Expectation? expectation = null;
         var finished = new List<int[]>();
-        int passed = 0, failed = 0, unchecked_ = 0, harness = 0;
+        int passed = 0, failed = 0, unchecked_ = 0, harness = 0, pending = 0;
         var categories = new SortedDictionary<string, int>();
         var lastAim = "";
         var clock = Stopwatch.StartNew();
@@ -63,17 +63,22 @@ internal static class KillHarness
             var checkIndex = lines.FindIndex(l => l.Check is not null);
             if (run > 0)
             {
+                // A restart killed before its check leaves its kill to be judged by the next check,
+                // which sees what both kills left behind.
+                pending++;
                 if (checkIndex < 0)
                 {
                     unchecked_++;
                 }
                 else if (lines[checkIndex].Check == "pass")
                 {
-                    passed++;
+                    passed += pending;
+                    pending = 0;
                 }
                 else
                 {
-                    failed++;
+                    failed += pending;
+                    pending = 0;
                     Console.WriteLine($"FAIL kill {run - 1} (seed {seed}, aim {lastAim}, then run {run}): {lines[checkIndex].Check}");
                     foreach (var reason in lines[checkIndex].Check!.Split(" ; "))
                     {
@@ -118,7 +123,7 @@ internal static class KillHarness
             DeleteQuietly(Path.Combine(root, $"before-{run - 1}"));
         }
 
-        Console.WriteLine($"kill: {kills} kills, {passed + failed} checked, {unchecked_} restarts killed before their check, {clock.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"kill: {kills} kills, {unchecked_} of the restarts killed again before their check, {clock.Elapsed.TotalSeconds:F1} s");
         if (categories.Count > 0)
         {
             Console.WriteLine("kill failures by kind:");
@@ -128,7 +133,7 @@ internal static class KillHarness
             }
         }
 
-        Console.WriteLine($"kill: {passed} passed, {failed + harness} failed");
+        Console.WriteLine($"kill: {passed} passed, {failed + pending} failed{(harness > 0 ? $", {harness} harness problems" : "")}");
         if (!options.ContainsKey("keep"))
         {
             DeleteQuietly(root);
@@ -138,7 +143,7 @@ internal static class KillHarness
             Console.WriteLine($"kill: data and journals kept in {root}");
         }
 
-        return failed + harness == 0 ? 0 : 1;
+        return failed + pending + harness == 0 ? 0 : 1;
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>
@@ -268,6 +273,7 @@ internal static class KillHarness
         }
 
         var rest = reason[(reason.IndexOf(':', StringComparison.Ordinal) + 1)..];
-        return label + ":" + string.Concat(rest.Split(' ').TakeWhile(w => !w.Any(char.IsDigit) && w != "[").Select(w => " " + w));
+        var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries).TakeWhile(w => w.Length > 0 && w.All(ch => char.IsLetter(ch) || ch == '\''));
+        return label + ": " + string.Join(" ", words);
     }
 }
