@@ -347,6 +347,9 @@ internal sealed class Snapshot
     public string Best { get; set; } = "";
     public int Diamonds { get; set; }
 
+    /// <summary>What this snapshot stands for when it is a candidate: the last settled move or the move in flight.</summary>
+    public string? Role { get; set; }
+
     /// <summary>Set on the line that reports the start-up check of a restarted run.</summary>
     public string? Check { get; set; }
 

@@ -97,6 +97,7 @@ internal static class KillHarness
                     // kill may have cut a frame short whose writes already reached the store in part, so
                     // the move that frame began is played to its end from the same start to know its result.
                     var candidates = new List<Snapshot> { lines[lastStable] };
+                    lines[lastStable].Role = lines[lastStable].State == "over" ? "the game that ended" : "the last settled move";
                     if (!(lines[^1].Held && lastStable == lines.Count - 1))
                     {
                         var replayed = Replay(root, snapshot, run, childSeed, lines, out var problem);
@@ -107,6 +108,7 @@ internal static class KillHarness
                         }
                         else
                         {
+                            replayed.Role = replayed.State == "over" ? "the move in flight, which ended the game" : "the move in flight";
                             candidates.Add(replayed);
                             if (replayed.State == "over")
                             {

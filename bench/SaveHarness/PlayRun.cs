@@ -21,7 +21,8 @@ internal static class PlayRun
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
         var runner = GameProbe.Boot(seed, dataDir: dataDir);
-        var opened = Prefs.Store is SqliteSettingsStore && !GameProbe.Problems.Any(p => p.Contains("Cannot open", StringComparison.Ordinal));
+        // The host falls back to an in-memory store when the file cannot be used.
+        var opened = Prefs.Store is not MemorySettingsStore;
         var bot = new BotPlayer(seed);
         var lines = 1;
         var lastState = "";
@@ -121,6 +122,11 @@ internal static class PlayRun
             if (diff.Count == 0)
             {
                 return [];
+            }
+
+            if (c.Role is { } role)
+            {
+                diff = [.. diff.Select(d => $"{d} (against {role})")];
             }
 
             if (best is null || diff.Count < best.Count)

@@ -126,7 +126,7 @@ internal static partial class StoreHarness
             holder = context.LockHolder;
             var damaged = storeCase.KeepsFile && File.Exists(context.Path) ? File.ReadAllBytes(context.Path) : null;
             problems.AddRange(StartAndPlay(folder, storeCase.Expected));
-            if (storeCase.MustSave && Prefs.Store is not SqliteSettingsStore)
+            if (storeCase.MustSave && Prefs.Store is MemorySettingsStore)
             {
                 problems.Add("not saving: the game plays on an in-memory store, so nothing of this session is kept");
             }
