@@ -15,6 +15,9 @@ var profile = !options.Contains("--no-profile");
 string[] stores = which == "both" ? ["memory", "sqlite"] : [which];
 
 var errors = 0;
+
+// Warm-up, not reported: the first games pay for the JIT.
+Run.Play(stores[0], Math.Min(games, 10), seed, ref errors);
 var results = new List<(string Store, Run.Result Result, Dictionary<string, int>? Shares)>();
 foreach (var store in stores)
 {
