@@ -129,6 +129,7 @@ internal static partial class StoreHarness
         yield return new StoreCase("file: a directory named settings.db", c => { File.Delete(c.Path); Directory.CreateDirectory(c.Path); }, Lines.One, MustSave: false);
         yield return new StoreCase("file: read-only", ReadOnly, Lines.One, MustSave: false);
         yield return new StoreCase("file: locked by another process", Lock, Lines.One, MustSave: false);
+        yield return new StoreCase("file: another copy of the game plays on the folder", SecondCopy, Lines.One, MustSave: false);
         yield return new StoreCase("file: garbage write-ahead log", c => File.WriteAllBytes(c.Path + "-wal", RandomBytes(c.Random, 4096)), Lines.AtMostOne);
     }
 
@@ -234,10 +235,34 @@ internal static partial class StoreHarness
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
         var holder = Process.Start(info)!;
-        c.LockHolder = holder;
+        c.Holder = holder;
         if (holder.StandardOutput.ReadLine() != "locked")
         {
             throw new InvalidOperationException("the lock holder did not take the lock");
+        }
+    }
+
+    /// <summary>The game with the bot, started on the same folder and held still once it has settled.</summary>
+    private static void SecondCopy(CaseContext c)
+    {
+        var folder = System.IO.Path.GetDirectoryName(c.Path)!;
+        var journal = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(folder)!, "second-copy.jsonl");
+        var info = Program.SelfStartInfo();
+        foreach (var a in new[] { "play", "--data", folder, "--journal", journal, "--seed", "1", "--hold", "start" })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        c.Holder = Process.Start(info)!;
+        var clock = Stopwatch.StartNew();
+        while (!Journal.Read(journal).Any(l => l.Held))
+        {
+            if (c.Holder.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new InvalidOperationException("the other copy of the game did not start");
+            }
+
+            Thread.Sleep(5);
         }
     }
 }

@@ -118,12 +118,11 @@ internal static partial class StoreHarness
         Directory.CreateDirectory(folder);
         File.Copy(Path.Combine(basePath, FileName), Path.Combine(folder, FileName));
         var problems = new List<string>();
-        Process? holder = null;
+        CaseContext? context = null;
         try
         {
-            var context = new CaseContext(Path.Combine(folder, FileName), seed);
+            context = new CaseContext(Path.Combine(folder, FileName), seed);
             storeCase.Mutate(context);
-            holder = context.LockHolder;
             var damaged = storeCase.KeepsFile && File.Exists(context.Path) ? File.ReadAllBytes(context.Path) : null;
             problems.AddRange(StartAndPlay(folder, storeCase.Expected));
             if (storeCase.MustSave && Prefs.Store is MemorySettingsStore)
@@ -140,10 +139,19 @@ internal static partial class StoreHarness
         {
             Prefs.Store.Dispose();
             Prefs.Store = new MemorySettingsStore();
-            if (holder is not null)
+            if (context?.Holder is { } holder)
             {
-                holder.StandardInput.Close();
-                holder.WaitForExit(5000);
+                if (holder.StartInfo.RedirectStandardInput)
+                {
+                    holder.StandardInput.Close();
+                }
+
+                if (!holder.WaitForExit(holder.StartInfo.RedirectStandardInput ? 5000 : 0))
+                {
+                    holder.Kill();
+                    holder.WaitForExit();
+                }
+
                 holder.Dispose();
             }
 
@@ -292,7 +300,8 @@ internal sealed class CaseContext(string path, int seed)
 
     public Random Random { get; } = new(seed);
 
-    public Process? LockHolder { get; set; }
+    /// <summary>Another process that holds the file or the folder while the game starts; ended after the case.</summary>
+    public Process? Holder { get; set; }
 
     /// <summary>Changes keys through the game's own store, so the table stays the one the game writes.</summary>
     public void Edit(Action<SqliteSettingsStore> edit)
