@@ -130,8 +130,10 @@ internal static class GameProbe
     public static void TapUI(HeadlessRunner runner, UIElement element) => runner.Tap(element.ScreenCentre());
 
     /// <summary>From boot to the first stable state: waits, and taps "Tap to play" if it shows. False when stuck.</summary>
-    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000)
+    /// <remarks><paramref name="afterStep"/> runs after every frame, or pair of frames for a tap.</remarks>
+    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null)
     {
+        var tapWait = 0;
         for (var i = 0; i < maxFrames; i++)
         {
             var state = StateOf();
@@ -140,13 +142,17 @@ internal static class GameProbe
                 return true;
             }
 
-            if (state == "tap")
+            // A player takes a moment before tapping, which also gives aimed kills a few frames in it.
+            if (state == "tap" && ++tapWait > 10)
             {
+                tapWait = 0;
                 TapUI(runner, GameHelper.Instance!.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+                afterStep?.Invoke();
                 continue;
             }
 
             runner.Step();
+            afterStep?.Invoke();
         }
 
         return false;

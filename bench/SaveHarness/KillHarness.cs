@@ -44,7 +44,7 @@ internal static class KillHarness
 
             if (aim != "random")
             {
-                args.AddRange(["--hold", aim, "--hold-frames", random.Next(0, 25).ToString(CultureInfo.InvariantCulture)]);
+                args.AddRange(["--hold", aim, "--hold-frames", random.Next(0, 9).ToString(CultureInfo.InvariantCulture)]);
             }
 
             var delay = random.Next(0, maxMs);
@@ -60,6 +60,14 @@ internal static class KillHarness
             }
 
             var lines = Journal.Read(journalPath);
+
+            // The held run repeats its last line, marked, just before it stops; the copy is not a frame.
+            var held = lines.Count > 0 && lines[^1].Held;
+            if (held)
+            {
+                lines.RemoveAt(lines.Count - 1);
+            }
+
             var checkIndex = lines.FindIndex(l => l.Check is not null);
             if (run > 0)
             {
@@ -98,7 +106,7 @@ internal static class KillHarness
                     // the move that frame began is played to its end from the same start to know its result.
                     var candidates = new List<Snapshot> { lines[lastStable] };
                     lines[lastStable].Role = lines[lastStable].State == "over" ? "the game that ended" : "the last settled move";
-                    if (!(lines[^1].Held && lastStable == lines.Count - 1))
+                    if (!(held && lastStable == lines.Count - 1))
                     {
                         var replayed = Replay(root, snapshot, run, childSeed, lines, out var problem);
                         if (replayed is null)
@@ -190,9 +198,9 @@ internal static class KillHarness
                 return $"crash: the game exited by itself with code {child.ExitCode}";
             }
 
-            if (started.Elapsed > TimeSpan.FromSeconds(30))
+            if (started.Elapsed > TimeSpan.FromSeconds(15))
             {
-                outcome = $"aim: state \"{aim}\" not reached within 30 s";
+                outcome = $"aim: state \"{aim}\" not reached within 15 s";
                 break;
             }
 

@@ -45,8 +45,18 @@ internal static class PlayRun
             lines++;
         };
 
+        var held = 0;
+        void HoldIfAimed()
+        {
+            if (hold is not null && lastState == hold && ++held > holdFrames)
+            {
+                Hang(journal, last!);
+            }
+        }
+
         runner.Step();
-        var settled = GameProbe.Settle(runner);
+        HoldIfAimed();
+        var settled = GameProbe.Settle(runner, afterStep: HoldIfAimed);
         var observed = GameProbe.Take(GameProbe.StateOf());
         var reasons = new List<string>();
         if (!opened)
@@ -81,15 +91,11 @@ internal static class PlayRun
             Hang(journal, observed);
         }
 
-        var held = 0;
         while (true)
         {
             bot.BeforeFrame();
             runner.Step();
-            if (hold is not null && lastState == hold && ++held > holdFrames)
-            {
-                Hang(journal, last!);
-            }
+            HoldIfAimed();
 
             if (untilAfter is { } n && lines > n + 1 && GameProbe.IsStable(lastState))
             {
