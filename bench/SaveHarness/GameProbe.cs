@@ -1,0 +1,336 @@
+using System.Numerics;
+using Stackwise.Engine;
+using Stackwise.Game;
+
+namespace Stackwise.SaveHarness;
+
+/// <summary>What the harnesses read of a running game: its state, a snapshot, and the invariants of a settled board.</summary>
+internal static class GameProbe
+{
+    public const int Rows = 7;
+    public const int Cols = 5;
+
+    /// <summary>Lines the game logged at warning level or above since the last boot.</summary>
+    public static List<string> Problems { get; } = [];
+
+    /// <summary>A fresh engine and run-wide state, a seeded generator, then the play scene on the data folder or store.</summary>
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null)
+    {
+        var runner = new HeadlessRunner(1f / 60f);
+        GameConfig.Reset();
+        RemoteConfigStore.Current = new RemoteConfigStore();
+        EngineRandom.InitState(seed);
+        EngineErrors.Rethrow = true;
+        Log.Enabled = false;
+        Log.ClearSinks();
+        Problems.Clear();
+        Log.AddSink((level, message) =>
+        {
+            if (level >= LogLevel.Warning)
+            {
+                Problems.Add($"{level}: {message}");
+            }
+        });
+        if (dataDir is not null)
+        {
+            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)));
+        }
+        else
+        {
+            GameBoot.Start(store ?? new MemorySettingsStore());
+        }
+
+        return runner;
+    }
+
+    /// <summary>
+    /// The state name used by the journal and by aimed kills. A popup or screen that owns input
+    /// should get a name of its own here, so that kills can be aimed at it.
+    /// </summary>
+    public static string StateOf()
+    {
+        var helper = GameHelper.Instance;
+        if (helper is null)
+        {
+            return "none";
+        }
+
+        if (helper.EndGame.panel.ActiveSelf)
+        {
+            // The notice fades in while the last preview is still arriving.
+            return Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0 ? "over" : "ending";
+        }
+
+        if (helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf)
+        {
+            return "tap";
+        }
+
+        var board = helper.BoardController;
+        if (board.BoardGrid.Length == 0)
+        {
+            return "loading";
+        }
+
+        return board.BoardState switch
+        {
+            BoardStateType.READY => board.IsInteract ? "ready" : "preview",
+            var other => other.ToString().ToLowerInvariant(),
+        };
+    }
+
+    /// <summary>A state in which nothing is in flight: the board waits for a drop, or the game is over.</summary>
+    public static bool IsStable(string state) => state is "ready" or "over";
+
+    public static Snapshot Take(string state)
+    {
+        var helper = GameHelper.Instance!;
+        var db = DBController.Instance!;
+        var board = helper.BoardController;
+        var cells = new int[Rows * Cols];
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Cols; c++)
+            {
+                cells[(r * Cols) + c] = board.BoardGrid.Length == 0 ? -1 : board.BoardGrid[r, c]._block?.Info.value ?? -1;
+            }
+        }
+
+        var spawner = helper.SpawnerController;
+        return new Snapshot
+        {
+            State = state,
+            Board = cells,
+            Queue = [.. spawner.WaitingBlocks],
+            Next = board.BlockWaitFirst?.Info.value ?? -1,
+            Min = spawner.MinSpawnedBlock,
+            Max = spawner.MaxSpawnedBlock,
+            Score = ExactScore(helper.ConvertScore).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ScoreText = helper.ConvertScore.ScoreValue,
+            Best = db.BEST_SCORE,
+            Diamonds = db.DIAMOND,
+        };
+    }
+
+    /// <summary>The score as one number: a count per unit, each unit worth a thousand of the one before.</summary>
+    public static BigInteger ExactScore(ConvertScore score)
+    {
+        var total = BigInteger.Zero;
+        var unit = BigInteger.One;
+        foreach (var key in score.KeyPointBlocks)
+        {
+            total += unit * score.ScoreCounts.GetValueOrDefault(key);
+            unit *= 1000;
+        }
+
+        return total;
+    }
+
+    /// <summary>Taps a UI element through the pointer, as a player would.</summary>
+    public static void TapUI(HeadlessRunner runner, UIElement element) => runner.Tap(element.ScreenCentre());
+
+    /// <summary>From boot to the first stable state: waits, and taps "Tap to play" if it shows. False when stuck.</summary>
+    /// <remarks><paramref name="afterStep"/> runs after every frame, or pair of frames for a tap.</remarks>
+    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null)
+    {
+        var tapWait = 0;
+        for (var i = 0; i < maxFrames; i++)
+        {
+            var state = StateOf();
+            if (IsStable(state))
+            {
+                return true;
+            }
+
+            // A player takes a moment before tapping, which also gives aimed kills a few frames in it.
+            if (state == "tap" && ++tapWait > 10)
+            {
+                tapWait = 0;
+                TapUI(runner, GameHelper.Instance!.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+                afterStep?.Invoke();
+                continue;
+            }
+
+            runner.Step();
+            afterStep?.Invoke();
+        }
+
+        return false;
+    }
+
+    /// <summary>A column that can take the next block, or −1.</summary>
+    public static int PlayableColumn()
+    {
+        var board = GameHelper.Instance!.BoardController;
+        if (board.BlockWaitFirst is not { } next)
+        {
+            return -1;
+        }
+
+        for (var c = 0; c < Cols; c++)
+        {
+            if (board.LowestEmptyRow(c) >= 0 || board.BoardGrid[0, c]._block?.Info.value == next.Info.value)
+            {
+                return c;
+            }
+        }
+
+        return -1;
+    }
+
+    public static void DropInto(HeadlessRunner runner, int column) => runner.TapWorld(new Vector3(column, 3, 0));
+
+    /// <summary>The invariants of a settled board; one text per broken one.</summary>
+    public static List<string> Invariants(int? expectedBlockCount = null)
+    {
+        var broken = new List<string>();
+        var helper = GameHelper.Instance!;
+        var db = DBController.Instance!;
+        var board = helper.BoardController;
+        var spawner = helper.SpawnerController;
+        var grid = board.BoardGrid;
+        var onBoard = new HashSet<Block>();
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Cols; c++)
+            {
+                if (grid[r, c]._block is not { } block)
+                {
+                    continue;
+                }
+
+                if (!onBoard.Add(block))
+                {
+                    broken.Add($"block {block.Info.value} stands in two cells, one of them ({r},{c})");
+                }
+
+                if (block.Info.row != r || block.Info.col != c || !block.Info.isOnBoard)
+                {
+                    broken.Add($"cell ({r},{c}) holds a block whose Info says ({block.Info.row},{block.Info.col}) onBoard={block.Info.isOnBoard}");
+                }
+
+                if (!block.SceneObject.ActiveInHierarchy)
+                {
+                    broken.Add($"cell ({r},{c}) holds an inactive block");
+                }
+            }
+
+        }
+
+        for (var c = 0; c < Cols; c++)
+        {
+            foreach (var child in board.SetupGrid.GetParent(c).Children)
+            {
+                if (child.Owner.ActiveSelf && child.Owner.GetBehaviour<Block>() is { } block && !onBoard.Contains(block))
+                {
+                    broken.Add($"block {block.Info.value} under column {c} stands in no cell");
+                }
+            }
+        }
+
+        var pool = 0;
+        foreach (var child in helper.GameController.BlockBase.Children)
+        {
+            if (child.Owner.ActiveSelf && child.Owner.GetBehaviour<Block>() is { } parked)
+            {
+                pool++;
+                if (onBoard.Contains(parked))
+                {
+                    broken.Add($"block {parked.Info.value} is parked in the pool and stands on the board too");
+                }
+            }
+        }
+
+        var waiting = (board.BlockWaitFirst is null ? 0 : 1) + (board.BlockWaitSecond is null ? 0 : 1);
+        var total = pool + onBoard.Count + waiting;
+        if (expectedBlockCount is { } expected && total != expected)
+        {
+            broken.Add($"pool {pool} + board {onBoard.Count} + waiting {waiting} = {total}, not {expected}");
+        }
+
+        var queue = spawner.WaitingBlocks;
+        if (queue.Count > 0 && board.BlockWaitFirst is { } next && next.Info.value != queue[0])
+        {
+            broken.Add($"the next block shows {next.Info.value} but the queue's head is {queue[0]}");
+        }
+
+        if (queue.Count != SpawnerController.QueueLength)
+        {
+            broken.Add($"the queue holds {queue.Count} values, not {SpawnerController.QueueLength}");
+        }
+
+        DataBoard stored;
+        try
+        {
+            stored = db.LoadDataByKey<DataBoard>(DBKey.GRID_DATA);
+        }
+        catch (Exception ex)
+        {
+            broken.Add($"the stored board does not read ({ex.GetType().Name}: {ex.Message})");
+            return broken;
+        }
+
+        var storedCells = new int[Rows * Cols];
+        Array.Fill(storedCells, -1);
+        foreach (var cell in stored.blockData ?? [])
+        {
+            if (cell is not null && cell.isExist && cell.row is >= 0 and < Rows && cell.col is >= 0 and < Cols)
+            {
+                storedCells[(cell.row * Cols) + cell.col] = cell.value;
+            }
+        }
+
+        var live = Take(StateOf()).Board;
+        if (!live.SequenceEqual(storedCells))
+        {
+            broken.Add($"stored board {Snapshot.Picture(storedCells)} differs from the live board {Snapshot.Picture(live)}");
+        }
+
+        if (!(stored.lstWaitingBlock ?? []).SequenceEqual(queue))
+        {
+            broken.Add($"stored queue [{string.Join(",", stored.lstWaitingBlock ?? [])}] differs from the live queue [{string.Join(",", queue)}]");
+        }
+
+        if (stored.minSpawnedBlockValue != spawner.MinSpawnedBlock || stored.maxSpawnedBlockValue != spawner.MaxSpawnedBlock)
+        {
+            broken.Add($"stored range {stored.minSpawnedBlockValue}..{stored.maxSpawnedBlockValue} differs from the live {spawner.MinSpawnedBlock}..{spawner.MaxSpawnedBlock}");
+        }
+
+        var storedScore = Prefs.GetString(DBKey.CURRENT_SCORE) ?? "";
+        var liveScore = helper.ConvertScore.ScoreValue;
+        if (NormalScore(storedScore) != NormalScore(liveScore))
+        {
+            broken.Add($"stored score \"{storedScore}\" differs from the live \"{liveScore}\"");
+        }
+
+        return broken;
+    }
+
+    /// <summary>Counts the blocks the scene holds: pool, board and waiting slots.</summary>
+    public static int BlockCount()
+    {
+        var helper = GameHelper.Instance!;
+        var board = helper.BoardController;
+        var count = (board.BlockWaitFirst is null ? 0 : 1) + (board.BlockWaitSecond is null ? 0 : 1);
+        foreach (var child in helper.GameController.BlockBase.Children)
+        {
+            if (child.Owner.ActiveSelf && child.Owner.GetBehaviour<Block>() is not null)
+            {
+                count++;
+            }
+        }
+
+        foreach (var cell in board.BoardGrid)
+        {
+            if (cell._block is not null)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>A game without a drop yet may store an empty score; it means 0.</summary>
+    private static string NormalScore(string text) => string.IsNullOrEmpty(text) ? "0" : text;
+}

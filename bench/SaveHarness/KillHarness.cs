@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Stackwise.SaveHarness;
+
+/// <summary>
+/// Plays the game with the bot in a child process on one data folder, kills it with SIGKILL at
+/// random moments (or once it stands in an aimed state), and lets the next run check what came back.
+/// </summary>
+internal static class KillHarness
+{
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random"];
+
+    public static int Run(int kills, Dictionary<string, string> options)
+    {
+        var seed = int.Parse(options.GetValueOrDefault("seed", "1"), CultureInfo.InvariantCulture);
+        var aimOption = options.GetValueOrDefault("aim", "mix");
+        var maxMs = int.Parse(options.GetValueOrDefault("max-ms", "1000"), CultureInfo.InvariantCulture);
+        var random = new Random(seed);
+        var root = Directory.CreateTempSubdirectory("stackwise-kill-").FullName;
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        Expectation? expectation = null;
+        var finished = new List<int[]>();
+        int passed = 0, failed = 0, unchecked_ = 0, harness = 0, pending = 0;
+        var categories = new SortedDictionary<string, int>();
+        var lastAim = "";
+        var clock = Stopwatch.StartNew();
+
+        for (var run = 0; run <= kills; run++)
+        {
+            var aim = run == kills ? "start" : aimOption == "mix" ? MixedAims[run % MixedAims.Length] : aimOption;
+            var childSeed = unchecked((seed * 7919) + run);
+            var snapshot = Path.Combine(root, $"before-{run}");
+            CopyFolder(data, snapshot);
+            var journalPath = Path.Combine(root, $"journal-{run}.jsonl");
+            var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture) };
+            if (expectation is not null)
+            {
+                var expectPath = Path.Combine(root, $"expect-{run}.json");
+                Journal.WriteExpectation(expectPath, expectation);
+                args.AddRange(["--expect", expectPath]);
+            }
+
+            if (aim != "random")
+            {
+                args.AddRange(["--hold", aim, "--hold-frames", random.Next(0, 9).ToString(CultureInfo.InvariantCulture)]);
+            }
+
+            var delay = random.Next(0, maxMs);
+            using (var child = Start(args))
+            {
+                var outcome = WaitAndKill(child, journalPath, aim, delay);
+                if (outcome is not null)
+                {
+                    harness++;
+                    Console.WriteLine($"FAIL run {run} (seed {seed}, aim {aim}): {outcome}");
+                    Count(categories, Category(outcome));
+                }
+            }
+
+            var lines = Journal.Read(journalPath);
+
+            // The held run repeats its last line, marked, just before it stops; the copy is not a frame.
+            var held = lines.Count > 0 && lines[^1].Held;
+            if (held)
+            {
+                lines.RemoveAt(lines.Count - 1);
+            }
+
+            var checkIndex = lines.FindIndex(l => l.Check is not null);
+            if (run > 0)
+            {
+                // A restart killed before its check leaves its kill to be judged by the next check,
+                // which sees what both kills left behind.
+                pending++;
+                if (checkIndex < 0)
+                {
+                    unchecked_++;
+                }
+                else if (lines[checkIndex].Check == "pass")
+                {
+                    passed += pending;
+                    pending = 0;
+                }
+                else
+                {
+                    failed += pending;
+                    pending = 0;
+                    Console.WriteLine($"FAIL kill {run - 1} (seed {seed}, aim {lastAim}, then run {run}): {lines[checkIndex].Check}");
+                    foreach (var reason in lines[checkIndex].Check!.Split(" ; "))
+                    {
+                        Count(categories, Category(reason));
+                    }
+                }
+            }
+
+            finished.AddRange(lines.Where(l => l.State == "over" && !l.IsEmptyBoard).Select(l => l.Board));
+            if (checkIndex >= 0)
+            {
+                var lastStable = lines.FindLastIndex(l => GameProbe.IsStable(l.State));
+                if (lastStable >= checkIndex)
+                {
+                    // A run held in its aimed state was killed between frames, after the commit. Any other
+                    // kill may have cut a frame short whose writes already reached the store in part, so
+                    // the move that frame began is played to its end from the same start to know its result.
+                    var candidates = new List<Snapshot> { lines[lastStable] };
+                    lines[lastStable].Role = lines[lastStable].State == "over" ? "the game that ended" : "the last settled move";
+                    if (!(held && lastStable == lines.Count - 1))
+                    {
+                        var replayed = Replay(root, snapshot, run, childSeed, lines, out var problem);
+                        if (replayed is null)
+                        {
+                            harness++;
+                            Console.WriteLine($"FAIL run {run} (seed {seed}): replay of the move in flight failed: {problem}");
+                        }
+                        else
+                        {
+                            replayed.Role = replayed.State == "over" ? "the move in flight, which ended the game" : "the move in flight";
+                            candidates.Add(replayed);
+                            if (replayed.State == "over")
+                            {
+                                finished.Add(replayed.Board);
+                            }
+                        }
+                    }
+
+                    expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)] };
+                }
+            }
+
+            lastAim = aim;
+            DeleteQuietly(Path.Combine(root, $"before-{run - 1}"));
+        }
+
+        Console.WriteLine($"kill: {kills} kills, {unchecked_} of the restarts killed again before their check, {clock.Elapsed.TotalSeconds:F1} s");
+        if (categories.Count > 0)
+        {
+            Console.WriteLine("kill failures by kind:");
+            foreach (var (kind, n) in categories)
+            {
+                Console.WriteLine($"  {n,5}  {kind}");
+            }
+        }
+
+        Console.WriteLine($"kill: {passed} passed, {failed + pending} failed{(harness > 0 ? $", {harness} harness problems" : "")}");
+        if (!options.ContainsKey("keep"))
+        {
+            DeleteQuietly(root);
+        }
+        else
+        {
+            Console.WriteLine($"kill: data and journals kept in {root}");
+        }
+
+        return failed + pending + harness == 0 ? 0 : 1;
+    }
+
+    /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>
+    private static Snapshot? Replay(string root, string snapshot, int run, int seed, List<Snapshot> killed, out string problem)
+    {
+        var folder = Path.Combine(root, $"replay-{run}");
+        CopyFolder(snapshot, folder);
+        var journalPath = Path.Combine(root, $"replay-{run}.jsonl");
+        using (var child = Start(["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture)]))
+        {
+            if (!child.WaitForExit(60_000))
+            {
+                child.Kill();
+                problem = "the replay did not finish within a minute";
+                return null;
+            }
+        }
+
+        var lines = Journal.Read(journalPath);
+        DeleteQuietly(folder);
+        File.Delete(journalPath);
+        var at = killed.Count - 1;
+        if (lines.Count <= at || lines[at].State != killed[at].State || !lines[at].Board.SequenceEqual(killed[at].Board))
+        {
+            problem = $"the replay took another course (line {at}: {(lines.Count > at ? lines[at].State : "missing")} vs {killed[at].State})";
+            return null;
+        }
+
+        problem = "";
+        return lines[^1];
+    }
+
+    private static string? WaitAndKill(Process child, string journalPath, string aim, int delayMs)
+    {
+        var started = Stopwatch.StartNew();
+        Stopwatch? sinceStart = null;
+        string? outcome = null;
+        while (true)
+        {
+            if (child.HasExited)
+            {
+                return $"crash: the game exited by itself with code {child.ExitCode}";
+            }
+
+            if (started.Elapsed > TimeSpan.FromSeconds(15))
+            {
+                outcome = $"aim: state \"{aim}\" not reached within 15 s";
+                break;
+            }
+
+            var lines = Journal.Read(journalPath);
+            if (aim == "random")
+            {
+                if (sinceStart is null && lines.Count > 0)
+                {
+                    sinceStart = Stopwatch.StartNew();
+                }
+
+                if (sinceStart is not null && sinceStart.ElapsedMilliseconds >= delayMs)
+                {
+                    break;
+                }
+
+                Thread.Sleep(Math.Clamp(delayMs - (int)(sinceStart?.ElapsedMilliseconds ?? 0), 1, 5));
+            }
+            else
+            {
+                if (lines.Count > 0 && lines[^1].Held)
+                {
+                    break;
+                }
+
+                Thread.Sleep(2);
+            }
+        }
+
+        // Process.Kill sends SIGKILL on Linux and macOS.
+        child.Kill();
+        child.WaitForExit();
+        return outcome;
+    }
+
+    private static Process Start(List<string> args)
+    {
+        var info = Program.SelfStartInfo();
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        return Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void Count(SortedDictionary<string, int> categories, string key) =>
+        categories[key.Trim()] = categories.GetValueOrDefault(key.Trim()) + 1;
+
+    /// <summary>The kind of a failure: its label, and for broken invariants the words before the first number.</summary>
+    private static string Category(string reason)
+    {
+        var label = reason.Split(':')[0].Trim();
+        if (label is not ("invariant" or "crash" or "aim"))
+        {
+            return label;
+        }
+
+        var rest = reason[(reason.IndexOf(':', StringComparison.Ordinal) + 1)..];
+        var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries).TakeWhile(w => w.Length > 0 && w.All(ch => char.IsLetter(ch) || ch == '\''));
+        return label + ": " + string.Join(" ", words);
+    }
+}

@@ -1,0 +1,226 @@
+using Stackwise.Engine;
+using Stackwise.Game;
+
+namespace Stackwise.SaveHarness;
+
+/// <summary>
+/// One run of the game with the bot on a data folder, as the kill harness starts it: boot, settle,
+/// check what came back against the expectation, then play and journal until killed.
+/// </summary>
+internal static class PlayRun
+{
+    public static int Run(Dictionary<string, string> options)
+    {
+        var dataDir = options["data"];
+        var journalPath = options["journal"];
+        var seed = int.Parse(options["seed"], System.Globalization.CultureInfo.InvariantCulture);
+        var hold = options.GetValueOrDefault("hold");
+        var holdFrames = int.Parse(options.GetValueOrDefault("hold-frames", "0"), System.Globalization.CultureInfo.InvariantCulture);
+        var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+
+        using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
+        var runner = GameProbe.Boot(seed, dataDir: dataDir);
+        // The host falls back to an in-memory store when the file cannot be used.
+        var opened = Prefs.Store is not MemorySettingsStore;
+        var bot = new BotPlayer(seed);
+        var lines = 1;
+        var lastState = "";
+        var lastMove = -1;
+        Snapshot? last = null;
+        Prefs.FrameEnding += () =>
+        {
+            var state = GameProbe.StateOf();
+            if (state == lastState && bot.Moves == lastMove)
+            {
+                return;
+            }
+
+            lastState = state;
+            lastMove = bot.Moves;
+            last = GameProbe.Take(state);
+            last.Frame = runner.Frames;
+            last.Move = bot.Moves;
+            journal.WriteLine(Journal.Line(last));
+            lines++;
+        };
+
+        var held = 0;
+        void HoldIfAimed()
+        {
+            if (hold is not null && lastState == hold && ++held > holdFrames)
+            {
+                Hang(journal, last!);
+            }
+        }
+
+        runner.Step();
+        HoldIfAimed();
+        var settled = GameProbe.Settle(runner, afterStep: HoldIfAimed);
+        var observed = GameProbe.Take(GameProbe.StateOf());
+        var reasons = new List<string>();
+        if (!opened)
+        {
+            reasons.Add("store: the settings database did not open (" + string.Join(" | ", GameProbe.Problems) + ")");
+        }
+
+        if (!settled)
+        {
+            reasons.Add($"stuck: no stable state after start (state {GameProbe.StateOf()})");
+        }
+        else
+        {
+            reasons.AddRange(GameProbe.Invariants().Select(i => "invariant: " + i));
+        }
+
+        if (options.TryGetValue("expect", out var expectPath))
+        {
+            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath)));
+            observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
+        }
+        else
+        {
+            observed.Check = "none";
+        }
+
+        observed.Frame = runner.Frames;
+        journal.WriteLine(Journal.Line(observed));
+        lines++;
+        if (hold == "start")
+        {
+            Hang(journal, observed);
+        }
+
+        while (true)
+        {
+            bot.BeforeFrame();
+            runner.Step();
+            HoldIfAimed();
+
+            if (untilAfter is { } n && lines > n + 1 && GameProbe.IsStable(lastState))
+            {
+                Prefs.Store.Dispose();
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>Holds the process still in the aimed state, after the frame's commit, for the harness to kill.</summary>
+    private static void Hang(StreamWriter journal, Snapshot state)
+    {
+        state.Held = true;
+        journal.WriteLine(Journal.Line(state));
+        Thread.Sleep(Timeout.Infinite);
+    }
+
+    /// <summary>The differences between what came back and the closest acceptable state.</summary>
+    public static List<string> Compare(Snapshot o, Expectation expectation)
+    {
+        if (expectation.Candidates.Count == 0)
+        {
+            return [];
+        }
+
+        List<string>? best = null;
+        foreach (var c in expectation.Candidates)
+        {
+            var diff = c.State == "over" ? CompareAfterEnd(o, c) : CompareResumed(o, c);
+            if (diff.Count == 0)
+            {
+                return [];
+            }
+
+            if (c.Role is { } role)
+            {
+                diff = [.. diff.Select(d => $"{d} (against {role})")];
+            }
+
+            if (best is null || diff.Count < best.Count)
+            {
+                best = diff;
+            }
+        }
+
+        if (!o.IsEmptyBoard && expectation.Finished.Any(f => f.SequenceEqual(o.Board)))
+        {
+            best!.Insert(0, "finished game came back: the board of a game that ended is on the board again");
+        }
+
+        return best!;
+    }
+
+    private static List<string> CompareResumed(Snapshot o, Snapshot c)
+    {
+        var diff = new List<string>();
+        if (o.State != c.State)
+        {
+            diff.Add($"state: {o.State}, expected {c.State}");
+        }
+
+        if (!o.Board.SequenceEqual(c.Board))
+        {
+            diff.Add($"board: {Snapshot.Picture(o.Board)}, expected {Snapshot.Picture(c.Board)}");
+        }
+
+        // The last entry is drawn afresh when the refill after a drop was not yet stored.
+        var n = Math.Min(SpawnerQueueShown, c.Queue.Length);
+        if (!o.Queue.Take(n).SequenceEqual(c.Queue.Take(n)))
+        {
+            diff.Add($"queue: [{string.Join(",", o.Queue)}], expected [{string.Join(",", c.Queue)}]");
+        }
+
+        CompareCommon(o, c, diff, c.Score);
+        return diff;
+    }
+
+    /// <summary>After a game ended: a fresh game with the best score kept, or the same finished board ending again.</summary>
+    private static List<string> CompareAfterEnd(Snapshot o, Snapshot c)
+    {
+        var diff = new List<string>();
+        if (o.State == "over" && o.Board.SequenceEqual(c.Board))
+        {
+            return diff;
+        }
+
+        if (!o.IsEmptyBoard)
+        {
+            diff.Add($"board: {Snapshot.Picture(o.Board)} after a finished game, expected an empty board");
+        }
+
+        if (o.State != "ready")
+        {
+            diff.Add($"state: {o.State} after a finished game, expected ready");
+        }
+
+        CompareCommon(o, c, diff, "0");
+        return diff;
+    }
+
+    private static void CompareCommon(Snapshot o, Snapshot c, List<string> diff, string score)
+    {
+        if (o.Min != c.Min || o.Max != c.Max)
+        {
+            if (c.State != "over")
+            {
+                diff.Add($"range: {o.Min}..{o.Max}, expected {c.Min}..{c.Max}");
+            }
+        }
+
+        if (o.Score != score)
+        {
+            diff.Add($"score: {o.Score} (\"{o.ScoreText}\"), expected {score}");
+        }
+
+        if (o.Best != c.Best)
+        {
+            diff.Add($"best: \"{o.Best}\", expected \"{c.Best}\"");
+        }
+
+        if (o.Diamonds != c.Diamonds)
+        {
+            diff.Add($"diamonds: {o.Diamonds}, expected {c.Diamonds}");
+        }
+    }
+
+    private const int SpawnerQueueShown = 8;
+}

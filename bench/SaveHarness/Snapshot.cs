@@ -1,0 +1,35 @@
+using System.Text.Json.Serialization;
+
+namespace Stackwise.SaveHarness;
+
+/// <summary>What one journal line holds: the live game at the end of a frame.</summary>
+internal sealed class Snapshot
+{
+    public string State { get; set; } = "";
+    public long Frame { get; set; }
+    public int Move { get; set; }
+    public bool Held { get; set; }
+    public int[] Board { get; set; } = [];
+    public int[] Queue { get; set; } = [];
+    public int Next { get; set; }
+    public int Min { get; set; }
+    public int Max { get; set; }
+    public string Score { get; set; } = "0";
+    public string ScoreText { get; set; } = "";
+    public string Best { get; set; } = "";
+    public int Diamonds { get; set; }
+
+    /// <summary>What this snapshot stands for when it is a candidate: the last settled move or the move in flight.</summary>
+    public string? Role { get; set; }
+
+    /// <summary>Set on the line that reports the start-up check of a restarted run.</summary>
+    public string? Check { get; set; }
+
+    [JsonIgnore]
+    public bool IsEmptyBoard => Board.All(v => v < 0);
+
+    /// <summary>The board row by row, "." for an empty cell.</summary>
+    public static string Picture(int[] board) =>
+        string.Join("/", Enumerable.Range(0, GameProbe.Rows).Select(r =>
+            string.Join(" ", Enumerable.Range(0, GameProbe.Cols).Select(c => board[(r * GameProbe.Cols) + c] is var v && v < 0 ? "." : v.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
+}

@@ -1,0 +1,268 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Stackwise.Engine;
+using Stackwise.Game;
+
+namespace Stackwise.SaveHarness;
+
+internal static partial class StoreHarness
+{
+    private static readonly string[] IntKeys =
+        [DBKey.DIAMOND, DBKey.THEME, DBKey.BACKGROUND_SCENERY, DBKey.NEW_BLOCK_INDEX, DBKey.HIGHEST_BLOCK_INDEX, DBKey.MAX_START_BLOCK, "WATCH_AD_NUM_ALL_GAME_LIFE"];
+
+    private static readonly string[] SwitchKeys =
+        [DBKey.IS_CONTINUE, DBKey.IS_BACKGROUND_SOLID_COLOR, DBKey.SOUND, DBKey.VIBRATE, DBKey.IS_REVIEW, DBKey.FIRST_SHOW_MIN_MAX, "IS_FIRST_OPEN", "5980617043981260"];
+
+    private static readonly string[] ScoreKeys = [DBKey.CURRENT_SCORE, DBKey.BEST_SCORE];
+
+    private static readonly string[] RecordKeys =
+        [DBKey.GRID_DATA, DBKey.BLOCK_VALUE_TRACKING, DBKey.LEVEL_LENGTH, DBKey.DAILY_REWARD, DBKey.NUM_OF_USE_FUNC, DBKey.SHOW_DOUBLE_BLOCK];
+
+    private static readonly string Huge = new('9', 1 << 20);
+
+    /// <summary>Every kind of damage, in a fixed order: a case number always means the same damage.</summary>
+    private static List<StoreCase> Cases()
+    {
+        var cases = new List<StoreCase>();
+        foreach (var key in IntKeys)
+        {
+            // Diamonds and counters have no upper bound, so a huge one is sound.
+            var hugeIsSound = key == DBKey.DIAMOND || key == "WATCH_AD_NUM_ALL_GAME_LIFE";
+            cases.Add(Set(key, "text", s => s.SetString(key, "abc"), Lines.One));
+            cases.Add(Set(key, "number as text", s => s.SetString(key, "3"), Lines.AtMostOne));
+            cases.Add(Set(key, "float", s => s.SetFloat(key, 1.5f), Lines.One));
+            cases.Add(Set(key, "NaN", s => s.SetFloat(key, float.NaN), Lines.One));
+            cases.Add(Set(key, "empty text", s => s.SetString(key, ""), Lines.One));
+            cases.Add(Set(key, "huge text", s => s.SetString(key, Huge), Lines.One));
+            cases.Add(Set(key, "int.MaxValue", s => s.SetInt(key, int.MaxValue), hugeIsSound ? Lines.None : Lines.One));
+            cases.Add(Set(key, "int.MinValue", s => s.SetInt(key, int.MinValue), Lines.One));
+            cases.Add(Set(key, "-2", s => s.SetInt(key, -2), Lines.One));
+            cases.Add(Set(key, "missing", s => s.DeleteKey(key), Lines.None));
+        }
+
+        foreach (var key in SwitchKeys)
+        {
+            cases.Add(Set(key, "2", s => s.SetInt(key, 2), Lines.One));
+            cases.Add(Set(key, "-1", s => s.SetInt(key, -1), Lines.One));
+            cases.Add(Set(key, "text", s => s.SetString(key, "true"), Lines.One));
+            cases.Add(Set(key, "NaN", s => s.SetFloat(key, float.NaN), Lines.One));
+            cases.Add(Set(key, "empty text", s => s.SetString(key, ""), Lines.One));
+            cases.Add(Set(key, "missing", s => s.DeleteKey(key), Lines.None));
+        }
+
+        foreach (var key in ScoreKeys)
+        {
+            cases.Add(Set(key, "int", s => s.SetInt(key, 1234), Lines.AtMostOne));
+            cases.Add(Set(key, "NaN", s => s.SetFloat(key, float.NaN), Lines.One));
+            cases.Add(Set(key, "letters", s => s.SetString(key, "abc"), Lines.One));
+            cases.Add(Set(key, "two unit letters", s => s.SetString(key, "12KM"), Lines.One));
+            cases.Add(Set(key, "negative", s => s.SetString(key, "-5"), Lines.One));
+            cases.Add(Set(key, "unknown unit", s => s.SetString(key, "7Q"), Lines.One));
+            cases.Add(Set(key, "digits past int", s => s.SetString(key, "99999999999999"), Lines.One));
+            cases.Add(Set(key, "huge text", s => s.SetString(key, Huge), Lines.One));
+            cases.Add(Set(key, "missing", s => s.DeleteKey(key), Lines.None));
+        }
+
+        foreach (var key in RecordKeys)
+        {
+            cases.Add(Set(key, "null", s => s.SetString(key, "null"), Lines.One));
+            cases.Add(Set(key, "[]", s => s.SetString(key, "[]"), Lines.One));
+            cases.Add(Set(key, "not JSON", s => s.SetString(key, "{\"oops"), Lines.One));
+            cases.Add(Set(key, "empty text", s => s.SetString(key, ""), Lines.One));
+            cases.Add(Set(key, "int", s => s.SetInt(key, 3), Lines.One));
+            cases.Add(Set(key, "NaN number", s => s.SetString(key, "{\"x\":NaN}"), Lines.One));
+            cases.Add(Set(key, "deep nesting", s => s.SetString(key, new string('[', 100_000)), Lines.One));
+            cases.Add(Set(key, "huge text", s => s.SetString(key, "\"" + Huge + "\""), Lines.One));
+            cases.Add(Set(key, "missing", s => s.DeleteKey(key), key == DBKey.GRID_DATA ? Lines.AtMostOne : Lines.None));
+        }
+
+        cases.AddRange(BoardCases());
+        cases.AddRange(FileCases());
+        return cases;
+    }
+
+    /// <summary>Saved boards that parse but hold nulls, impossible cells or a queue that cannot be played.</summary>
+    private static IEnumerable<StoreCase> BoardCases()
+    {
+        yield return Board("{}", _ => new JsonObject(), Lines.One);
+        yield return Board("{} with no game in progress", _ => new JsonObject(), Lines.One, resumed: false);
+        yield return Board("lstWaitingBlock null", b => With(b, "lstWaitingBlock", null), Lines.One);
+        yield return Board("lstWaitingBlock null, no game in progress", b => With(b, "lstWaitingBlock", null), Lines.One, resumed: false);
+        yield return Board("blockData [null], no game in progress", b => With(b, "blockData", new JsonArray((JsonNode?)null)), Lines.One, resumed: false);
+        yield return Board("a cell at row 9, no game in progress", b => Cell(b, 0, c => Field(c, "row", 9)), Lines.One, resumed: false);
+        yield return Board("a queue of 2, no game in progress", b => With(b, "lstWaitingBlock", new JsonArray(1, 2)), Lines.AtMostOne, resumed: false);
+        yield return Board("blockData null", b => With(b, "blockData", null), Lines.One);
+        yield return Board("lstLastBlockDrop null", b => With(b, "lstLastBlockDrop", null), Lines.One);
+        yield return Board("blockData [null]", b => With(b, "blockData", new JsonArray((JsonNode?)null)), Lines.One);
+        yield return Board("a null cell among 35", b => Cell(b, 3, c => null), Lines.One);
+        yield return Board("a cell at row 9", b => Cell(b, 0, c => Field(c, "row", 9)), Lines.One);
+        yield return Board("a cell at column -1", b => Cell(b, 5, c => Field(c, "col", -1)), Lines.One);
+        yield return Board("a cell listed twice", b => Cell(b, 1, c => Field(Field(c, "row", 0), "col", 0)), Lines.One);
+        yield return Board("a block of value 999", b => Cell(b, 6, c => Field(Field(c, "value", 999), "isExist", true)), Lines.One);
+        yield return Board("a block of value -1", b => Cell(b, 6, c => Field(Field(c, "value", -1), "isExist", true)), Lines.One);
+        yield return Board("a block floating in the air", b => Cell(b, 0, c => Field(Field(c, "value", 2), "isExist", true)), Lines.AtMostOne);
+        yield return Board("34 cells", b => { ((JsonArray)b["blockData"]!).RemoveAt(34); return b; }, Lines.One);
+        yield return Board("a queue of 2", b => With(b, "lstWaitingBlock", new JsonArray(1, 2)), Lines.One);
+        yield return Board("an empty queue", b => With(b, "lstWaitingBlock", new JsonArray()), Lines.One);
+        yield return Board("a queue of 20", b => With(b, "lstWaitingBlock", new JsonArray([.. Enumerable.Range(0, 20).Select(i => (JsonNode?)(i % 6))])), Lines.One);
+        yield return Board("a queue value of 99", b => { ((JsonArray)b["lstWaitingBlock"]!)[0] = 99; return b; }, Lines.One);
+        yield return Board("a queue value null", b => { ((JsonArray)b["lstWaitingBlock"]!)[0] = null; return b; }, Lines.One);
+        yield return Board("range 3..4", b => With(With(b, "minSpawnedBlockValue", 3), "maxSpawnedBlockValue", 4), Lines.One);
+        yield return Board("range -1..4", b => With(With(b, "minSpawnedBlockValue", -1), "maxSpawnedBlockValue", 4), Lines.One);
+        yield return Board("last drop at (9, 9)", b => With(b, "lstLastBlockDrop", new JsonArray(new JsonObject { ["x"] = 9, ["y"] = 9 })), Lines.One);
+        yield return Board("last drop null entry", b => With(b, "lstLastBlockDrop", new JsonArray((JsonNode?)null)), Lines.One);
+        yield return Board("cell value as text", b => Cell(b, 6, c => Field(c, "value", "3")), Lines.One);
+        yield return Board("random cells", RandomCells, Lines.AtMostOne);
+    }
+
+    private static IEnumerable<StoreCase> FileCases()
+    {
+        yield return new StoreCase("file: zero length", c => c.Bytes(_ => []), Lines.One);
+        yield return new StoreCase("file: truncated to half", c => c.Bytes(b => b[..(b.Length / 2)]), Lines.AtLeastOne, KeepsFile: true);
+        yield return new StoreCase("file: truncated to 100 bytes", c => c.Bytes(b => b[..100]), Lines.AtLeastOne, KeepsFile: true);
+        yield return new StoreCase("file: header bytes flipped", c => c.Bytes(b => Flip(b, c.Random, 0, 100, 8)), Lines.AtLeastOne, KeepsFile: true);
+        yield return new StoreCase("file: page bytes flipped", c => c.Bytes(b => Flip(b, c.Random, 100, b.Length, 64)), Lines.AtLeastOne, KeepsFile: true);
+        yield return new StoreCase("file: text, not a database", c => c.Bytes(_ => "hello, this is not a database\n"u8.ToArray()), Lines.AtLeastOne, KeepsFile: true);
+        yield return new StoreCase("file: random bytes", c => c.Bytes(_ => RandomBytes(c.Random, 8192)), Lines.AtLeastOne, KeepsFile: true);
+        yield return new StoreCase("file: a database of another schema", OtherSchema, Lines.AtLeastOne, KeepsFile: true);
+        yield return new StoreCase("file: a directory named settings.db", c => { File.Delete(c.Path); Directory.CreateDirectory(c.Path); }, Lines.One, MustSave: false);
+        yield return new StoreCase("file: read-only", ReadOnly, Lines.One, MustSave: false);
+        yield return new StoreCase("file: locked by another process", Lock, Lines.One, MustSave: false);
+        yield return new StoreCase("file: another copy of the game plays on the folder", SecondCopy, Lines.One, MustSave: false);
+        yield return new StoreCase("file: garbage write-ahead log", c => File.WriteAllBytes(c.Path + "-wal", RandomBytes(c.Random, 4096)), Lines.AtMostOne);
+    }
+
+    private static StoreCase Set(string key, string what, Action<SqliteSettingsStore> edit, Lines expected) =>
+        new($"{key}: {what}", c => c.Edit(edit), expected);
+
+    private static StoreCase Board(string what, Func<JsonObject, JsonNode?> change, Lines expected, bool resumed = true) =>
+        new($"GRID_DATA: {what}", c =>
+        {
+            var board = JsonNode.Parse(c.GridText())!.AsObject();
+            var changed = change(board);
+            c.Edit(s =>
+            {
+                s.SetString(DBKey.GRID_DATA, changed?.ToJsonString() ?? "null");
+                s.SetInt(DBKey.IS_CONTINUE, resumed ? 1 : 0);
+            });
+        }, expected);
+
+    private static JsonObject With(JsonObject board, string field, JsonNode? value)
+    {
+        board[field] = value;
+        return board;
+    }
+
+    private static JsonObject Cell(JsonObject board, int index, Func<JsonObject, JsonNode?> change)
+    {
+        var cells = (JsonArray)board["blockData"]!;
+        cells[index] = change(cells[index]!.DeepClone().AsObject());
+        return board;
+    }
+
+    private static JsonObject Field(JsonObject cell, string name, JsonNode? value)
+    {
+        cell[name] = value;
+        return cell;
+    }
+
+    /// <summary>Every cell gets a random value and presence: boards no game makes, but all inside the rules' ranges.</summary>
+    private static JsonObject RandomCells(JsonObject board)
+    {
+        var random = new Random(board.ToJsonString().Length);
+        foreach (var cell in (JsonArray)board["blockData"]!)
+        {
+            cell!["value"] = random.Next(0, 12);
+            cell["isExist"] = random.Next(2) == 0;
+        }
+
+        return board;
+    }
+
+    private static byte[] Flip(byte[] bytes, Random random, int from, int to, int count)
+    {
+        var copy = (byte[])bytes.Clone();
+        for (var i = 0; i < count; i++)
+        {
+            copy[random.Next(from, Math.Min(to, copy.Length))] ^= (byte)random.Next(1, 256);
+        }
+
+        return copy;
+    }
+
+    private static byte[] RandomBytes(Random random, int length)
+    {
+        var bytes = new byte[length];
+        random.NextBytes(bytes);
+        return bytes;
+    }
+
+    private static void OtherSchema(CaseContext c)
+    {
+        File.Delete(c.Path);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = c.Path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "CREATE TABLE prefs (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO prefs (name) VALUES ('someone else');";
+        command.ExecuteNonQuery();
+    }
+
+    private static void ReadOnly(CaseContext c)
+    {
+        if (Environment.UserName == "root")
+        {
+            // File modes do not stop root; the immutable attribute does.
+            using var chattr = Process.Start(new ProcessStartInfo("chattr", ["+i", c.Path]))!;
+            chattr.WaitForExit();
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(c.Path, UnixFileMode.UserRead);
+        }
+        else
+        {
+            File.SetAttributes(c.Path, FileAttributes.ReadOnly);
+        }
+    }
+
+    private static void Lock(CaseContext c)
+    {
+        var info = Program.SelfStartInfo();
+        info.ArgumentList.Add("hold-lock");
+        info.ArgumentList.Add("--path");
+        info.ArgumentList.Add(c.Path);
+        info.RedirectStandardInput = true;
+        info.RedirectStandardOutput = true;
+        var holder = Process.Start(info)!;
+        c.Holder = holder;
+        if (holder.StandardOutput.ReadLine() != "locked")
+        {
+            throw new InvalidOperationException("the lock holder did not take the lock");
+        }
+    }
+
+    /// <summary>The game with the bot, started on the same folder and held still once it has settled.</summary>
+    private static void SecondCopy(CaseContext c)
+    {
+        var folder = System.IO.Path.GetDirectoryName(c.Path)!;
+        var journal = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(folder)!, "second-copy.jsonl");
+        var info = Program.SelfStartInfo();
+        foreach (var a in new[] { "play", "--data", folder, "--journal", journal, "--seed", "1", "--hold", "start" })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        c.Holder = Process.Start(info)!;
+        var clock = Stopwatch.StartNew();
+        while (!Journal.Read(journal).Any(l => l.Held))
+        {
+            if (c.Holder.HasExited || clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new InvalidOperationException("the other copy of the game did not start");
+            }
+
+            Thread.Sleep(5);
+        }
+    }
+}
