@@ -37,7 +37,7 @@ public static class PlayScene
         var board = ComposeBoard();
         var pool = ComposePool();
         var spawner = ComposeSpawner();
-        var effects = ComposeEffects();
+        var effects = ComposeEffects(out var fly);
 
         var controllers = new SceneObject("Controllers");
         T Controller<T>(string name)
@@ -74,7 +74,7 @@ public static class PlayScene
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
         helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
-        helper.fakeObjectFly = Controller<FakeObjectFly>("FakeObjectFly");
+        helper.fakeObjectFly = fly;
 
         var ads = new SceneObject("AdController").AddBehaviour<AdController>();
         ads.dontDestroyOnLoad = true;
@@ -174,24 +174,112 @@ public static class PlayScene
         return spawner;
     }
 
-    private static EffectController ComposeEffects()
+    /// <summary>
+    /// The effects: one particle template per kind, the merge trail, and the diamond icons that fly
+    /// to a counter on a canvas of their own above the interface.
+    /// </summary>
+    private static EffectController ComposeEffects(out FakeObjectFly fly)
     {
         var effects = new SceneObject("Effects").AddBehaviour<EffectController>();
-        // The streak takes the trail colours at full alpha; its own fill keeps it see-through.
-        var streak = Sprite.Rounded("merge-streak", 1f) with { Fill = Color.White.WithAlpha(0.7f) };
+        void Add(ParticleType kind, ParticleSettings settings) => effects.particlesList.Add(new EffectController.Particle
+        {
+            name = kind,
+            particle = new Template(kind.ToString(), parent =>
+            {
+                var obj = Build.Node(kind.ToString(), parent);
+                obj.AddBehaviour<ParticleEmitter>().Settings = settings;
+                return obj;
+            }),
+        });
+
+        // A soft puff of dust along the bottom of a landing block.
+        var dust = ThemeTables.LandingDust;
+        Add(ParticleType.BlockRoi, new ParticleSettings
+        {
+            BurstCount = 10,
+            Lifetime = 0.4f,
+            SpeedMin = 0.5f,
+            SpeedMax = 1.4f,
+            Direction = 90f,
+            Spread = 170f,
+            StartRadius = 0.3f,
+            Drag = 5f,
+            StartSize = 0.1f,
+            EndSize = 0.2f,
+            StartColor = dust.WithAlpha(0.8f),
+            EndColor = dust.WithAlpha(0f),
+            SortingOrder = 8,
+        });
+
+        // Chips of a broken block jump up and fall away, turning.
+        var debris = ThemeTables.BreakDebris;
+        Add(ParticleType.BreakBlock, new ParticleSettings
+        {
+            BurstCount = 20,
+            Lifetime = 0.75f,
+            SpeedMin = 1.8f,
+            SpeedMax = 4f,
+            Direction = 90f,
+            Spread = 200f,
+            StartRadius = 0.15f,
+            Gravity = 11f,
+            StartSize = 0.17f,
+            EndSize = 0.08f,
+            StartColor = debris,
+            EndColor = debris.WithAlpha(0f),
+            Shape = SpriteShape.Rectangle,
+            Spin = 600f,
+            SortingOrder = 8,
+        });
+
+        // The merge burst grows with the chain: more sparks, flying faster and farther, larger and
+        // in brighter colours; from the sixth merge on they turn as they fly.
+        for (var level = 1; level <= EffectController.MaxMergeLevel; level++)
+        {
+            var spark = ThemeTables.MergeSpark(level);
+            Add(ParticleType.MergeBlock1 + (level - 1), new ParticleSettings
+            {
+                BurstCount = 10 + (4 * level),
+                Lifetime = 0.42f + (0.035f * level),
+                SpeedMin = 1.1f + (0.15f * level),
+                SpeedMax = 2.6f + (0.45f * level),
+                StartRadius = 0.32f,
+                Drag = 3.2f,
+                Gravity = 1.5f,
+                StartSize = 0.12f + (0.012f * level),
+                EndSize = 0.03f,
+                StartColor = Color.Lerp(ThemeTables.MergeFlash, spark, 0.35f + (0.065f * level)),
+                EndColor = spark.WithAlpha(0f),
+                Shape = level >= 6 ? SpriteShape.Rectangle : SpriteShape.Circle,
+                Spin = level >= 6 ? 480f : 0f,
+                SortingOrder = 8,
+            });
+        }
+
+        // The streak lies between the absorbed block and its target: the trail object is placed half
+        // a cell beyond the target, and the streak starts half a cell further back from there, so
+        // that at the trail's turn it covers the cell-to-cell gap the block flies through.
+        var streak = Sprite.Rounded("merge-streak", 1f) with { Fill = ThemeTables.MergeStreakFill };
         effects.mergeTemplate = new Template("MergeTrail", parent =>
         {
             var obj = Build.Node("MergeTrail", parent);
-            Build.Sprite("Streak", obj.Transform, 0, 0, new Vector2(0.46f, 1.1f), streak, Color.White, 5);
-            obj.AddBehaviour<BlockMergeAnimation>();
+            var art = Build.Sprite("Streak", obj.Transform, 0, 0.5f, new Vector2(0.42f, 1f), streak, Color.White, -1);
+            art.Pivot = new Vector2(0.5f, 0f);
+            obj.AddBehaviour<BlockMergeAnimation>().art = art.Transform;
             return obj;
         });
-        var ring = new Sprite("burst-ring", SpriteShape.Ring, 0f, 0.08f);
-        effects.burstTemplate = new Template("MergeBurst", parent =>
+
+        var canvasObject = new SceneObject("EffectsCanvas");
+        canvasObject.AddBehaviour<Canvas>().SortingOrder = 10;
+        fly = Build.Node("FakeObjectFly", canvasObject.Transform).AddBehaviour<FakeObjectFly>();
+        fly.tfmParentDia = Build.Node("DiamondsFrom", canvasObject.Transform, 0, 0).Transform;
+        var gem = Sprite.Rounded("fly-diamond", 0.25f);
+        fly.iconTemplate = new Template("DiamondIcon", parent =>
         {
-            var obj = Build.Node("MergeBurst", parent);
-            var burst = obj.AddBehaviour<MergeBurst>();
-            burst.ring = Build.Sprite("Ring", obj.Transform, 0, 0, new Vector2(1f, 1f), ring, Color.White, 6);
+            var obj = Build.Node("DiamondIcon", parent);
+            var image = Build.Image("Gem", obj.Transform, 0, 0, 46, 46, gem, ThemeTables.Diamond);
+            image.Transform.LocalRotationZ = 45f;
+            obj.AddBehaviour<CurveMove>();
             return obj;
         });
         return effects;

@@ -41,6 +41,29 @@ public static class ThemeTables
 
     public static Color Accent => Color.Hex("#5A6CF0");
 
+    // Effects. The merge sparks climb with the chain level, from a pale gold at the first merge to
+    // vivid, brighter colours at the tenth; the break debris and the landing dust stay quiet.
+    private static readonly string[] MergeSparkLevels =
+    [
+        "#FFD97A", "#FFC94D", "#FFB338", "#FF9A2E", "#FF7A3D",
+        "#FF5C5C", "#FF4D8D", "#E84DD0", "#9B5CFF", "#3FC8FF",
+    ];
+
+    /// <summary>The spark colour of a merge at chain level 1 to 10 (clamped).</summary>
+    public static Color MergeSpark(int level) => Color.Hex(MergeSparkLevels[Math.Clamp(level, 1, MergeSparkLevels.Length) - 1]);
+
+    /// <summary>The centre flash of a merge burst, over the tile.</summary>
+    public static Color MergeFlash => Color.Hex("#FFFFFF");
+
+    /// <summary>The merge streak's own fill; the trail colours tint it, and its alpha keeps it see-through.</summary>
+    public static Color MergeStreakFill => Color.Hex("#FFFFFFC8");
+
+    public static Color BreakDebris => Color.Hex("#8C8697");
+
+    public static Color LandingDust => Color.Hex("#CFC4B4");
+
+    public static Color Diamond => Color.Hex("#2FB6E8");
+
     private static ColorData Look((string Fill, string Trail, string Text) tile, int index) => new()
     {
         blockSprite = new Sprite($"block-{index}", SpriteShape.RoundedRectangle, TileRoundness) { Fill = Color.Hex(tile.Fill) },
