@@ -23,7 +23,7 @@ public sealed class ParticleEmitter : Behaviour
     public int AliveCount => _alive;
 
     /// <summary>The canvas a UI-space emitter draws on; none for a world-space one.</summary>
-    public Canvas? Canvas { get; private set; }
+    public Canvas? Canvas => FindCanvas();
 
     public ReadOnlySpan<LiveParticle> Particles => _particles.AsSpan(0, _alive);
 
@@ -81,11 +81,7 @@ public sealed class ParticleEmitter : Behaviour
         return (s.StartSize + ((s.EndSize - s.StartSize) * p.Life)) * p.SizeFactor;
     }
 
-    protected internal override void OnEnable()
-    {
-        Canvas = FindCanvas();
-        World.Current.Render.Emitters.Add(this);
-    }
+    protected internal override void OnEnable() => World.Current.Render.Emitters.Add(this);
 
     protected internal override void OnDisable()
     {
