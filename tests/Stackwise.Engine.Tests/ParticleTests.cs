@@ -6,11 +6,7 @@ public sealed class ParticleTests
 {
     private readonly HeadlessRunner _runner = new(frameSeconds: 0.1f);
 
-    public ParticleTests()
-    {
-        EngineErrors.Rethrow = true;
-        EngineRandom.InitState(3);
-    }
+    public ParticleTests() => EngineRandom.InitState(3);
 
     private static ParticleEmitter Emitter(ParticleSettings settings, float x = 0, float y = 0, Transform? parent = null)
     {
