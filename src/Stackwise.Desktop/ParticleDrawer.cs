@@ -6,10 +6,13 @@ namespace Stackwise.Desktop;
 
 /// <summary>
 /// Draws the live particles: world-space bursts over the world's sprites, UI-space bursts over
-/// the interface. Each particle is a small disc, square or rounded square of its current size and colour.
+/// the interface. Each particle is a small disc, ring, square or rounded square of its current size and colour.
 /// </summary>
 internal static class ParticleDrawer
 {
+    // A ring particle's hole, as a share of its size: a thin band that reads as a shock wave.
+    private const float RingInner = 0.42f;
+
     public static void DrawWorld(Camera camera)
     {
         var emitters = ParticleSystems.Live;
@@ -65,6 +68,9 @@ internal static class ParticleDrawer
                 break;
             case SpriteShape.RoundedRectangle:
                 Raylib.DrawRectangleRounded(new Rectangle(centre.X - (size / 2f), centre.Y - (size / 2f), size, size), 0.5f, 6, color);
+                break;
+            case SpriteShape.Ring:
+                Raylib.DrawRing(centre, size * RingInner, size / 2f, 0f, 360f, 0, color);
                 break;
             default:
                 Raylib.DrawCircleV(centre, size / 2f, color);

@@ -87,6 +87,19 @@ public sealed class ParticleTests
     }
 
     [Fact]
+    public void Play_also_bursts_the_emitters_below()
+    {
+        var root = Emitter(new ParticleSettings { BurstCount = 8 });
+        var wave = Emitter(new ParticleSettings { BurstCount = 1 }, parent: root.Transform);
+
+        root.Play();
+
+        Assert.Equal(8, root.AliveCount);
+        Assert.Equal(1, wave.AliveCount);
+        Assert.Equal(9, ParticleSystems.AliveCount);
+    }
+
+    [Fact]
     public void Stop_lets_particles_finish_and_clear_removes_them()
     {
         var emitter = Emitter(new ParticleSettings { BurstCount = 6, Lifetime = 1f });

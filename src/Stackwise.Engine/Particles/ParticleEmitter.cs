@@ -27,8 +27,24 @@ public sealed class ParticleEmitter : Behaviour
 
     public ReadOnlySpan<LiveParticle> Particles => _particles.AsSpan(0, _alive);
 
-    /// <summary>Emits one burst at the emitter's position.</summary>
+    /// <summary>Emits one burst at the emitter's position, and one from every emitter on the objects below it.</summary>
     public void Play()
+    {
+        Emit();
+        PlayChildren(Transform);
+    }
+
+    private static void PlayChildren(Transform node)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            child.Owner.GetBehaviour<ParticleEmitter>()?.Emit();
+            PlayChildren(child);
+        }
+    }
+
+    private void Emit()
     {
         if (!IsLive)
         {

@@ -181,13 +181,18 @@ public static class PlayScene
     private static EffectController ComposeEffects(out FakeObjectFly fly)
     {
         var effects = new SceneObject("Effects").AddBehaviour<EffectController>();
-        void Add(ParticleType kind, ParticleSettings settings) => effects.particlesList.Add(new EffectController.Particle
+        void Add(ParticleType kind, ParticleSettings settings, ParticleSettings? wave = null) => effects.particlesList.Add(new EffectController.Particle
         {
             name = kind,
             particle = new Template(kind.ToString(), parent =>
             {
                 var obj = Build.Node(kind.ToString(), parent);
                 obj.AddBehaviour<ParticleEmitter>().Settings = settings;
+                if (wave is not null)
+                {
+                    Build.Node("Wave", obj.Transform).AddBehaviour<ParticleEmitter>().Settings = wave;
+                }
+
                 return obj;
             }),
         });
@@ -233,27 +238,44 @@ public static class PlayScene
         });
 
         // The merge burst grows with the chain: more sparks, flying faster and farther, larger and
-        // in brighter colours; from the sixth merge on they turn as they fly.
+        // in hotter colours, and a wider shock wave; from the sixth merge on the sparks turn as they fly.
+        // Sparks and wave start at the tile's edge so that they never cover its number.
         for (var level = 1; level <= EffectController.MaxMergeLevel; level++)
         {
             var spark = ThemeTables.MergeSpark(level);
-            Add(ParticleType.MergeBlock1 + (level - 1), new ParticleSettings
+            var sparks = new ParticleSettings
             {
-                BurstCount = 10 + (4 * level),
-                Lifetime = 0.42f + (0.035f * level),
-                SpeedMin = 1.1f + (0.15f * level),
-                SpeedMax = 2.6f + (0.45f * level),
-                StartRadius = 0.32f,
-                Drag = 3.2f,
+                BurstCount = 12 + (4 * level),
+                Lifetime = 0.45f + (0.035f * level),
+                SpeedMin = 1.4f + (0.15f * level),
+                SpeedMax = 3.2f + (0.45f * level),
+                StartRadius = 0.42f,
+                Drag = 3.4f,
                 Gravity = 1.5f,
-                StartSize = 0.12f + (0.012f * level),
-                EndSize = 0.03f,
-                StartColor = Color.Lerp(ThemeTables.MergeFlash, spark, 0.35f + (0.065f * level)),
+                StartSize = 0.15f + (0.014f * level),
+                EndSize = 0.04f,
+                StartColor = Color.Lerp(spark, ThemeTables.MergeFlash, 0.2f),
                 EndColor = spark.WithAlpha(0f),
                 Shape = level >= 6 ? SpriteShape.Rectangle : SpriteShape.Circle,
                 Spin = level >= 6 ? 480f : 0f,
                 SortingOrder = 8,
-            });
+            };
+            var wave = new ParticleSettings
+            {
+                BurstCount = 1,
+                Lifetime = 0.3f + (0.02f * level),
+                LifetimeJitter = 0f,
+                SpeedMin = 0f,
+                SpeedMax = 0f,
+                StartSize = 1f,
+                EndSize = 1.6f + (0.12f * level),
+                SizeJitter = 0f,
+                StartColor = spark.WithAlpha(0.75f),
+                EndColor = spark.WithAlpha(0f),
+                Shape = SpriteShape.Ring,
+                SortingOrder = 7,
+            };
+            Add(ParticleType.MergeBlock1 + (level - 1), sparks, wave);
         }
 
         // The streak lies between the absorbed block and its target: the trail object is placed half

@@ -41,12 +41,12 @@ public static class ThemeTables
 
     public static Color Accent => Color.Hex("#5A6CF0");
 
-    // Effects. The merge sparks climb with the chain level, from a pale gold at the first merge to
-    // vivid, brighter colours at the tenth; the break debris and the landing dust stay quiet.
+    // Effects. The merge sparks climb with the chain level, from amber at the first merge through
+    // hotter, brighter colours to an electric blue at the tenth; the break debris and the landing dust stay quiet.
     private static readonly string[] MergeSparkLevels =
     [
-        "#FFD97A", "#FFC94D", "#FFB338", "#FF9A2E", "#FF7A3D",
-        "#FF5C5C", "#FF4D8D", "#E84DD0", "#9B5CFF", "#3FC8FF",
+        "#FFB21F", "#FF9A1F", "#FF7F2A", "#FF6140", "#FF4A5E",
+        "#F5407F", "#E13DA8", "#B546E0", "#7A5CFF", "#2FB8FF",
     ];
 
     /// <summary>The spark colour of a merge at chain level 1 to 10 (clamped).</summary>
