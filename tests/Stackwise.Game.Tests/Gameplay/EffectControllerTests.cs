@@ -92,6 +92,22 @@ public sealed class EffectControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_destroyed_with_its_anchor_leaves_the_pools_and_the_particle_loop()
+    {
+        var anchor = Anchor(1, 4);
+        Effects.PlayParticle(ParticleType.MergeBlock4, anchor);
+        Assert.NotEmpty(ParticleSystems.Live);
+
+        SceneObject.Destroy(anchor.Owner);
+        _fx.Runner.Step();
+
+        Assert.Equal(0, Effects.PlayingCount);
+        Assert.Empty(ParticleSystems.Live);
+        Effects.PlayParticle(ParticleType.MergeBlock4, Anchor(2, 4));
+        Assert.Empty(_fx.Errors);
+    }
+
+    [Fact]
     public void A_kind_without_an_effect_logs_once_and_plays_nothing()
     {
         var warnings = new List<string>();

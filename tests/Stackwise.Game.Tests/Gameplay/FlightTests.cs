@@ -93,6 +93,21 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void An_icon_destroyed_in_flight_never_calls_back()
+    {
+        var mover = new SceneObject("Mover").AddBehaviour<CurveMove>();
+        var calls = 0;
+        mover.CurveMoveAnim(Vector3.Zero, new Vector3(5, 5, 0), 0.5f, 1, () => calls++);
+        _fx.Runner.Step(5);
+
+        SceneObject.Destroy(mover.SceneObject);
+        _fx.Runner.StepSeconds(1f);
+
+        Assert.Equal(0, calls);
+        Assert.Empty(_fx.Errors);
+    }
+
+    [Fact]
     public void A_single_flight_without_a_clone_does_nothing()
     {
         var calls = 0;
