@@ -65,6 +65,8 @@ internal sealed class SceneRenderer(TextDrawer text)
                     break;
             }
         }
+
+        ParticleDrawer.DrawWorld(camera);
     }
 
     public void DrawInterface()
@@ -109,6 +111,8 @@ internal sealed class SceneRenderer(TextDrawer text)
                     break;
             }
         }
+
+        ParticleDrawer.DrawInterface();
     }
 
     public static RlColor ToRaylib(EngineColor c, float alpha) =>

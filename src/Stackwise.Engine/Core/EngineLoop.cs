@@ -2,7 +2,7 @@ namespace Stackwise.Engine;
 
 /// <summary>
 /// Runs frames. One frame: time advances (and playing sounds with it), the interface takes its clicks, pending starts run,
-/// updates, routines, tweens, queued main-thread actions, late updates; then destroyed objects are
+/// updates, routines, tweens, particles, queued main-thread actions, late updates; then destroyed objects are
 /// dropped and a requested scene load happens.
 /// </summary>
 public static class EngineLoop
@@ -36,6 +36,7 @@ public static class EngineLoop
         world.RunUpdates();
         Routines.Step();
         Tweens.Step();
+        ParticleSystems.Step();
         MainThread.Drain();
         world.RunLateUpdates();
         world.CompactObjects();

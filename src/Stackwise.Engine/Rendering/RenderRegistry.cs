@@ -9,6 +9,8 @@ internal sealed class RenderRegistry
 
     public List<Canvas> Canvases { get; } = [];
 
+    public List<ParticleEmitter> Emitters { get; } = [];
+
     public void Add(Renderer2D renderer) => Renderers.Add(renderer);
 
     public void Remove(Renderer2D renderer) => Renderers.Remove(renderer);

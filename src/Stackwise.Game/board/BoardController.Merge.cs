@@ -49,7 +49,7 @@ public partial class BoardController
                 bricks.Count == 1 && bricks[0].path[0].x < bricks[0].block.Info.row);
             _mergeStep = mergeTarget.areaSize - 1;
             _hasMerged = true;
-            new BrickAnimation(this, bricks, mergeTarget.OnBricksArrived).Step(mergeTarget.isForceDown);
+            new BrickAnimation(this, bricks, mergeTarget.OnBricksArrived, target, _mergeCombo).Step(mergeTarget.isForceDown);
             if (!_lstNewMergeBlocks.Contains(target))
             {
                 _lstNewMergeBlocks.Add(target);
@@ -94,7 +94,7 @@ public partial class BoardController
 
     /// <summary>Moves the bricks of one target one step at a time; the bricks farthest away move first so all arrive together.</summary>
     public void AnimateBrickPaths(List<BrickPath> brickPaths, bool isForceDown, Action onComplete) =>
-        new BrickAnimation(this, brickPaths, onComplete).Step(isForceDown);
+        new BrickAnimation(this, brickPaths, onComplete, null, _mergeCombo).Step(isForceDown);
 
     private void OnGravityDone(MergePass pass, List<Vector2Int> landed)
     {
@@ -153,8 +153,12 @@ public partial class BoardController
         }
     }
 
-    /// <summary>The bricks of one target on their way, one step per call.</summary>
-    private sealed class BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete)
+    /// <summary>
+    /// The bricks of one target on their way, one step per call. Every step's effect plays on the
+    /// target at the chain level the merge began with; merges running beside it may raise the
+    /// board's count before this one's later steps.
+    /// </summary>
+    private sealed class BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete, Block? target, int level)
     {
         private int _animationsLeft;
 
@@ -198,9 +202,9 @@ public partial class BoardController
                 _animationsLeft++;
                 if (isForceDown)
                 {
-                    var target = board._grid[next.x, next.y]._block!;
-                    board._gameHelper.EffectController.UpdateEffect(target.Transform);
-                    target.DoNormalizeMove(dest.X, dest.Y, () =>
+                    var pulled = board._grid[next.x, next.y]._block!;
+                    board._gameHelper.EffectController.UpdateEffect(pulled.Transform, level);
+                    pulled.DoNormalizeMove(dest.X, dest.Y, () =>
                     {
                         brick.path.RemoveAt(0);
                         Arrived();
@@ -208,7 +212,9 @@ public partial class BoardController
                 }
                 else
                 {
-                    board._gameHelper.EffectController.UpdateEffect(block.Transform);
+                    var end = brick.path[^1];
+                    var grows = target ?? board._grid[end.x, end.y]._block ?? block;
+                    board._gameHelper.EffectController.UpdateEffect(grows.Transform, level);
                     brick.path.RemoveAt(0);
                     block.DoLocalMove(false, dest.X, dest.Y, Arrived);
                 }

@@ -5,7 +5,9 @@ namespace Stackwise.Game;
 
 /// <summary>
 /// The drop trail of a column: it reaches from the top of the board down to the falling block.
-/// It follows after the tweens of the frame, so it sits on the block's drawn position.
+/// While the fall's own tween drives the trail's length, the tween has the last word; otherwise
+/// the trail follows the block after the tweens of the frame, so it sits on its drawn position.
+/// Before the first drop there is no block to follow, and the trail is left alone.
 /// </summary>
 public class LineColor : Behaviour
 {
@@ -16,11 +18,13 @@ public class LineColor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (board.BlockMain is { } block)
+        if (board is null || board.BlockMain is not { } block || Tweens.IsTweening(Transform))
         {
-            var y = block.Transform.Position.Y;
-            Transform.LocalScale = new Vector3(1f, MathF.Max(0f, BoardGeometry.Top - y), 0f);
+            return;
         }
+
+        var y = block.Transform.Position.Y;
+        Transform.LocalScale = new Vector3(1f, MathF.Max(0f, BoardGeometry.Top - y), 0f);
     }
 }
 

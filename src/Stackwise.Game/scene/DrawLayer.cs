@@ -8,6 +8,9 @@ public static class DrawLayer
     public const int Slot = -80;
     public const int DropTrail = -70;
     public const int CellMarker = -60;
+
+    /// <summary>Under the tiles, so that a merge streak shows only in the gap it flies through.</summary>
+    public const int MergeStreak = -1;
     public const int Halo = -1;
     public const int BlockShade = 0;
     public const int Block = 1;
@@ -16,6 +19,8 @@ public static class DrawLayer
     /// <summary>A block lifted above the others while a booster moves it; its number sits one above.</summary>
     public const int LiftedBlock = 3;
     public const int LiftedBlockNumber = 4;
-    public const int MergeStreak = 5;
-    public const int MergeBurst = 6;
+
+    /// <summary>A merge's shock wave, and above it the sparks of every burst.</summary>
+    public const int MergeWave = 7;
+    public const int Sparks = 8;
 }

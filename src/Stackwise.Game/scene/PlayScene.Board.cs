@@ -44,8 +44,7 @@ public static partial class PlayScene
     private const float MarkerSize = 0.2f;
     private const float MarkerWidth = 0.8f;
 
-    private static readonly Vector2 StreakSize = new(0.46f, 1.1f);
-    private static readonly Vector2 BurstSize = new(1f, 1f);
+    private static readonly Vector2 StreakSize = new(0.42f, 1f);
 
     private static void ComposeCamera(ThemeColors theme)
     {
@@ -159,28 +158,139 @@ public static partial class PlayScene
         return spawner;
     }
 
-    private static EffectController ComposeEffects(ThemeColors theme)
+    /// <summary>
+    /// The effects: one particle template per kind, the merge trail, and the diamond icons that fly
+    /// to a counter on a canvas of their own above the interface.
+    /// </summary>
+    private static EffectController ComposeEffects(ThemeColors theme, out FakeObjectFly fly)
     {
-        // A copy made after a theme change starts in the composing theme's streak until its handler starts.
-        var streak = Sprite.Rounded("merge-streak", 1f) with { Fill = theme.mergeStreak };
-        var streakLooks = ThemeTables.Sprites(streak, t => t.mergeStreak);
-        var ring = new Sprite("burst-ring", SpriteShape.Ring, 0f, 0.08f);
-        return new SceneObject("Effects").AddBehaviour(new EffectController
+        var effects = new SceneObject("Effects").AddBehaviour<EffectController>();
+        void Add(ParticleType kind, ParticleSettings settings, ParticleSettings? wave = null) => effects.particlesList.Add(new EffectController.Particle
         {
-            // The streak takes the trail colours as its tint.
-            mergeTemplate = new Template("MergeTrail", parent =>
+            name = kind,
+            particle = new Template(kind.ToString(), parent =>
             {
-                var obj = Build.Node("MergeTrail", parent);
-                Build.Themed(Build.Sprite("Streak", obj.Transform, Vector2.Zero, StreakSize, streak, DrawLayer.MergeStreak), streakLooks);
-                obj.AddBehaviour<BlockMergeAnimation>();
-                return obj;
-            }),
-            burstTemplate = new Template("MergeBurst", parent =>
-            {
-                var obj = Build.Node("MergeBurst", parent);
-                obj.AddBehaviour(new MergeBurst { ring = Build.Sprite("Ring", obj.Transform, Vector2.Zero, BurstSize, ring, DrawLayer.MergeBurst) });
+                var obj = Build.Node(kind.ToString(), parent);
+                obj.AddBehaviour<ParticleEmitter>().Settings = settings;
+                if (wave is not null)
+                {
+                    Build.Node("Wave", obj.Transform).AddBehaviour<ParticleEmitter>().Settings = wave;
+                }
+
                 return obj;
             }),
         });
+
+        // A soft puff of dust along the bottom of a landing block.
+        var dust = ThemeTables.LandingDust;
+        Add(ParticleType.BlockRoi, new ParticleSettings
+        {
+            BurstCount = 10,
+            Lifetime = 0.4f,
+            SpeedMin = 0.5f,
+            SpeedMax = 1.4f,
+            Direction = 90f,
+            Spread = 170f,
+            StartRadius = 0.3f,
+            Drag = 5f,
+            StartSize = 0.1f,
+            EndSize = 0.2f,
+            StartColor = dust.WithAlpha(0.8f),
+            EndColor = dust.WithAlpha(0f),
+            SortingOrder = DrawLayer.Sparks,
+        });
+
+        // Chips of a broken block jump up and fall away, turning.
+        var debris = ThemeTables.BreakDebris;
+        Add(ParticleType.BreakBlock, new ParticleSettings
+        {
+            BurstCount = 20,
+            Lifetime = 0.75f,
+            SpeedMin = 1.8f,
+            SpeedMax = 4f,
+            Direction = 90f,
+            Spread = 200f,
+            StartRadius = 0.15f,
+            Gravity = 11f,
+            StartSize = 0.17f,
+            EndSize = 0.08f,
+            StartColor = debris,
+            EndColor = debris.WithAlpha(0f),
+            Shape = SpriteShape.Rectangle,
+            Spin = 600f,
+            SortingOrder = DrawLayer.Sparks,
+        });
+
+        // The merge burst grows with the chain: more sparks, flying faster and farther, larger and
+        // in hotter colours, and a wider shock wave; from the sixth merge on the sparks turn as they fly.
+        // Sparks and wave start at the tile's edge so that they never cover its number.
+        for (var level = 1; level <= EffectController.MaxMergeLevel; level++)
+        {
+            var spark = ThemeTables.MergeSpark(level);
+            var sparks = new ParticleSettings
+            {
+                BurstCount = 12 + (4 * level),
+                Lifetime = 0.45f + (0.035f * level),
+                SpeedMin = 1.4f + (0.15f * level),
+                SpeedMax = 3.2f + (0.45f * level),
+                StartRadius = 0.42f,
+                Drag = 3.4f,
+                Gravity = 1.5f,
+                StartSize = 0.15f + (0.014f * level),
+                EndSize = 0.04f,
+                StartColor = Color.Lerp(spark, ThemeTables.MergeFlash, 0.2f),
+                EndColor = spark.WithAlpha(0f),
+                Shape = level >= 6 ? SpriteShape.Rectangle : SpriteShape.Circle,
+                Spin = level >= 6 ? 480f : 0f,
+                SortingOrder = DrawLayer.Sparks,
+            };
+            var wave = new ParticleSettings
+            {
+                BurstCount = 1,
+                Lifetime = 0.3f + (0.02f * level),
+                LifetimeJitter = 0f,
+                SpeedMin = 0f,
+                SpeedMax = 0f,
+                StartSize = 1f,
+                EndSize = 1.6f + (0.12f * level),
+                SizeJitter = 0f,
+                StartColor = spark.WithAlpha(0.75f),
+                EndColor = spark.WithAlpha(0f),
+                Shape = SpriteShape.Ring,
+                SortingOrder = DrawLayer.MergeWave,
+            };
+            Add(ParticleType.MergeBlock1 + (level - 1), sparks, wave);
+        }
+
+        // The streak lies between the absorbed block and its target: the trail object is placed half
+        // a cell beyond the target, and the streak starts half a cell further back from there, so
+        // that at the trail's turn it covers the cell-to-cell gap the block flies through.
+        // A copy made after a theme change starts in the composing theme's streak until its handler starts.
+        var streak = Sprite.Rounded("merge-streak", 1f) with { Fill = theme.mergeStreak };
+        var streakLooks = ThemeTables.Sprites(streak, t => t.mergeStreak);
+        effects.mergeTemplate = new Template("MergeTrail", parent =>
+        {
+            var obj = Build.Node("MergeTrail", parent);
+            var art = Build.Sprite("Streak", obj.Transform, new(0, 0.5f), StreakSize, streak, DrawLayer.MergeStreak);
+            art.Pivot = new Vector2(0.5f, 0f);
+            Build.Themed(art, streakLooks);
+            obj.AddBehaviour<BlockMergeAnimation>().art = art.Transform;
+            return obj;
+        });
+
+        var canvasObject = new SceneObject("EffectsCanvas");
+        canvasObject.AddBehaviour<Canvas>().SortingOrder = 10;
+        fly = Build.Node("FakeObjectFly", canvasObject.Transform).AddBehaviour<FakeObjectFly>();
+        fly.tfmParentDia = Build.Node("DiamondsFrom", canvasObject.Transform).Transform;
+        var gem = Sprite.Rounded("fly-diamond", 0.25f);
+        fly.iconTemplate = new Template("DiamondIcon", parent =>
+        {
+            var obj = Build.Node("DiamondIcon", parent);
+            var image = Build.Image("Gem", obj.Transform, Vector2.Zero, new(46, 46), gem, ThemeTables.Diamond);
+            image.Transform.LocalRotationZ = 45f;
+            obj.AddBehaviour<CurveMove>();
+            return obj;
+        });
+        return effects;
     }
 }

@@ -26,7 +26,7 @@ public static partial class PlayScene
         var board = ComposeBoard();
         var pool = ComposePool();
         var spawner = ComposeSpawner();
-        var effects = ComposeEffects(theme);
+        var effects = ComposeEffects(theme, out var fly);
 
         var controllers = new SceneObject("Controllers");
         T Controller<T>(string name)
@@ -60,7 +60,7 @@ public static partial class PlayScene
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
         helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
-        helper.fakeObjectFly = Controller<FakeObjectFly>("FakeObjectFly");
+        helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
 
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });

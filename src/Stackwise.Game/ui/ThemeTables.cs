@@ -177,6 +177,28 @@ public static class ThemeTables
     public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role) =>
         [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = shape with { Fill = role(t) } })];
 
+    // ---- Effects ----
+    // The merge sparks climb with the chain level, from amber at the first merge through hotter,
+    // brighter colours to an electric blue at the tenth; the break debris and the landing dust stay quiet.
+    private static readonly string[] MergeSparkLevels =
+    [
+        "#FFB21F", "#FF9A1F", "#FF7F2A", "#FF6140", "#FF4A5E",
+        "#F5407F", "#E13DA8", "#B546E0", "#7A5CFF", "#2FB8FF",
+    ];
+
+    /// <summary>The spark colour of a merge at chain level 1 to 10 (clamped).</summary>
+    public static Color MergeSpark(int level) => Color.Hex(MergeSparkLevels[Math.Clamp(level, 1, MergeSparkLevels.Length) - 1]);
+
+    /// <summary>The centre flash of a merge burst, over the tile.</summary>
+    public static Color MergeFlash => Color.Hex("#FFFFFF");
+
+    public static Color BreakDebris => Color.Hex("#8C8697");
+
+    public static Color LandingDust => Color.Hex("#CFC4B4");
+
+    /// <summary>A flying diamond icon on its way to the counter.</summary>
+    public static Color Diamond => Color.Hex("#2FB6E8");
+
     // ---- Popups, canvas blocks and the ad stand-in ----
     // Text colours are chosen for a contrast of at least 4.5:1 against the surface they sit on.
 

@@ -207,3 +207,25 @@ public sealed class SoundTests : IDisposable
         Assert.False(game.Db.VIBRATE);
     }
 }
+
+/// <summary>A voice that only writes its clip's name down each time it starts playing.</summary>
+internal sealed class PlayLog(List<string> played, string clip) : IAudioVoice
+{
+    public void Play() => played.Add(clip);
+
+    public void Stop()
+    {
+    }
+
+    public void SetVolume(float volume)
+    {
+    }
+
+    public void SetPitch(float pitch)
+    {
+    }
+
+    public void Release()
+    {
+    }
+}
