@@ -26,6 +26,9 @@ public class Block : Behaviour
     private bool _isMovingToRow;
     public bool IsPriority;
 
+    /// <summary>Settles the block in its cell after a fall; made once by the board that first lets it fall.</summary>
+    internal Action? landing;
+
     public BlockUI BlockUi => _UI;
 
     public BlockInfo Info

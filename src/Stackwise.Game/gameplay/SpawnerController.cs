@@ -15,6 +15,9 @@ public class SpawnerController : Behaviour
     public const int QueueLength = 9;
 
     private readonly List<int> _waitingBlocks = [];
+
+    // The values one draw chooses from, kept so that a draw allocates nothing.
+    private readonly List<int> _candidates = [];
     private int _minSpawnedBlock;
     private int _maxSpawnedBlock;
     private int _oldMinSpawnedBlock;
@@ -107,11 +110,11 @@ public class SpawnerController : Behaviour
     /// <summary>One draw from the range, leaving out every value already queued twice.</summary>
     public void AddRandomWaitingBlock()
     {
-        var twice = _waitingBlocks.GroupBy(v => v).Where(g => g.Count() >= 2).Select(g => g.Key).ToList();
-        var candidates = new List<int>();
+        var candidates = _candidates;
+        candidates.Clear();
         for (var v = _minSpawnedBlock; v <= _maxSpawnedBlock; v++)
         {
-            if (!ListUtils.ContainsValue(twice, v))
+            if (TimesQueued(v) < 2)
             {
                 candidates.Add(v);
             }
@@ -235,6 +238,20 @@ public class SpawnerController : Behaviour
         ListUtils.Shuffle(_waitingBlocks);
         _waitingBlocks.Insert(0, 0);
         Helper.SaveLoadController.SaveData(_waitingBlocks);
+    }
+
+    private int TimesQueued(int value)
+    {
+        var times = 0;
+        foreach (var queued in _waitingBlocks)
+        {
+            if (queued == value)
+            {
+                times++;
+            }
+        }
+
+        return times;
     }
 
     private void SetUpWaitingBlocks(int firstValue)
