@@ -29,6 +29,10 @@ public class Block : Behaviour
     /// <summary>Settles the block in its cell after a fall; made once by the board that first lets it fall.</summary>
     internal Action? landing;
 
+    // The end of the drop, made once per block; the caller's part waits in _onLanded.
+    private Action? _landed;
+    private Action? _onLanded;
+
     public BlockUI BlockUi => _UI;
 
     public BlockInfo Info
@@ -107,21 +111,27 @@ public class Block : Behaviour
             trail.Transform.ScaleTo(new Vector3(s.X, d, s.Z), t);
         }
 
-        Own.MoveTo(new Vector3(x, y, 0), t).SetEase(Ease.OutSine).OnComplete(() =>
-        {
-            Log.Info("=========== MoveTo Complete");
-            helper.GameController.ShowNewBiggestBlockEffect(this);
-            var board = Board;
-            board.BoardState = BoardStateType.MERGING;
-            if (board.CurrentLineColor is { } line)
-            {
-                Tweens.Kill(line.Transform);
-                line.SceneObject.SetActive(false);
-                line.Transform.LocalScale = new Vector3(1f, LineColor.RestHeight, 0f);
-            }
+        // A block falls once at a time: a new fall replaces the old one's tween, and its callback with it.
+        _onLanded = onLanded;
+        Own.MoveTo(new Vector3(x, y, 0), t).SetEase(Ease.OutSine).OnComplete(_landed ??= Landed);
+    }
 
-            onLanded?.Invoke();
-        });
+    private void Landed()
+    {
+        Log.Info("=========== MoveTo Complete");
+        Helper.GameController.ShowNewBiggestBlockEffect(this);
+        var board = Board;
+        board.BoardState = BoardStateType.MERGING;
+        if (board.CurrentLineColor is { } line)
+        {
+            Tweens.Kill(line.Transform);
+            line.SceneObject.SetActive(false);
+            line.Transform.LocalScale = new Vector3(1f, LineColor.RestHeight, 0f);
+        }
+
+        var onLanded = _onLanded;
+        _onLanded = null;
+        onLanded?.Invoke();
     }
 
     public void DoLocalMove(bool isForceDown, float x, float y, Action? onComplete) =>
@@ -262,27 +272,31 @@ public class Block : Behaviour
         }
     }
 
-    private IEnumerator LocalMoveRoutine(bool isForceDown, float x, float y, Action? onComplete)
-    {
-        var current = Own.Position;
-        var way = x > current.X ? "move right" : x < current.X ? "move left" : "move down";
-        Log.Info($"aaa============== LocalMove: isForce Down = {(isForceDown ? "True" : "False")} real direction = {way}");
-        if (isForceDown)
-        {
-            Own.Position = new Vector3(x, y, 0);
-            onComplete?.Invoke();
-            yield break;
-        }
-
-        yield return StepTo(x, y, GameConfig.localMoveDuration, onComplete);
-    }
+    private IEnumerator LocalMoveRoutine(bool isForceDown, float x, float y, Action? onComplete) =>
+        StepTo(x, y, GameConfig.localMoveDuration, onComplete, local: true, isForceDown);
 
     private IEnumerator NormalizeMoveRoutine(float x, float y, Action? onComplete) =>
-        StepTo(x, y, GameConfig.normalizeMoveDuration, onComplete);
+        StepTo(x, y, GameConfig.normalizeMoveDuration, onComplete, local: false, isForceDown: false);
 
-    /// <summary>A straight move stepped once per frame; it always ends exactly on the target.</summary>
-    private IEnumerator StepTo(float x, float y, float duration, Action? onComplete)
+    /// <summary>
+    /// A straight move stepped once per frame; it always ends exactly on the target. A forced local
+    /// move jumps there at once. One enumerator serves both moves, so a move makes no nested one.
+    /// </summary>
+    private IEnumerator StepTo(float x, float y, float duration, Action? onComplete, bool local, bool isForceDown)
     {
+        if (local)
+        {
+            var current = Own.Position;
+            var way = x > current.X ? "move right" : x < current.X ? "move left" : "move down";
+            Log.Info($"aaa============== LocalMove: isForce Down = {(isForceDown ? "True" : "False")} real direction = {way}");
+            if (isForceDown)
+            {
+                Own.Position = new Vector3(x, y, 0);
+                onComplete?.Invoke();
+                yield break;
+            }
+        }
+
         var start = Own.Position;
         var target = new Vector3(x, y, 0);
         var t = Time.DeltaTime;

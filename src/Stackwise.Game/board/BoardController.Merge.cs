@@ -171,9 +171,25 @@ public partial class BoardController
     /// The bricks of one target on their way, one step per call. Pooled bricks go back to the board
     /// once they have all arrived.
     /// </summary>
-    private sealed class BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete, bool pooled)
+    private sealed class BrickAnimation
     {
+        private readonly BoardController board;
+        private readonly List<BrickPath> brickPaths;
+        private readonly Action onComplete;
+        private readonly bool pooled;
+
+        // Every brick's every step ends here: one callback for the whole flight.
+        private readonly Action arrived;
         private int _animationsLeft;
+
+        public BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete, bool pooled)
+        {
+            this.board = board;
+            this.brickPaths = brickPaths;
+            this.onComplete = onComplete;
+            this.pooled = pooled;
+            arrived = Arrived;
+        }
 
         public void Step(bool isForceDown)
         {
@@ -222,17 +238,15 @@ public partial class BoardController
                 {
                     var target = board._grid[next.x, next.y]._block!;
                     board._gameHelper.EffectController.UpdateEffect(target.Transform);
-                    target.DoNormalizeMove(dest.X, dest.Y, () =>
-                    {
-                        brick.path.RemoveAt(0);
-                        Arrived();
-                    });
+                    // Nothing reads the path before every brick of this step has arrived.
+                    brick.path.RemoveAt(0);
+                    target.DoNormalizeMove(dest.X, dest.Y, arrived);
                 }
                 else
                 {
                     board._gameHelper.EffectController.UpdateEffect(block.Transform);
                     brick.path.RemoveAt(0);
-                    block.DoLocalMove(false, dest.X, dest.Y, Arrived);
+                    block.DoLocalMove(false, dest.X, dest.Y, arrived);
                 }
             }
         }

@@ -18,6 +18,12 @@ public class SpawnerController : Behaviour
 
     // The values one draw chooses from, kept so that a draw allocates nothing.
     private readonly List<int> _candidates = [];
+
+    // New previews on their way to the second slot, oldest first, and the callbacks that place them,
+    // made once so that a drop allocates none.
+    private readonly Queue<Block> _arrivingPreviews = new();
+    private Action? _showPreview;
+    private Action? _allowTaps;
     private int _minSpawnedBlock;
     private int _maxSpawnedBlock;
     private int _oldMinSpawnedBlock;
@@ -158,15 +164,22 @@ public class SpawnerController : Behaviour
         // Stored at once: a game quit before the refill below must not offer the dropped value again.
         Helper.SaveLoadController.SaveData(_waitingBlocks);
         free.Init(_waitingBlocks[1]);
-        Tweens.DelayedCall(0.3f, () =>
-        {
-            free.SetParent(_blockWaitSecondPos);
-            free.Transform.LocalScale = Vector3.Zero;
-            free.Transform.LocalPosition = Vector3.Zero;
-            free.Transform.ScaleTo(1f, 0.3f).OnComplete(() => Board.IsInteract = true);
-            FillWaitingBlocks();
-        }, realTime: true, owner: SceneObject);
+        _arrivingPreviews.Enqueue(free);
+        Tweens.DelayedCall(0.3f, _showPreview ??= ShowPreview, realTime: true, owner: SceneObject);
     }
+
+    private void ShowPreview()
+    {
+        // The calls all wait the same time, so they end in the order they were made.
+        var free = _arrivingPreviews.Dequeue();
+        free.SetParent(_blockWaitSecondPos);
+        free.Transform.LocalScale = Vector3.Zero;
+        free.Transform.LocalPosition = Vector3.Zero;
+        free.Transform.ScaleTo(1f, 0.3f).OnComplete(_allowTaps ??= AllowTaps);
+        FillWaitingBlocks();
+    }
+
+    private void AllowTaps() => Board.IsInteract = true;
 
     /// <summary>The waiting blocks of a new game: the next block shows the chosen start value.</summary>
     public void InitWaitBlock()
