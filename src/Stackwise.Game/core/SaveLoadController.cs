@@ -59,6 +59,15 @@ public class SaveLoadController : Behaviour
         Db.DATA_BOARD = data;
     }
 
+    /// <summary>Replaces the saved cells of the last drop with the one cell it landed in.</summary>
+    public void SaveLastBlockDropped(Vector2Int cell)
+    {
+        var data = Db.DATA_BOARD;
+        data.lstLastBlockDrop.Clear();
+        data.lstLastBlockDrop.Add(cell);
+        Db.DATA_BOARD = data;
+    }
+
     public void SaveMinSpawnedBlockValue(int value)
     {
         var data = Db.DATA_BOARD;
