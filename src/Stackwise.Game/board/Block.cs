@@ -10,6 +10,8 @@ namespace Stackwise.Game;
 /// </summary>
 public class Block : Behaviour
 {
+    private static readonly string[,] CellNames = MakeCellNames();
+
     public int _speed;
     public BlockUI _UI = new();
     private BlockInfo _info = new(0);
@@ -73,9 +75,13 @@ public class Block : Behaviour
         Helper.ScreenController.PlayScreen.ShowUI();
     }
 
+    /// <summary>A block's object name, "row-col"; the board's cells have theirs made once, since a block is renamed at every change.</summary>
+    internal static string NameFor(int row, int col) =>
+        (uint)row < BoardGeometry.Rows && (uint)col < BoardGeometry.Cols ? CellNames[row, col] : $"{row}-{col}";
+
     public void UpdateUI()
     {
-        SceneObject.Name = $"{_info.row}-{_info.col}";
+        SceneObject.Name = NameFor(_info.row, _info.col);
         _UI.SetValue(_info.value);
     }
 
@@ -248,6 +254,20 @@ public class Block : Behaviour
     {
         yield return new WaitForSeconds(delay);
         callback?.Invoke();
+    }
+
+    private static string[,] MakeCellNames()
+    {
+        var names = new string[BoardGeometry.Rows, BoardGeometry.Cols];
+        for (var r = 0; r < BoardGeometry.Rows; r++)
+        {
+            for (var c = 0; c < BoardGeometry.Cols; c++)
+            {
+                names[r, c] = $"{r}-{c}";
+            }
+        }
+
+        return names;
     }
 
     private static void Place(SceneObject effect, float x, float y, float? turn)

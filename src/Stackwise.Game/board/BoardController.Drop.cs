@@ -20,7 +20,7 @@ public partial class BoardController
             block.Info.col = ConvertLocalPosToGridCol(target._pos.X);
             SetBlockXY(block, block.Info.row, block.Info.col);
             block.Info.isOnBoard = true;
-            block.SceneObject.Name = $"{block.Info.row}-{block.Info.col}";
+            block.SceneObject.Name = Block.NameFor(block.Info.row, block.Info.col);
             block.SetParent(_setupGrid.GetParent(col));
             // It starts at the height of row 0, above its landing cell.
             block.SetPos(target._pos.X, CellCentre(0, col).Y);

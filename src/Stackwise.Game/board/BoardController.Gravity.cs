@@ -177,7 +177,7 @@ public partial class BoardController
             block.Info.value = entry.value;
             SetBlockXY(block, entry.row, entry.col);
             block.Info.isOnBoard = true;
-            block.SceneObject.Name = $"{entry.row}-{entry.col}";
+            block.SceneObject.Name = Block.NameFor(entry.row, entry.col);
             block.SetParent(_setupGrid.GetParent(entry.col));
             block.Info.isOld = true;
             block.UpdateUI();
