@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
 
@@ -199,6 +200,62 @@ public abstract class SettingsStoreContract : IDisposable
         });
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("""{"blockData":[{"row":0,"value":3}]}""")]
+    [InlineData("Zoë \"the\" 'stacker' ✓ 😀\n")]
+    public void Text_given_as_utf8_reads_back_as_the_same_string(string text)
+    {
+        var length = Encoding.UTF8.GetByteCount(text);
+        var buffer = Encoding.UTF8.GetBytes(text + " and bytes past the end");
+        Store.SetStringUtf8("board", buffer.AsSpan(0, length));
+
+        // The caller's buffer is its own again at once.
+        buffer.AsSpan().Fill((byte)'x');
+
+        CheckNowAndAfterReopen(store =>
+        {
+            Assert.Equal(text, store.GetString("board"));
+            Assert.Equal(SettingKind.String, store.KindOf("board"));
+        });
+        Assert.Empty(Logged);
+    }
+
+    [Fact]
+    public void Utf8_and_string_writes_to_one_key_keep_the_last_value()
+    {
+        Store.SetStringUtf8("board", "the first, longest board"u8);
+        Assert.Equal("the first, longest board", Store.GetString("board"));
+        Store.SetStringUtf8("board", "shorter"u8);
+        Assert.Equal("shorter", Store.GetString("board"));
+        Store.SetString("board", "as a string");
+        Store.SetStringUtf8("board", "bytes again"u8);
+        Store.SetStringUtf8("board", "bytes again"u8);
+        Store.SetStringUtf8("name", "kept"u8);
+        Store.SetString("name", "a string wins");
+
+        CheckNowAndAfterReopen(store =>
+        {
+            Assert.Equal("bytes again", store.GetString("board"));
+            Assert.Equal("a string wins", store.GetString("name"));
+        });
+
+        Store.SetStringUtf8("board", "after reopening"u8);
+        Store.DeleteAll();
+        Store.SetStringUtf8("board", "after reopening"u8);
+        CheckNowAndAfterReopen(store => Assert.Equal("after reopening", store.GetString("board")));
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_utf8_are_stored_repaired_with_one_warning()
+    {
+        Store.SetStringUtf8("name", [(byte)'o', (byte)'k', 0xFF]);
+
+        CheckNowAndAfterReopen(store => Assert.Equal("ok\uFFFD", store.GetString("name")));
+        var warning = Assert.Single(Logged);
+        Assert.Equal((LogLevel.Warning, "Settings key \"name\" was given text that is not valid UTF-8; storing it with the bad bytes replaced."), warning);
+    }
+
     private void CheckNowAndAfterReopen(Action<ISettingsStore> check)
     {
         check(Store);
@@ -295,6 +352,29 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
             Prefs.FrameEnding -= WriteBoard;
             Prefs.Store = previous;
         }
+    }
+
+    [Fact]
+    public void Utf8_text_reaches_the_disk_as_text_and_each_waiting_frame_keeps_its_own_copy()
+    {
+        var store = (SqliteSettingsStore)Store;
+        store.SetStringUtf8("board", "{\"row\":1}"u8);
+        store.Flush();
+        Assert.Equal([("board", "string", "text", (object)"{\"row\":1}")], DiskRows());
+
+        using (var blocker = OpenOther())
+        {
+            using var hold = blocker.BeginTransaction(deferred: false);
+            store.SetStringUtf8("board", "the longest board, written while the file is busy"u8);
+            store.Flush();
+            store.SetStringUtf8("board", "a shorter one"u8);
+            store.Commit();
+            store.SetStringUtf8("board", "the last"u8);
+            store.Flush();
+        }
+
+        store.Flush();
+        Assert.Equal([("board", "string", "text", (object)"the last")], DiskRows());
     }
 
     [Fact]

@@ -173,6 +173,33 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Nesting_three_deep_resumes_each_level_where_it_left_off()
+    {
+        var runner = new HeadlessRunner();
+        var host = Hook.Create();
+        var log = new List<string>();
+        IEnumerator Level(int depth)
+        {
+            log.Add($"{depth} in");
+            yield return depth < 3 ? Level(depth + 1) : null;
+            log.Add($"{depth} out");
+            yield return null;
+            log.Add($"{depth} end");
+        }
+
+        var routine = host.StartRoutine(Level(1));
+        Assert.Equal(["1 in", "2 in", "3 in"], log);
+        runner.Step();
+        Assert.Equal(["1 in", "2 in", "3 in", "3 out"], log);
+        runner.Step();
+        Assert.Equal(["1 in", "2 in", "3 in", "3 out", "3 end", "2 out"], log);
+        runner.Step();
+        runner.Step();
+        Assert.Equal(["1 in", "2 in", "3 in", "3 out", "3 end", "2 out", "2 end", "1 out", "1 end"], log);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
     public void Yielding_a_routine_waits_until_that_routine_has_finished()
     {
         var runner = new HeadlessRunner();

@@ -30,6 +30,13 @@ public interface ISettingsStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores UTF-8 text as a string, as <see cref="SetString(string, string)"/> would store its
+    /// decoded text. The stores keep the bytes until the text is read, so a big value written often
+    /// costs no new string per write; the bytes are copied, and the caller may reuse its buffer.
+    /// </summary>
+    void SetStringUtf8(string key, ReadOnlySpan<byte> utf8) => SetString(key, System.Text.Encoding.UTF8.GetString(utf8));
+
     void DeleteKey(string key);
 
     void DeleteAll();

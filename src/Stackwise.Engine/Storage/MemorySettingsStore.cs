@@ -61,6 +61,21 @@ public sealed class MemorySettingsStore : ISettingsStore
         Set(key, SettingValue.Of(value));
     }
 
+    public void SetStringUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Utf8Text.Repaired(key, utf8) is { } repaired)
+        {
+            SetString(key, repaired);
+            return;
+        }
+
+        lock (gate)
+        {
+            table.SetUtf8(key, utf8);
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

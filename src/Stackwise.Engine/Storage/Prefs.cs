@@ -32,6 +32,9 @@ public static class Prefs
 
     public static void SetString(string key, string value) => store.SetString(key, value);
 
+    /// <inheritdoc cref="ISettingsStore.SetStringUtf8(string, ReadOnlySpan{byte})"/>
+    public static void SetStringUtf8(string key, ReadOnlySpan<byte> utf8) => store.SetStringUtf8(key, utf8);
+
     public static void DeleteKey(string key) => store.DeleteKey(key);
 
     public static void DeleteAll() => store.DeleteAll();

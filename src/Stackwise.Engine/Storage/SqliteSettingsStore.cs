@@ -34,12 +34,14 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private readonly object gate = new();
     private readonly SettingsTable table = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
 
     // Prepared once through the native handle: Microsoft.Data.Sqlite retries a busy command in its
     // own loop for whole seconds (its time-out), whereas these return as soon as SQLite's busy_timeout ends.
+    // The upsert is native too because it binds text straight from a string or a UTF-8 buffer, where
+    // Microsoft.Data.Sqlite would encode every value into a new array, several kilobytes a move for the board.
+    private readonly sqlite3_stmt upsert;
     private readonly sqlite3_stmt begin;
     private readonly sqlite3_stmt commit;
     private readonly sqlite3_stmt rollback;
@@ -131,12 +133,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
             Execute("PRAGMA synchronous=NORMAL;");
 
             // STRICT with an ANY column stores each value exactly as bound: "007" stays text, 7 stays an integer.
-            upsert = Prepare(
-                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
-                "$key",
-                "$kind",
-                "$value");
+            upsert = PrepareNative(
+                "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
             delete = Prepare("DELETE FROM prefs WHERE key = $key;", "$key");
             deleteAll = Prepare("DELETE FROM prefs;");
 
@@ -219,6 +218,25 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, SettingValue.Of(value));
+    }
+
+    public void SetStringUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Utf8Text.Repaired(key, utf8) is { } repaired)
+        {
+            SetString(key, repaired);
+            return;
+        }
+
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (table.SetUtf8(key, utf8))
+            {
+                frame.SetUtf8(key, utf8);
+            }
+        }
     }
 
     public void DeleteKey(string key)
@@ -435,10 +453,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 {
                     if (value is { } v)
                     {
-                        upsert.Parameters[0].Value = key;
-                        upsert.Parameters[1].Value = KindName(v.Kind);
-                        upsert.Parameters[2].Value = Stored(v);
-                        upsert.ExecuteNonQuery();
+                        Upsert(key, v);
                     }
                     else
                     {
@@ -477,13 +492,34 @@ public sealed class SqliteSettingsStore : ISettingsStore
         _ => "string",
     };
 
-    // SQLite turns a NaN REAL into NULL, so NaN is kept as text and parsed back on load.
-    private static object Stored(SettingValue value) => value.Kind switch
+    private void Upsert(string key, SettingValue value)
     {
-        SettingKind.Int => (long)value.Int,
-        SettingKind.Float => float.IsNaN(value.Float) ? "NaN" : (double)value.Float,
-        _ => value.Text!,
-    };
+        Bind(BindText(upsert, 1, key));
+        Bind(BindText(upsert, 2, KindName(value.Kind)));
+        Bind(value switch
+        {
+            { Kind: SettingKind.Int } => raw.sqlite3_bind_int64(upsert, 3, value.Int),
+
+            // SQLite turns a NaN REAL into NULL, so NaN is kept as text and parsed back on load.
+            { Kind: SettingKind.Float } when float.IsNaN(value.Float) => BindText(upsert, 3, "NaN"),
+            { Kind: SettingKind.Float } => raw.sqlite3_bind_double(upsert, 3, value.Float),
+            { Utf8: { Bytes.Length: > 0 } utf8 } => raw.sqlite3_bind_text(upsert, 3, utf8.Bytes),
+            _ => BindText(upsert, 3, value.String!),
+        });
+        StepNative(upsert);
+    }
+
+    private void Bind(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+    }
+
+    // An empty span is bound through a null pointer, which SQLite takes for NULL, so "" goes the long way.
+    private static int BindText(sqlite3_stmt statement, int index, string text) =>
+        text.Length > 0 ? raw.sqlite3_bind_text16(statement, index, text) : raw.sqlite3_bind_text(statement, index, text);
 
     /// <summary>
     /// A read-only file or folder still opens and reads fine, so try a real write (rolled back)
@@ -638,6 +674,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// </summary>
     private sealed class Batch
     {
+        // Each key written as UTF-8 keeps its own buffer here across frames, so that the writer
+        // thread never reads a buffer the game is refilling.
+        private readonly Dictionary<string, Utf8Text> buffers = new(StringComparer.Ordinal);
+
         public Dictionary<string, SettingValue?> Changes { get; } = new(StringComparer.Ordinal);
 
         public bool ClearsAll { get; private set; }
@@ -645,6 +685,18 @@ public sealed class SqliteSettingsStore : ISettingsStore
         public bool IsEmpty => !ClearsAll && Changes.Count == 0;
 
         public void Set(string key, SettingValue value) => Changes[key] = value;
+
+        public void SetUtf8(string key, ReadOnlySpan<byte> bytes)
+        {
+            if (!buffers.TryGetValue(key, out var buffer))
+            {
+                buffer = new Utf8Text();
+                buffers.Add(key, buffer);
+            }
+
+            buffer.Assign(bytes);
+            Changes[key] = SettingValue.Of(buffer);
+        }
 
         public void Delete(string key) => Changes[key] = null;
 
@@ -664,7 +716,14 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
             foreach (var (key, value) in later.Changes)
             {
-                Changes[key] = value;
+                if (value?.Utf8 is { } utf8)
+                {
+                    SetUtf8(key, utf8.Bytes);
+                }
+                else
+                {
+                    Changes[key] = value;
+                }
             }
 
             later.Reset();

@@ -9,7 +9,10 @@ namespace Stackwise.Engine;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The enumerator running now, and the ones it was nested in; most routines never nest, so the
+    // stack is made only for one that does.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
     private Wait? _wait;
     private double _deadline;
     private Routine? _waitFor;
@@ -29,12 +32,23 @@ public sealed class Routine
         }
 
         IsRunning = false;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         _wait = null;
         _waitFor = null;
     }
 
-    internal void Push(IEnumerator enumerator) => _stack.Push(enumerator);
+    internal void Push(IEnumerator enumerator)
+    {
+        if (_top is not null)
+        {
+            (_outer ??= new Stack<IEnumerator>()).Push(_top);
+        }
+
+        _top = enumerator;
+    }
+
+    private void Pop() => _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
 
     /// <summary>Steps once per frame; a routine started during this frame waits for the next.</summary>
     internal void Step(bool fresh)
@@ -70,9 +84,8 @@ public sealed class Routine
 
     private void Advance()
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top is { } top)
         {
-            var top = _stack.Peek();
             bool moved;
             try
             {
@@ -92,7 +105,7 @@ public sealed class Routine
 
             if (!moved)
             {
-                _stack.Pop();
+                Pop();
                 continue;
             }
 
@@ -105,7 +118,7 @@ public sealed class Routine
                     _wait = wait;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    Push(nested);
                     continue;
                 case Routine other:
                     _waitFor = other;

@@ -10,6 +10,8 @@ namespace Stackwise.Game;
 /// </summary>
 public class Block : Behaviour
 {
+    private static readonly string[,] CellNames = MakeCellNames();
+
     public int _speed;
     public BlockUI _UI = new();
     private BlockInfo _info = new(0);
@@ -25,6 +27,13 @@ public class Block : Behaviour
     private GameHelper _gameHelper = null!;
     private bool _isMovingToRow;
     public bool IsPriority;
+
+    /// <summary>Settles the block in its cell after a fall; made once by the board that first lets it fall.</summary>
+    internal Action? landing;
+
+    // The end of the drop, made once per block; the caller's part waits in _onLanded.
+    private Action? _landed;
+    private Action? _onLanded;
 
     public BlockUI BlockUi => _UI;
 
@@ -66,9 +75,13 @@ public class Block : Behaviour
         Helper.ScreenController.PlayScreen.ShowUI();
     }
 
+    /// <summary>A block's object name, "row-col"; the board's cells have theirs made once, since a block is renamed at every change.</summary>
+    internal static string NameFor(int row, int col) =>
+        (uint)row < BoardGeometry.Rows && (uint)col < BoardGeometry.Cols ? CellNames[row, col] : $"{row}-{col}";
+
     public void UpdateUI()
     {
-        SceneObject.Name = $"{_info.row}-{_info.col}";
+        SceneObject.Name = NameFor(_info.row, _info.col);
         _UI.SetValue(_info.value);
     }
 
@@ -104,21 +117,27 @@ public class Block : Behaviour
             trail.Transform.ScaleTo(new Vector3(s.X, d, s.Z), t);
         }
 
-        Own.MoveTo(new Vector3(x, y, 0), t).SetEase(Ease.OutSine).OnComplete(() =>
-        {
-            Log.Info("=========== MoveTo Complete");
-            helper.GameController.ShowNewBiggestBlockEffect(this);
-            var board = Board;
-            board.BoardState = BoardStateType.MERGING;
-            if (board.CurrentLineColor is { } line)
-            {
-                Tweens.Kill(line.Transform);
-                line.SceneObject.SetActive(false);
-                line.Transform.LocalScale = new Vector3(1f, LineColor.RestHeight, 0f);
-            }
+        // A block falls once at a time: a new fall replaces the old one's tween, and its callback with it.
+        _onLanded = onLanded;
+        Own.MoveTo(new Vector3(x, y, 0), t).SetEase(Ease.OutSine).OnComplete(_landed ??= Landed);
+    }
 
-            onLanded?.Invoke();
-        });
+    private void Landed()
+    {
+        Log.Info("=========== MoveTo Complete");
+        Helper.GameController.ShowNewBiggestBlockEffect(this);
+        var board = Board;
+        board.BoardState = BoardStateType.MERGING;
+        if (board.CurrentLineColor is { } line)
+        {
+            Tweens.Kill(line.Transform);
+            line.SceneObject.SetActive(false);
+            line.Transform.LocalScale = new Vector3(1f, LineColor.RestHeight, 0f);
+        }
+
+        var onLanded = _onLanded;
+        _onLanded = null;
+        onLanded?.Invoke();
     }
 
     public void DoLocalMove(bool isForceDown, float x, float y, Action? onComplete) =>
@@ -237,6 +256,20 @@ public class Block : Behaviour
         callback?.Invoke();
     }
 
+    private static string[,] MakeCellNames()
+    {
+        var names = new string[BoardGeometry.Rows, BoardGeometry.Cols];
+        for (var r = 0; r < BoardGeometry.Rows; r++)
+        {
+            for (var c = 0; c < BoardGeometry.Cols; c++)
+            {
+                names[r, c] = $"{r}-{c}";
+            }
+        }
+
+        return names;
+    }
+
     private static void Place(SceneObject effect, float x, float y, float? turn)
     {
         effect.Transform.Position = new Vector3(x, y, 0);
@@ -259,27 +292,31 @@ public class Block : Behaviour
         }
     }
 
-    private IEnumerator LocalMoveRoutine(bool isForceDown, float x, float y, Action? onComplete)
-    {
-        var current = Own.Position;
-        var way = x > current.X ? "move right" : x < current.X ? "move left" : "move down";
-        Log.Info($"aaa============== LocalMove: isForce Down = {(isForceDown ? "True" : "False")} real direction = {way}");
-        if (isForceDown)
-        {
-            Own.Position = new Vector3(x, y, 0);
-            onComplete?.Invoke();
-            yield break;
-        }
-
-        yield return StepTo(x, y, GameConfig.localMoveDuration, onComplete);
-    }
+    private IEnumerator LocalMoveRoutine(bool isForceDown, float x, float y, Action? onComplete) =>
+        StepTo(x, y, GameConfig.localMoveDuration, onComplete, local: true, isForceDown);
 
     private IEnumerator NormalizeMoveRoutine(float x, float y, Action? onComplete) =>
-        StepTo(x, y, GameConfig.normalizeMoveDuration, onComplete);
+        StepTo(x, y, GameConfig.normalizeMoveDuration, onComplete, local: false, isForceDown: false);
 
-    /// <summary>A straight move stepped once per frame; it always ends exactly on the target.</summary>
-    private IEnumerator StepTo(float x, float y, float duration, Action? onComplete)
+    /// <summary>
+    /// A straight move stepped once per frame; it always ends exactly on the target. A forced local
+    /// move jumps there at once. One enumerator serves both moves, so a move makes no nested one.
+    /// </summary>
+    private IEnumerator StepTo(float x, float y, float duration, Action? onComplete, bool local, bool isForceDown)
     {
+        if (local)
+        {
+            var current = Own.Position;
+            var way = x > current.X ? "move right" : x < current.X ? "move left" : "move down";
+            Log.Info($"aaa============== LocalMove: isForce Down = {(isForceDown ? "True" : "False")} real direction = {way}");
+            if (isForceDown)
+            {
+                Own.Position = new Vector3(x, y, 0);
+                onComplete?.Invoke();
+                yield break;
+            }
+        }
+
         var start = Own.Position;
         var target = new Vector3(x, y, 0);
         var t = Time.DeltaTime;

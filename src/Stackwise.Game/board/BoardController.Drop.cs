@@ -20,7 +20,7 @@ public partial class BoardController
             block.Info.col = ConvertLocalPosToGridCol(target._pos.X);
             SetBlockXY(block, block.Info.row, block.Info.col);
             block.Info.isOnBoard = true;
-            block.SceneObject.Name = $"{block.Info.row}-{block.Info.col}";
+            block.SceneObject.Name = Block.NameFor(block.Info.row, block.Info.col);
             block.SetParent(_setupGrid.GetParent(col));
             // It starts at the height of row 0, above its landing cell.
             block.SetPos(target._pos.X, CellCentre(0, col).Y);
@@ -30,7 +30,7 @@ public partial class BoardController
             _gameHelper.Tracking.SaveNumberBlock();
             _gameHelper.SpawnerController.GetBlock();
             PlayScreen.canUseFunc = false;
-            _gameHelper.SaveLoadController.SaveLastBlocksDropped([new Vector2Int(block.Info.row, block.Info.col)]);
+            _gameHelper.SaveLoadController.SaveLastBlockDropped(new Vector2Int(block.Info.row, block.Info.col));
             block.StartMoving(target._pos.X, target._pos.Y, drop.OnDropLanded);
             var db = DBController.Instance!;
             if (block.Info.value > db.HIGHEST_BLOCK_INDEX)
@@ -53,7 +53,7 @@ public partial class BoardController
 
             // This drop has no fall to store the board: store it now, with the top cell as the last
             // drop, so a game quit during the wait below resumes with the merge still to come.
-            _gameHelper.SaveLoadController.SaveLastBlocksDropped([new Vector2Int(0, col)]);
+            _gameHelper.SaveLoadController.SaveLastBlockDropped(new Vector2Int(0, col));
             SaveGame();
             _gameHelper.EffectController.UpdateEffect(top.Transform);
             PlayScreen.canUseFunc = false;

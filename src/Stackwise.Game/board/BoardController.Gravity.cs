@@ -36,24 +36,13 @@ public partial class BoardController
                 _grid[r, c]._block = null;
                 _grid[to, c]._block = block;
                 normalized.Add(new Vector2Int(to, c));
-                var isFirstMover = normalized.Count == 1;
 
                 // The block's own cell is the one the grid now gives it, even while it is still
                 // falling, so a save made by a chain that ends right after this fall is consistent.
                 block.Info.row = to;
                 block.Info.col = c;
                 var dest = CellCentre(to, c);
-                block.DoNormalizeMove(dest.X, dest.Y, () =>
-                {
-                    if (isFirstMover)
-                    {
-                        callback(normalized);
-                    }
-
-                    var p = block.Transform.Position;
-                    block.Info.row = ConvertLocalPosToGridRow(p.Y);
-                    block.Info.col = ConvertLocalPosToGridCol(p.X);
-                });
+                block.DoNormalizeMove(dest.X, dest.Y, normalized.Count == 1 ? FirstLanding(block, callback, normalized) : Landing(block));
             }
         }
 
@@ -61,6 +50,23 @@ public partial class BoardController
         {
             callback(normalized);
         }
+    }
+
+    /// <summary>What the first block of a fall does when it lands: hands on the landing cells, then settles.</summary>
+    private Action FirstLanding(Block block, Action<List<Vector2Int>> callback, List<Vector2Int> landed) => () =>
+    {
+        callback(landed);
+        SettleAfterFall(block);
+    };
+
+    /// <summary>The landing of any other block of a fall; each block keeps its own, so a fall allocates none.</summary>
+    private static Action Landing(Block block) => block.landing ??= () => SettleAfterFall(block);
+
+    private static void SettleAfterFall(Block block)
+    {
+        var p = block.Transform.Position;
+        block.Info.row = BoardGeometry.RowAt(p.Y);
+        block.Info.col = BoardGeometry.ColAt(p.X);
     }
 
     /// <summary>Gravity after blocks were removed, then merges at the landing cells.</summary>
@@ -187,7 +193,7 @@ public partial class BoardController
             block.Info.value = entry.value;
             SetBlockXY(block, entry.row, entry.col);
             block.Info.isOnBoard = true;
-            block.SceneObject.Name = $"{entry.row}-{entry.col}";
+            block.SceneObject.Name = Block.NameFor(entry.row, entry.col);
             block.SetParent(_setupGrid.GetParent(entry.col));
             block.Info.isOld = true;
             block.UpdateUI();

@@ -5,6 +5,14 @@ namespace Stackwise.Game;
 
 public partial class BoardController
 {
+    // Kept between merges so that a merge search allocates nothing once they have grown.
+    private readonly GridSearch _search = new();
+    private readonly List<Vector2Int> _group = [];
+
+    // Bricks and brick lists whose flights have ended, for the next merges to reuse.
+    private readonly Stack<BrickPath> _spareBricks = new();
+    private readonly Stack<List<BrickPath>> _spareBrickLists = new();
+
     /// <summary>
     /// One merge pass at these cells: each cell's block absorbs the equal blocks in unbroken lines
     /// along its row and column. Gravity follows and the next pass starts at the changed cells;
@@ -21,22 +29,24 @@ public partial class BoardController
                 continue;
             }
 
+            // Values are never negative, and an empty cell's is −1: equal values mean a block of this value.
             var value = target.Info.value;
-            bool SameValue(GridData g) => g._block is not null && g._block.Info.value == value;
-            var group = GridSearch.FindLineGroup(_grid, b, GetNeighbours, SameValue);
+            var group = _group;
+            GridSearch.FindLineGroup(_grid, b, ValueOf, value, group);
             if (group.Count < 2)
             {
                 continue;
             }
 
             pass.newCoords.AddRange(group);
-            var bricks = new List<BrickPath>();
+            var bricks = _spareBrickLists.Count > 0 ? _spareBrickLists.Pop() : [];
             for (var i = 1; i < group.Count; i++)
             {
                 var c = group[i];
-                var path = GridSearch.FindPath(_grid, c, b, GetNeighbours, SameValue);
-                path.RemoveAt(0);
-                bricks.Add(new BrickPath(_grid[c.x, c.y]._block!, path));
+                var brick = TakeBrick(_grid[c.x, c.y]._block!);
+                _search.FindPath(_grid, c, b, ValueOf, value, brick.path);
+                brick.path.RemoveAt(0);
+                bricks.Add(brick);
             }
 
             for (var i = 1; i < group.Count; i++)
@@ -49,7 +59,7 @@ public partial class BoardController
                 bricks.Count == 1 && bricks[0].path[0].x < bricks[0].block.Info.row);
             _mergeStep = mergeTarget.areaSize - 1;
             _hasMerged = true;
-            new BrickAnimation(this, bricks, mergeTarget.OnBricksArrived, target, _mergeCombo).Step(mergeTarget.isForceDown);
+            new BrickAnimation(this, bricks, mergeTarget.OnBricksArrived, target, _mergeCombo, pooled: true).Step(mergeTarget.isForceDown);
             if (!_lstNewMergeBlocks.Contains(target))
             {
                 _lstNewMergeBlocks.Add(target);
@@ -68,33 +78,37 @@ public partial class BoardController
     /// <summary>Neighbours inside the board: up, down, left, right.</summary>
     public List<Vector2Int> GetNeighbours(Vector2Int cell)
     {
-        var result = new List<Vector2Int>(4);
-        if (cell.x - 1 >= 0)
-        {
-            result.Add(new Vector2Int(cell.x - 1, cell.y));
-        }
-
-        if (cell.x + 1 < _rows)
-        {
-            result.Add(new Vector2Int(cell.x + 1, cell.y));
-        }
-
-        if (cell.y - 1 >= 0)
-        {
-            result.Add(new Vector2Int(cell.x, cell.y - 1));
-        }
-
-        if (cell.y + 1 < _cols)
-        {
-            result.Add(new Vector2Int(cell.x, cell.y + 1));
-        }
-
-        return result;
+        Span<Vector2Int> found = stackalloc Vector2Int[4];
+        var count = GridSearch.Neighbours(_grid, cell, found);
+        return [.. found[..count]];
     }
 
     /// <summary>Moves the bricks of one target one step at a time; the bricks farthest away move first so all arrive together.</summary>
     public void AnimateBrickPaths(List<BrickPath> brickPaths, bool isForceDown, Action onComplete) =>
-        new BrickAnimation(this, brickPaths, onComplete, null, _mergeCombo).Step(isForceDown);
+        new BrickAnimation(this, brickPaths, onComplete, null, _mergeCombo, pooled: false).Step(isForceDown);
+
+    private BrickPath TakeBrick(Block block)
+    {
+        if (_spareBricks.TryPop(out var brick))
+        {
+            brick.block = block;
+            brick.path.Clear();
+            return brick;
+        }
+
+        return new BrickPath(block, []);
+    }
+
+    private void ReturnBricks(List<BrickPath> bricks)
+    {
+        foreach (var brick in bricks)
+        {
+            _spareBricks.Push(brick);
+        }
+
+        bricks.Clear();
+        _spareBrickLists.Push(bricks);
+    }
 
     private void OnGravityDone(MergePass pass, List<Vector2Int> landed)
     {
@@ -156,11 +170,32 @@ public partial class BoardController
     /// <summary>
     /// The bricks of one target on their way, one step per call. Every step's effect plays on the
     /// target at the chain level the merge began with; merges running beside it may raise the
-    /// board's count before this one's later steps.
+    /// board's count before this one's later steps. Pooled bricks go back to the board once they
+    /// have all arrived.
     /// </summary>
-    private sealed class BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete, Block? target, int level)
+    private sealed class BrickAnimation
     {
+        private readonly BoardController board;
+        private readonly List<BrickPath> brickPaths;
+        private readonly Action onComplete;
+        private readonly Block? target;
+        private readonly int level;
+        private readonly bool pooled;
+
+        // Every brick's every step ends here: one callback for the whole flight.
+        private readonly Action arrived;
         private int _animationsLeft;
+
+        public BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete, Block? target, int level, bool pooled)
+        {
+            this.board = board;
+            this.brickPaths = brickPaths;
+            this.onComplete = onComplete;
+            this.target = target;
+            this.level = level;
+            this.pooled = pooled;
+            arrived = Arrived;
+        }
 
         public void Step(bool isForceDown)
         {
@@ -170,6 +205,11 @@ public partial class BoardController
                 foreach (var brick in brickPaths)
                 {
                     brick.block.RecycleBlock();
+                }
+
+                if (pooled)
+                {
+                    board.ReturnBricks(brickPaths);
                 }
 
                 onComplete();
@@ -204,11 +244,9 @@ public partial class BoardController
                 {
                     var pulled = board._grid[next.x, next.y]._block!;
                     board._gameHelper.EffectController.UpdateEffect(pulled.Transform, level);
-                    pulled.DoNormalizeMove(dest.X, dest.Y, () =>
-                    {
-                        brick.path.RemoveAt(0);
-                        Arrived();
-                    });
+                    // Nothing reads the path before every brick of this step has arrived.
+                    brick.path.RemoveAt(0);
+                    pulled.DoNormalizeMove(dest.X, dest.Y, arrived);
                 }
                 else
                 {
@@ -216,7 +254,7 @@ public partial class BoardController
                     var grows = target ?? board._grid[end.x, end.y]._block ?? block;
                     board._gameHelper.EffectController.UpdateEffect(grows.Transform, level);
                     brick.path.RemoveAt(0);
-                    block.DoLocalMove(false, dest.X, dest.Y, Arrived);
+                    block.DoLocalMove(false, dest.X, dest.Y, arrived);
                 }
             }
         }

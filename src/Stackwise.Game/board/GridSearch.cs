@@ -15,86 +15,105 @@ public sealed class BrickPath
     }
 }
 
-public sealed class GridSearchNode
+/// <summary>
+/// Breadth-first searches over a grid indexed [row, column]; cells are (row, column) pairs, and a
+/// cell's neighbours are taken in the order up, down, left, right. A search accepts the cells whose
+/// value (<c>valueOf</c>) is the one asked for. The searcher keeps its buffers between searches,
+/// so a search allocates nothing once they have grown; one searcher serves one search at a time.
+/// </summary>
+public sealed class GridSearch
 {
-    public Vector2Int cell;
-    public GridSearchNode? parent;
+    private readonly List<Vector2Int> _reached = [];
+    private readonly List<int> _cameFrom = [];
 
-    public GridSearchNode(Vector2Int cell, GridSearchNode? parent)
-    {
-        this.cell = cell;
-        this.parent = parent;
-    }
-}
-
-/// <summary>Breadth-first searches over a grid indexed [row, column]; cells are (row, column) pairs.</summary>
-public static class GridSearch
-{
     /// <summary>
-    /// The start and the unbroken runs of accepted cells that extend from it along its row and
-    /// its column; the start is not tested itself.
+    /// Fills <paramref name="group"/> with the start and the unbroken runs of accepted cells that
+    /// extend from it along its row and its column, in the order they are reached; the start is not
+    /// tested itself.
     /// </summary>
-    public static List<Vector2Int> FindLineGroup<T>(T[,] grid, Vector2Int start, Func<Vector2Int, List<Vector2Int>> neighbours, Func<T, bool> accept)
+    public static void FindLineGroup<T>(T[,] grid, Vector2Int start, Func<T, int> valueOf, int value, List<Vector2Int> group)
     {
-        var result = new List<Vector2Int> { start };
-        var queue = new Queue<Vector2Int>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
+        // Every cell found is searched from in turn, so the group itself is the queue.
+        group.Clear();
+        group.Add(start);
+        Span<Vector2Int> next = stackalloc Vector2Int[4];
+        for (var i = 0; i < group.Count; i++)
         {
-            var cell = queue.Dequeue();
-            foreach (var n in neighbours(cell))
+            var count = Neighbours(grid, group[i], next);
+            for (var k = 0; k < count; k++)
             {
-                if (result.Contains(n))
+                var n = next[k];
+                if ((n.x == start.x || n.y == start.y) && valueOf(grid[n.x, n.y]) == value && !group.Contains(n))
                 {
-                    continue;
+                    group.Add(n);
                 }
-
-                if (!accept(grid[n.x, n.y]) || (n.x != start.x && n.y != start.y))
-                {
-                    continue;
-                }
-
-                queue.Enqueue(n);
-                result.Add(n);
             }
         }
-
-        return result;
     }
 
-    /// <summary>The shortest path from start to goal through accepted cells, both ends included; empty when there is none.</summary>
-    public static List<Vector2Int> FindPath<T>(T[,] grid, Vector2Int start, Vector2Int goal, Func<Vector2Int, List<Vector2Int>> neighbours, Func<T, bool> accept)
+    /// <summary>
+    /// Fills <paramref name="path"/> with the shortest path from start to goal through accepted cells,
+    /// both ends included; leaves it empty when there is none.
+    /// </summary>
+    public void FindPath<T>(T[,] grid, Vector2Int start, Vector2Int goal, Func<T, int> valueOf, int value, List<Vector2Int> path)
     {
-        var first = new GridSearchNode(start, null);
-        var nodes = new List<GridSearchNode> { first };
-        var queue = new Queue<GridSearchNode>();
-        queue.Enqueue(first);
-        var path = new List<Vector2Int>();
-        while (queue.Count > 0)
+        path.Clear();
+        _reached.Clear();
+        _cameFrom.Clear();
+        _reached.Add(start);
+        _cameFrom.Add(-1);
+        Span<Vector2Int> next = stackalloc Vector2Int[4];
+        for (var i = 0; i < _reached.Count; i++)
         {
-            var node = queue.Dequeue();
-            if (node.cell == goal)
+            var cell = _reached[i];
+            if (cell == goal)
             {
-                for (var n = node; n is not null; n = n.parent)
+                for (var at = i; at >= 0; at = _cameFrom[at])
                 {
-                    path.Add(n.cell);
+                    path.Add(_reached[at]);
                 }
 
                 path.Reverse();
-                break;
+                return;
             }
 
-            foreach (var n in neighbours(node.cell))
+            var count = Neighbours(grid, cell, next);
+            for (var k = 0; k < count; k++)
             {
-                if (!nodes.Exists(x => x.cell == n) && accept(grid[n.x, n.y]))
+                var n = next[k];
+                if (!_reached.Contains(n) && valueOf(grid[n.x, n.y]) == value)
                 {
-                    var next = new GridSearchNode(n, node);
-                    nodes.Add(next);
-                    queue.Enqueue(next);
+                    _reached.Add(n);
+                    _cameFrom.Add(i);
                 }
             }
         }
+    }
 
-        return path;
+    /// <summary>Writes the cell's neighbours inside the grid into <paramref name="into"/> and returns how many there are.</summary>
+    public static int Neighbours<T>(T[,] grid, Vector2Int cell, Span<Vector2Int> into)
+    {
+        var count = 0;
+        if (cell.x - 1 >= 0)
+        {
+            into[count++] = new Vector2Int(cell.x - 1, cell.y);
+        }
+
+        if (cell.x + 1 < grid.GetLength(0))
+        {
+            into[count++] = new Vector2Int(cell.x + 1, cell.y);
+        }
+
+        if (cell.y - 1 >= 0)
+        {
+            into[count++] = new Vector2Int(cell.x, cell.y - 1);
+        }
+
+        if (cell.y + 1 < grid.GetLength(1))
+        {
+            into[count++] = new Vector2Int(cell.x, cell.y + 1);
+        }
+
+        return count;
     }
 }

@@ -341,7 +341,9 @@ public sealed class DBController : Singleton<DBController>
         if (_boardDirty)
         {
             _boardDirty = false;
-            Write(DBKey.GRID_DATA, _dataBoard.Value);
+
+            // Handed over as UTF-8: the store keeps the bytes, and nobody reads the text back during play.
+            Prefs.SetStringUtf8(DBKey.GRID_DATA, GameJson.ToUtf8(_dataBoard.Value));
         }
     }
 

@@ -36,22 +36,25 @@ public static class GameJson
 
     /// <summary>The stored text of <paramref name="value"/>, written without reflection or boxing.</summary>
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not a stored record.</exception>
-    public static string ToJson<T>(T value)
+    public static string ToJson<T>(T value) => Encoding.UTF8.GetString(ToUtf8(value));
+
+    /// <summary>
+    /// The stored text of <paramref name="value"/> as UTF-8, in a buffer that the next call on this
+    /// thread overwrites: for handing straight to the store.
+    /// </summary>
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not a stored record.</exception>
+    public static ReadOnlySpan<byte> ToUtf8<T>(T value)
     {
         var info = (JsonTypeInfo<T>)WriteInfo(typeof(T));
         var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
         var writer = _writer ??= new Utf8JsonWriter(buffer, WriterOptions);
-        try
-        {
-            JsonSerializer.Serialize(writer, value, info);
-            writer.Flush();
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
-        }
-        finally
-        {
-            buffer.ResetWrittenCount();
-            writer.Reset(buffer);
-        }
+
+        // Reset first, so that a write that threw halfway leaves nothing behind for the next one.
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        JsonSerializer.Serialize(writer, value, info);
+        writer.Flush();
+        return buffer.WrittenSpan;
     }
 
     /// <inheritdoc cref="FromJson(string, Type)"/>

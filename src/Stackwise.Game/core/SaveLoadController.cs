@@ -47,10 +47,7 @@ public class SaveLoadController : Behaviour
     public void SaveData(List<int>? list)
     {
         var data = Db.DATA_BOARD;
-        // Copied first: the caller may hand in the saved list itself.
-        int[] values = list is null ? [] : [.. list];
-        data.lstWaitingBlock.Clear();
-        data.lstWaitingBlock.AddRange(values);
+        Replace(data.lstWaitingBlock, list);
         Db.DATA_BOARD = data;
     }
 
@@ -58,9 +55,16 @@ public class SaveLoadController : Behaviour
     public void SaveLastBlocksDropped(List<Vector2Int>? list)
     {
         var data = Db.DATA_BOARD;
-        Vector2Int[] cells = list is null ? [] : [.. list];
+        Replace(data.lstLastBlockDrop, list);
+        Db.DATA_BOARD = data;
+    }
+
+    /// <summary>Replaces the saved cells of the last drop with the one cell it landed in.</summary>
+    public void SaveLastBlockDropped(Vector2Int cell)
+    {
+        var data = Db.DATA_BOARD;
         data.lstLastBlockDrop.Clear();
-        data.lstLastBlockDrop.AddRange(cells);
+        data.lstLastBlockDrop.Add(cell);
         Db.DATA_BOARD = data;
     }
 
@@ -88,4 +92,19 @@ public class SaveLoadController : Behaviour
     }
 
     protected override void Start() => _db = DBController.Instance;
+
+    private static void Replace<T>(List<T> saved, List<T>? list)
+    {
+        // The caller may hand in the saved list itself, which then already holds what it should.
+        if (ReferenceEquals(saved, list))
+        {
+            return;
+        }
+
+        saved.Clear();
+        if (list is not null)
+        {
+            saved.AddRange(list);
+        }
+    }
 }

@@ -73,7 +73,7 @@ public class ConvertScore : Behaviour
         }
 
         scoreDict[key] = count % UnitSize;
-        CalculatorScore(string.Format(CultureInfo.InvariantCulture, "{0}{1}", count / UnitSize, _lstKeyPointBlock[next]));
+        CalculatorScore(string.Create(CultureInfo.InvariantCulture, $"{count / UnitSize}{_lstKeyPointBlock[next]}"));
     }
 
     /// <summary>Stores a score of 0 for the next game; the scene reload that follows rebuilds the counts.</summary>
@@ -128,8 +128,8 @@ public class ConvertScore : Behaviour
             }
 
             _value = key == PlainKey
-                ? string.Format(CultureInfo.InvariantCulture, "{0}", count)
-                : string.Format(CultureInfo.InvariantCulture, "{0}{1}", count, key);
+                ? count.ToString(CultureInfo.InvariantCulture)
+                : string.Create(CultureInfo.InvariantCulture, $"{count}{key}");
         }
 
         SaveCurrentScore();

@@ -15,6 +15,15 @@ public class SpawnerController : Behaviour
     public const int QueueLength = 9;
 
     private readonly List<int> _waitingBlocks = [];
+
+    // The values one draw chooses from, kept so that a draw allocates nothing.
+    private readonly List<int> _candidates = [];
+
+    // New previews on their way to the second slot, oldest first, and the callbacks that place them,
+    // made once so that a drop allocates none.
+    private readonly Queue<Block> _arrivingPreviews = new();
+    private Action? _showPreview;
+    private Action? _allowTaps;
     private int _minSpawnedBlock;
     private int _maxSpawnedBlock;
     private int _oldMinSpawnedBlock;
@@ -110,11 +119,11 @@ public class SpawnerController : Behaviour
     /// <summary>One draw from the range, leaving out every value already queued twice.</summary>
     public void AddRandomWaitingBlock()
     {
-        var twice = _waitingBlocks.GroupBy(v => v).Where(g => g.Count() >= 2).Select(g => g.Key).ToList();
-        var candidates = new List<int>();
+        var candidates = _candidates;
+        candidates.Clear();
         for (var v = _minSpawnedBlock; v <= _maxSpawnedBlock; v++)
         {
-            if (!ListUtils.ContainsValue(twice, v))
+            if (TimesQueued(v) < 2)
             {
                 candidates.Add(v);
             }
@@ -158,15 +167,22 @@ public class SpawnerController : Behaviour
         // Stored at once: a game quit before the refill below must not offer the dropped value again.
         Helper.SaveLoadController.SaveData(_waitingBlocks);
         free.Init(_waitingBlocks[1]);
-        Tweens.DelayedCall(0.3f, () =>
-        {
-            free.SetParent(_blockWaitSecondPos);
-            free.Transform.LocalScale = Vector3.Zero;
-            free.Transform.LocalPosition = Vector3.Zero;
-            free.Transform.ScaleTo(1f, 0.3f).OnComplete(() => Board.IsInteract = true);
-            FillWaitingBlocks();
-        }, realTime: true, owner: SceneObject);
+        _arrivingPreviews.Enqueue(free);
+        Tweens.DelayedCall(0.3f, _showPreview ??= ShowPreview, realTime: true, owner: SceneObject);
     }
+
+    private void ShowPreview()
+    {
+        // The calls all wait the same time, so they end in the order they were made.
+        var free = _arrivingPreviews.Dequeue();
+        free.SetParent(_blockWaitSecondPos);
+        free.Transform.LocalScale = Vector3.Zero;
+        free.Transform.LocalPosition = Vector3.Zero;
+        free.Transform.ScaleTo(1f, 0.3f).OnComplete(_allowTaps ??= AllowTaps);
+        FillWaitingBlocks();
+    }
+
+    private void AllowTaps() => Board.IsInteract = true;
 
     /// <summary>The waiting blocks of a new game: the next block shows the chosen start value.</summary>
     public void InitWaitBlock()
@@ -238,6 +254,20 @@ public class SpawnerController : Behaviour
         ListUtils.Shuffle(_waitingBlocks);
         _waitingBlocks.Insert(0, 0);
         Helper.SaveLoadController.SaveData(_waitingBlocks);
+    }
+
+    private int TimesQueued(int value)
+    {
+        var times = 0;
+        foreach (var queued in _waitingBlocks)
+        {
+            if (queued == value)
+            {
+                times++;
+            }
+        }
+
+        return times;
     }
 
     private void SetUpWaitingBlocks(int firstValue)

@@ -183,6 +183,21 @@ public sealed class DBControllerTests : CoreTestBase
             Store.GetString("LEVEL_LENGTH"));
     }
 
+    [Fact]
+    public void A_changed_board_is_stored_at_the_frame_end_as_the_same_text_as_before()
+    {
+        var db = StartDataController();
+        var board = db.DATA_BOARD;
+        board.lstWaitingBlock.AddRange([3, 1]);
+        board.blockData[2] = new BlockData { row = 2, col = 0, value = 7, isExist = true, isOld = true };
+        db.DATA_BOARD = board;
+        Runner.Step();
+
+        Assert.Equal(GameJson.ToJson(board), Store.GetString("GRID_DATA"));
+        Assert.Contains("""{"lstWaitingBlock":[3,1],""", Store.GetString("GRID_DATA"), StringComparison.Ordinal);
+        Assert.Contains("""{"row":2,"col":0,"value":7,"isExist":true,"isOld":true}""", Store.GetString("GRID_DATA"), StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, SettingKind, string> BadValues => new()
     {
         { "GRID_DATA", SettingKind.String, "{garbage" },
