@@ -220,7 +220,8 @@ public static partial class PlayScene
         block.gobjStar = stars;
         stars.SetActive(false);
 
-        var lockObj = Build.Node("Lock", obj.Transform, new(0.3f * size, 0.28f * size));
+        // The padlock sits on the top right corner like a badge, clear of a three-digit number.
+        var lockObj = Build.Node("Lock", obj.Transform, new(0.36f * size, 0.4f * size));
         var lockIcon = lockObj.AddBehaviour<LockIcon>();
         lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Color.White);
         lockIcon.lockedSpritesByTheme = ThemeTables.LockedSprites;

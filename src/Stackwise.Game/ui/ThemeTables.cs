@@ -133,7 +133,7 @@ public static class ThemeTables
         quietButton = Color.Hex("#5E5851"),
         diamondText = Color.Hex("#9ED8CC"),
         stripBand = Color.Hex("#423D37"),
-        blockDark = new Color(0.5f, 0.48f, 0.46f),
+        blockDark = new Color(0.44f, 0.42f, 0.4f),
         blockDarkNumber = Color.Hex("#F3EEE6"),
         starSpark = Color.Hex("#F3D9A4"),
         dialTimes2 = Color.Hex("#7D7165"),
