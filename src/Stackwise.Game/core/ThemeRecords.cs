@@ -88,6 +88,40 @@ public sealed class ThemeColors
     /// <summary>The veil behind a popup.</summary>
     public Color popupDim;
 
+    /// <summary>The veil behind a progression popup, opaque: the popup's fade decides how much of it shows.</summary>
+    public Color popupVeil;
+
+    /// <summary>The watch-an-ad and claim buttons, and their labels.</summary>
+    public Color adButton;
+
+    public Color onAdButton;
+
+    /// <summary>A quiet button on a card (no thanks); its label is <see cref="softInk"/>.</summary>
+    public Color quietButton;
+
+    /// <summary>Diamond amounts on a card.</summary>
+    public Color diamondText;
+
+    /// <summary>The band behind a strip of canvas blocks.</summary>
+    public Color stripBand;
+
+    /// <summary>The tint of a canvas block whose value cannot be drawn, and its number over the dimmed face.</summary>
+    public Color blockDark;
+
+    public Color blockDarkNumber;
+
+    /// <summary>The stars that twinkle round a newly unlocked canvas block.</summary>
+    public Color starSpark;
+
+    /// <summary>The reward dial's sectors, pale to strong as the multiplier grows, and its needle.</summary>
+    public Color dialTimes2;
+
+    public Color dialTimes3;
+
+    public Color dialTimes5;
+
+    public Color dialNeedle;
+
     /// <summary>The closed padlock on a canvas block that cannot be drawn yet.</summary>
     public Color lockIcon;
 

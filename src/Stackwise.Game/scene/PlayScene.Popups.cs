@@ -78,7 +78,7 @@ public static partial class PlayScene
         var top = cardHeight / 2f;
 
         var strip = Build.Node("Strip", body, new(0, stripY));
-        Build.Image("Band", strip.Transform, new(0, 0), new(CardWidth - 80f, 250f), Sprite.Rounded("strip-band", 0.3f), ThemeTables.StripBand);
+        Build.Image("Band", strip.Transform, new(0, 0), new(CardWidth - 80f, 250f), Sprite.Rounded("strip-band", 0.3f), t => t.stripBand);
         var content = Build.Node("Content", strip.Transform);
         var group = strip.AddBehaviour<TGroup>();
         group.rectTransform = content.Transform;
@@ -97,8 +97,8 @@ public static partial class PlayScene
         popup.blockGroup = group;
         var okY = -top + 60f + (ButtonHeight / 2f);
         var ok = typeof(TPopup) == typeof(BiggestBlockPopup)
-            ? ComposePill(body, "OkButton", -230f, okY, 380f, "OK", ThemeTables.PopupButton, popup.ClickOkButton)
-            : ComposePill(body, "OkButton", 0, okY, 440f, "OK", ThemeTables.PopupButton, popup.ClickOkButton);
+            ? ComposePill(body, "OkButton", -230f, okY, 380f, "OK", t => t.accent, t => t.onAccent, popup.ClickOkButton)
+            : ComposePill(body, "OkButton", 0, okY, 440f, "OK", t => t.accent, t => t.onAccent, popup.ClickOkButton);
         popup.okButton = ok;
         ok.SetActive(false);
         return popup;
@@ -110,7 +110,8 @@ public static partial class PlayScene
     {
         var obj = Build.Node(name, root);
         popup = obj.AddBehaviour<TPopup>();
-        var dim = Build.Image("BG", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, ThemeTables.PopupDim.WithAlpha(0f), raycast: true);
+        var dim = Build.Image("BG", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, t => t.popupVeil, raycast: true);
+        dim.Color = Color.White.WithAlpha(0f);
         dim.Transform.LocalScale = Vector3.Zero;
         popup.imgBGPanel = dim;
         popup.tfmBGPanel = dim.Transform;
@@ -120,9 +121,9 @@ public static partial class PlayScene
         body.Transform.LocalScale = Vector3.Zero;
         popup.tfmPopup = body.Transform;
         var top = cardHeight / 2f;
-        Build.Image("Card", body.Transform, new(0, 0), new(CardWidth, cardHeight), Sprite.Rounded("popup-card", 0.1f), ThemeTables.PopupCard, raycast: true);
-        Build.Label("Title", body.Transform, new(0, top - (1.3f * Row)), CardWidth - 120f, TitleSize, title, ThemeTables.PopupInk);
-        Build.Label("Subtitle", body.Transform, new(0, top - (2.4f * Row)), CardWidth - 120f, LineSize, subtitle, ThemeTables.PopupSoftInk, bold: false);
+        Build.Image("Card", body.Transform, new(0, 0), new(CardWidth, cardHeight), Sprite.Rounded("popup-card", 0.1f), t => t.card, raycast: true);
+        Build.Label("Title", body.Transform, new(0, top - (1.3f * Row)), CardWidth - 120f, TitleSize, title, t => t.ink);
+        Build.Label("Subtitle", body.Transform, new(0, top - (2.4f * Row)), CardWidth - 120f, LineSize, subtitle, t => t.softInk, bold: false);
         return body.Transform;
     }
 
@@ -130,9 +131,9 @@ public static partial class PlayScene
     private static BiggestBlockReward ComposeReward(BiggestBlockPopup popup)
     {
         var body = popup.tfmPopup;
-        Build.Label("RewardLabel", body, new(0, 2 * Row), 400f, LineSize, "REWARD", ThemeTables.PopupSoftInk);
+        Build.Label("RewardLabel", body, new(0, 2 * Row), 400f, LineSize, "REWARD", t => t.softInk);
         ComposeGem(body, -110f, Row, 52f);
-        popup.txtDiamond = Build.Label("Diamonds", body, new(40f, Row), 240f, 84f, "+0", ThemeTables.DiamondText);
+        popup.txtDiamond = Build.Label("Diamonds", body, new(40f, Row), 240f, 84f, "+0", t => t.diamondText);
 
         var dial = Build.Node("Dial", body, new(0, -300f));
         var segment = Sprite.Rounded("dial-segment", 0.4f);
@@ -140,21 +141,21 @@ public static partial class PlayScene
         {
             var sector = Array.Find(DialSectors, s => s.minAngle <= a && a <= s.maxAngle)!;
             var at = OnArc(a, DialRadius);
-            var piece = Build.Image($"Sector {a}", dial.Transform, new(at.X, at.Y), new(22f, 58f), segment, ThemeTables.DialSector(sector.mulValue));
+            var piece = Build.Image($"Sector {a}", dial.Transform, new(at.X, at.Y), new(22f, 58f), segment, t => ThemeTables.DialSector(t, sector.mulValue));
             piece.Transform.LocalRotationZ = a;
         }
 
         foreach (var sector in DialSectors)
         {
             var at = OnArc((sector.minAngle + sector.maxAngle) / 2f, DialLabelRadius);
-            Build.Label($"Times {sector.mulValue}", dial.Transform, new(at.X, at.Y), 120f, 46f, $"×{sector.mulValue}", ThemeTables.PopupInk);
+            Build.Label($"Times {sector.mulValue}", dial.Transform, new(at.X, at.Y), 120f, 46f, $"×{sector.mulValue}", t => t.ink);
         }
 
         var pivot = Build.Node("Needle", dial.Transform);
-        Build.Image("Shaft", pivot.Transform, new(0, NeedleLength / 2f), new(16f, NeedleLength), Sprite.Rounded("needle", 1f), ThemeTables.DialNeedle);
-        Build.Image("Hub", dial.Transform, new(0, 0), new(56f, 56f), Sprite.Disc, ThemeTables.DialNeedle);
+        Build.Image("Shaft", pivot.Transform, new(0, NeedleLength / 2f), new(16f, NeedleLength), Sprite.Rounded("needle", 1f), t => t.dialNeedle);
+        Build.Image("Hub", dial.Transform, new(0, 0), new(56f, 56f), Sprite.Disc, t => t.dialNeedle);
         ComposeGem(dial.Transform, -90f, -90f, 40f);
-        popup.txtDiamondMul = Build.Label("DiamondsMul", dial.Transform, new(30f, -90f), 200f, 60f, "+0", ThemeTables.DiamondText);
+        popup.txtDiamondMul = Build.Label("DiamondsMul", dial.Transform, new(30f, -90f), 200f, 60f, "+0", t => t.diamondText);
 
         var reward = popup.SceneObject.AddBehaviour<BiggestBlockReward>();
         reward.tfmRootRotate = pivot.Transform;
@@ -162,7 +163,7 @@ public static partial class PlayScene
         reward.biggestBlockPopup = popup;
 
         var ok = popup.okButton.Transform.LocalPosition;
-        popup.gobjAdsBtn = ComposePill(body, "AdsButton", 210f, ok.Y, 420f, "WATCH AD", ThemeTables.PopupAdButton, popup.ClickAdsButton);
+        popup.gobjAdsBtn = ComposePill(body, "AdsButton", 210f, ok.Y, 420f, "WATCH AD", t => t.adButton, t => t.onAdButton, popup.ClickAdsButton);
 
         // Pressing for the ad stops the needle, so the amount paid is the one the player chose.
         popup.gobjAdsBtn.GetBehaviour<UIButton>()!.AddListener(reward.OnGetRewardClick);
@@ -175,12 +176,12 @@ public static partial class PlayScene
         const float height = 860f;
         var body = ComposePopupFrame<GiftUI>(root, "GiftUI", height, "FREE DIAMONDS", "Watch a short ad to get them", out var ui);
         ComposeGem(body, -120f, 1.3f * Row, 76f);
-        ui.txtDiamond = Build.Label("Diamonds", body, new(50f, 1.3f * Row), 280f, 120f, "0", ThemeTables.DiamondText);
+        ui.txtDiamond = Build.Label("Diamonds", body, new(50f, 1.3f * Row), 280f, 120f, "0", t => t.diamondText);
         var claimY = -(height / 2f) + 60f + ButtonHeight + 20f + (ButtonHeight / 2f);
-        ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", ThemeTables.PopupAdButton, gift.ShowGiftRewardADs);
-        var no = Build.Image("NoThanks", body, new(0, claimY - ButtonHeight - 20f), new(360f, ButtonHeight), Sprite.Rounded("pill", 1f), ThemeTables.PopupCard);
+        ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", t => t.adButton, t => t.onAdButton, gift.ShowGiftRewardADs);
+        var no = Build.Image("NoThanks", body, new(0, claimY - ButtonHeight - 20f), new(360f, ButtonHeight), Sprite.Rounded("pill", 1f), t => t.quietButton);
         Build.Button(no).AddListener(ui.OnNoThanksBtnClick);
-        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", ThemeTables.PopupSoftInk);
+        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
         return ui;
     }
 
@@ -189,7 +190,7 @@ public static partial class PlayScene
     {
         var obj = Build.Node("AdPlaceholder", ads.Transform);
         obj.AddBehaviour<Canvas>().SortingOrder = 100;
-        Build.Image("Dim", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, ThemeTables.PopupDim.WithAlpha(0.92f), raycast: true);
+        Build.Image("Dim", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, ThemeTables.AdPlaceholderDim, raycast: true);
         Build.Image("Card", obj.Transform, new(0, 0), new(760f, 420f), Sprite.Rounded("ad-card", 0.14f), ThemeTables.AdPlaceholderCard);
         Build.Label("Title", obj.Transform, new(0, 60f), 680f, TitleSize, "Ad placeholder", ThemeTables.AdPlaceholderText);
         Build.Label("Note", obj.Transform, new(0, -50f), 680f, LineSize, "No ads are connected yet", ThemeTables.AdPlaceholderSoftText, bold: false);
@@ -203,7 +204,6 @@ public static partial class PlayScene
         var obj = Build.Node("UIBlock", parent);
         obj.AddBehaviour<CanvasGroup>();
         var block = obj.AddBehaviour<UIBlock>();
-        block.darkColor = ThemeTables.BlockDark;
         var size = StripBlockSize;
         block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Color.White);
         block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Color.White);
@@ -213,36 +213,38 @@ public static partial class PlayScene
         var sparkles = stars.AddBehaviour<UIBlockStars>();
         foreach (var (x, y, s) in new[] { (-0.62f, 0.42f, 0.2f), (0.64f, 0.12f, 0.15f), (-0.5f, -0.6f, 0.14f), (0.52f, -0.6f, 0.18f), (0.1f, 0.62f, 0.12f) })
         {
-            var star = Build.Image("Star", stars.Transform, new(x * size, y * size), new(s * size, s * size), Sprite.Rounded("spark", 0.25f), ThemeTables.StarSpark);
+            var star = Build.Image("Star", stars.Transform, new(x * size, y * size), new(s * size, s * size), Sprite.Rounded("spark", 0.25f), t => t.starSpark);
             sparkles.stars.Add(star.Transform);
         }
 
         block.gobjStar = stars;
         stars.SetActive(false);
 
-        var lockObj = Build.Node("Lock", obj.Transform, new(0.3f * size, 0.28f * size));
+        // The padlock sits on the top right corner like a badge, clear of a three-digit number.
+        var lockObj = Build.Node("Lock", obj.Transform, new(0.36f * size, 0.4f * size));
         var lockIcon = lockObj.AddBehaviour<LockIcon>();
         lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Color.White);
-        lockIcon.lockedSpritesByTheme = ThemeTables.LockedPadlocks();
-        lockIcon.unlockedSpritesByTheme = ThemeTables.UnlockedPadlocks();
+        lockIcon.lockedSpritesByTheme = ThemeTables.LockedSprites;
+        lockIcon.unlockedSpritesByTheme = ThemeTables.UnlockedSprites;
         var closed = lockIcon.lockedSpritesByTheme[0].sprite!;
         lockIcon.image = Build.Image("Body", lockObj.Transform, new(0, -0.06f * size), new(0.36f * size, 0.27f * size), closed, Color.White);
         lockIcon.shackleClosedY = 0.08f * size;
         lockIcon.shackleOpenY = 0.19f * size;
         block.lockIcon = lockIcon;
+        obj.AddBehaviour(new UIBlockThemeHandler { block = block });
         return block;
     }
 
-    private static SceneObject ComposePill(Transform parent, string name, float x, float y, float width, string label, Color face, Action onClick)
+    private static SceneObject ComposePill(Transform parent, string name, float x, float y, float width, string label, Func<ThemeColors, Color> face, Func<ThemeColors, Color> ink, Action onClick)
     {
-        var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ThemeTables.PopupButtonText);
+        var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ink);
         button.AddListener(onClick);
         return button.SceneObject;
     }
 
     private static void ComposeGem(Transform parent, float x, float y, float size)
     {
-        var gem = Build.Image("Gem", parent, new(x, y), new(size, size), Sprite.Rounded("gem", 0.2f), ThemeTables.DiamondGem);
+        var gem = Build.Image("Gem", parent, new(x, y), new(size, size), Sprite.Rounded("gem", 0.2f), t => t.gem);
         gem.Transform.LocalRotationZ = 45f;
     }
 

@@ -86,6 +86,19 @@ public static class ThemeTables
         pageDotSelected = Color.Hex("#4A5BD8"),
         themeButton = Color.White,
         themeButtonSelected = Color.Hex("#4A5BD8"),
+        popupVeil = Color.Hex("#1E1B2B"),
+        adButton = Color.Hex("#147A5C"),
+        onAdButton = Color.White,
+        quietButton = Color.Hex("#EFE9E0"),
+        diamondText = Color.Hex("#0B6E99"),
+        stripBand = Color.Hex("#F1ECE4"),
+        blockDark = new Color(0.42f, 0.42f, 0.46f),
+        blockDarkNumber = Color.White,
+        starSpark = Color.Hex("#FFC83D"),
+        dialTimes2 = Color.Hex("#FFE2B8"),
+        dialTimes3 = Color.Hex("#FFB867"),
+        dialTimes5 = Color.Hex("#FF7A45"),
+        dialNeedle = Color.Hex("#3D3A4B"),
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -114,6 +127,19 @@ public static class ThemeTables
         pageDotSelected = Color.Hex("#F3EEE6"),
         themeButton = Color.Hex("#5E5851"),
         themeButtonSelected = Color.Hex("#8CCFC2"),
+        popupVeil = Color.Hex("#1A1714"),
+        adButton = Color.Hex("#E6C17A"),
+        onAdButton = Color.Hex("#2B2622"),
+        quietButton = Color.Hex("#5E5851"),
+        diamondText = Color.Hex("#9ED8CC"),
+        stripBand = Color.Hex("#423D37"),
+        blockDark = new Color(0.44f, 0.42f, 0.4f),
+        blockDarkNumber = Color.Hex("#F3EEE6"),
+        starSpark = Color.Hex("#F3D9A4"),
+        dialTimes2 = Color.Hex("#7D7165"),
+        dialTimes3 = Color.Hex("#C49A5E"),
+        dialTimes5 = Color.Hex("#E6C17A"),
+        dialNeedle = Color.Hex("#FBF7F1"),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -142,6 +168,19 @@ public static class ThemeTables
         pageDotSelected = Color.Hex("#5FD4FF"),
         themeButton = Color.Hex("#232B3C"),
         themeButtonSelected = Color.Hex("#5FD4FF"),
+        popupVeil = Color.Hex("#05070D"),
+        adButton = Color.Hex("#4BE08A"),
+        onAdButton = Color.Hex("#0E1420"),
+        quietButton = Color.Hex("#2A3346"),
+        diamondText = Color.Hex("#5FD4FF"),
+        stripBand = Color.Hex("#1B2230"),
+        blockDark = new Color(0.42f, 0.42f, 0.46f),
+        blockDarkNumber = Color.Hex("#E8ECF4"),
+        starSpark = Color.Hex("#FFD23F"),
+        dialTimes2 = Color.Hex("#33405A"),
+        dialTimes3 = Color.Hex("#2E86C2"),
+        dialTimes5 = Color.Hex("#5FD4FF"),
+        dialNeedle = Color.Hex("#E8ECF4"),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
@@ -199,67 +238,26 @@ public static class ThemeTables
     /// <summary>A flying diamond icon on its way to the counter.</summary>
     public static Color Diamond => Color.Hex("#2FB6E8");
 
-    // ---- Popups, canvas blocks and the ad stand-in ----
-    // Text colours are chosen for a contrast of at least 4.5:1 against the surface they sit on.
+    /// <summary>The tint of a dark canvas block until its theme handler gives it the theme's own.</summary>
+    public static readonly Color UIBlockDarkDefault = new(0.5f, 0.5f, 0.5f, 1f);
 
-    /// <summary>The dimming panel behind a popup; its alpha is animated.</summary>
-    public static Color PopupDim => Color.Hex("#1E1B2B");
-
-    public static Color PopupCard => Color.Hex("#FFFFFF");
-
-    /// <summary>Titles and values on a card (11:1 on white).</summary>
-    public static Color PopupInk => Color.Hex("#3D3A4B");
-
-    /// <summary>Secondary lines on a card (5.6:1 on white).</summary>
-    public static Color PopupSoftInk => Color.Hex("#6B6577");
-
-    /// <summary>The confirm button; its label is <see cref="PopupButtonText"/> (6.1:1).</summary>
-    public static Color PopupButton => Color.Hex("#4453D6");
-
-    /// <summary>The watch-an-ad button; its label is <see cref="PopupButtonText"/> (5.3:1).</summary>
-    public static Color PopupAdButton => Color.Hex("#147A5C");
-
-    public static Color PopupButtonText => Color.Hex("#FFFFFF");
-
-    /// <summary>Diamond amounts on a card (5.7:1 on white).</summary>
-    public static Color DiamondText => Color.Hex("#0B6E99");
-
-    public static Color DiamondGem => Color.Hex("#2FB6E8");
-
-    /// <summary>The soft band behind a strip of canvas blocks.</summary>
-    public static Color StripBand => Color.Hex("#F1ECE4");
-
-    /// <summary>The tint of a dark canvas block unless its scene gives another.</summary>
-    public static Color UIBlockDarkDefault => new(0.5f, 0.5f, 0.5f, 1f);
-
-    /// <summary>The tint of a dark (not drawable) canvas block in the popups' strips.</summary>
-    public static Color BlockDark => new(0.42f, 0.42f, 0.46f, 1f);
-
-    public static Color StarSpark => Color.Hex("#FFC83D");
-
-    /// <summary>Closed and open padlocks, one per theme; only the first theme has its own so far.</summary>
-    public static ThemeSpriteData[] LockedPadlocks() =>
-        [new ThemeSpriteData { theme = ThemeType.Light, sprite = Sprite.Rounded("padlock-locked", 0.3f) with { Fill = Color.Hex("#F4F1F8") } }];
-
-    public static ThemeSpriteData[] UnlockedPadlocks() =>
-        [new ThemeSpriteData { theme = ThemeType.Light, sprite = Sprite.Rounded("padlock-unlocked", 0.3f) with { Fill = Color.Hex("#FFC83D") } }];
-
-    /// <summary>The reward dial's sectors by multiplier, pale to strong.</summary>
-    public static Color DialSector(int multiplier) => multiplier switch
+    /// <summary>The reward dial's sector for a multiplier.</summary>
+    public static Color DialSector(ThemeColors t, int multiplier) => multiplier switch
     {
-        <= 2 => Color.Hex("#FFE2B8"),
-        3 => Color.Hex("#FFB867"),
-        _ => Color.Hex("#FF7A45"),
+        <= 2 => t.dialTimes2,
+        3 => t.dialTimes3,
+        _ => t.dialTimes5,
     };
 
-    public static Color DialNeedle => Color.Hex("#3D3A4B");
+    // The stand-in for a rewarded ad keeps one look whatever the theme: it plays the part of an ad
+    // network's own screen, which knows nothing of the game's colours. Its lines read 11:1 and 7.4:1.
+    public static readonly Color AdPlaceholderDim = Color.Hex("#1E1B2B").WithAlpha(0.92f);
 
-    /// <summary>The stand-in card of a rewarded ad and its lines (11:1 and 7.4:1).</summary>
-    public static Color AdPlaceholderCard => Color.Hex("#2E3A59");
+    public static readonly Color AdPlaceholderCard = Color.Hex("#2E3A59");
 
-    public static Color AdPlaceholderText => Color.Hex("#FFFFFF");
+    public static readonly Color AdPlaceholderText = Color.White;
 
-    public static Color AdPlaceholderSoftText => Color.Hex("#C9D1E8");
+    public static readonly Color AdPlaceholderSoftText = Color.Hex("#C9D1E8");
 
     /// <summary>One colour per theme for an element that is tinted rather than filled.</summary>
     public static TextThemeColor[] Colors(Func<ThemeColors, Color> role) =>

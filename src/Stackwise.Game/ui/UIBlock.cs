@@ -32,6 +32,13 @@ public class UIBlock : Behaviour
     public UIImage? shade;
     public float shadeFactor = 0.78f;
 
+    /// <summary>
+    /// The number over a fully dark face. A tile's own number colour is chosen for its bright face and
+    /// can vanish into the dimmed one, so the number slides towards this colour as the face darkens.
+    /// </summary>
+    public Color darkNumberColor = Color.White;
+    private Color _numberColor = Color.White;
+
     public int Value => _value;
 
     public int DiamondValue => _diamondValue;
@@ -54,14 +61,42 @@ public class UIBlock : Behaviour
         }
 
         text.Text = numbers[value];
-        var sprite = GameHelper.Instance!.ThemeController.GetColorData(value).blockSprite;
-        image.Sprite = sprite;
-        if (shade is not null)
+        TakeLook();
+        lockIcon?.UpdateTheme();
+    }
+
+    /// <summary>
+    /// Puts the current theme on the block in whatever state it is in: the look of its value, the dark
+    /// tint (a dark block stays dark, in the new theme's tint) and the padlock (closed stays closed).
+    /// </summary>
+    public void ApplyTheme(ThemeColors theme)
+    {
+        if (image.Color == darkColor && !Tweens.IsTweening(image))
         {
-            shade.Sprite = sprite;
+            image.Color = theme.blockDark;
         }
 
-        lockIcon?.UpdateTheme();
+        darkColor = theme.blockDark;
+        darkNumberColor = theme.blockDarkNumber;
+        if (_isShown)
+        {
+            TakeLook();
+        }
+
+        if (lockIcon is not null)
+        {
+            var locked = lockIcon.IsLocked;
+            var open = !locked && lockIcon.image.Sprite is not null && lockIcon.image.Sprite == lockIcon.unlockedSprite;
+            lockIcon.UpdateTheme();
+            if (locked)
+            {
+                lockIcon.Lock();
+            }
+            else if (open)
+            {
+                lockIcon.Unlock();
+            }
+        }
     }
 
     public void SetActive(bool on)
@@ -156,13 +191,33 @@ public class UIBlock : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => FollowTint();
+
+    private void TakeLook()
     {
+        var look = GameHelper.Instance!.ThemeController.GetColorData(_value);
+        image.Sprite = look.blockSprite;
         if (shade is not null)
         {
-            var c = image.Color;
+            shade.Sprite = look.blockSprite;
+        }
+
+        _numberColor = look.textColor;
+        FollowTint();
+    }
+
+    /// <summary>The shade and the number follow the face's tint, tweened or set.</summary>
+    private void FollowTint()
+    {
+        var c = image.Color;
+        if (shade is not null)
+        {
             shade.Color = new Color(c.r * shadeFactor, c.g * shadeFactor, c.b * (shadeFactor + 0.02f), c.a);
         }
+
+        var span = 1f - darkColor.g;
+        var darkness = span > 0f ? Math.Clamp((1f - c.g) / span, 0f, 1f) : 0f;
+        text.Color = Color.Lerp(_numberColor, darkNumberColor, darkness);
     }
 
     private static void SetEnabled(UIImage? frame, bool on)

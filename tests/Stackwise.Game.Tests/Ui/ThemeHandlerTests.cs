@@ -94,6 +94,50 @@ public class ThemeHandlerTests
         Assert.Empty(stale);
     }
 
+    [Theory]
+    [InlineData(ThemeType.Light, ThemeType.Dark)]
+    [InlineData(ThemeType.Dark, ThemeType.Neutral)]
+    [InlineData(ThemeType.Neutral, ThemeType.Light)]
+    public void A_theme_change_recolours_the_canvas_blocks_of_a_strip_bright_or_dark_and_their_padlocks(ThemeType from, ThemeType to)
+    {
+        var f = InTheme(from);
+        Assert.True(f.StepUntilReady());
+        var popup = f.Helper.MaxBlockPopup;
+        popup.Show(2, 3, keepLocks: true);
+        f.Runner.Step(2);
+        var blocks = popup.blockGroup.blockStorage;
+        var (bright, dark) = (blocks[1], blocks[3]);
+        var old = ThemeTables.For(from);
+        Assert.Equal(old.blocks.graphic[2].textColor, bright.text.Color);
+        Assert.Equal(old.blockDark, dark.image.Color);
+        Assert.Equal(old.blockDarkNumber, dark.text.Color);
+
+        f.Helper.ThemeController.SetTheme(to);
+
+        var look = ThemeTables.For(to);
+        Assert.Same(look.blocks.graphic[2].blockSprite, bright.image.Sprite);
+        Assert.Same(look.blocks.graphic[2].blockSprite, bright.shade!.Sprite);
+        Assert.Equal(look.blocks.graphic[2].textColor, bright.text.Color);
+        Assert.Equal(Color.White, bright.image.Color);
+        Assert.Same(look.blocks.graphic[4].blockSprite, dark.image.Sprite);
+        Assert.Equal(look.blockDark, dark.image.Color);
+        Assert.Equal(look.blockDarkNumber, dark.text.Color);
+        Assert.True(dark.lockIcon!.IsShown);
+        Assert.True(dark.lockIcon.IsLocked);
+        Assert.Equal(look.lockIcon, dark.lockIcon.image.Sprite!.Fill);
+        Assert.Equal(look.lockIcon, dark.lockIcon.shackle!.Color);
+
+        // A block the strip brightens after the change wears the new theme's number all the way.
+        dark.TurnBright(0.2f);
+        f.Runner.StepSeconds(0.3f);
+        Assert.Equal(look.blocks.graphic[4].textColor, dark.text.Color);
+
+        var boardBlock = f.Board.BlockWaitFirst!;
+        Assert.Same(look.blocks.graphic[boardBlock.Info.value].blockSprite, boardBlock.BlockUi._render!.Sprite);
+        Assert.Equal(look.blocks.graphic[boardBlock.Info.value].textColor, boardBlock.BlockUi._numberText!.Color);
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void A_popup_first_shown_after_a_theme_change_takes_the_new_theme_at_its_start()
     {
@@ -173,11 +217,9 @@ public class ThemeHandlerTests
 
     /// <summary>Every colour a theme record hands out, without alpha.</summary>
     private static IEnumerable<Color> Palette(ThemeColors t) =>
-        new[]
-        {
-            t.background, t.panel, t.cell, t.themedText, t.ink, t.softInk, t.accent, t.onAccent, t.card, t.halo, t.gem,
-            t.blockShade, t.mergeStreak, t.resumeDim, t.popupDim,
-        }
+        typeof(ThemeColors).GetFields()
+        .Where(f => f.FieldType == typeof(Color))
+        .Select(f => (Color)f.GetValue(t)!)
         .Concat(t.blocks.graphic.SelectMany(g => new[] { g.blockSprite!.Fill, g.textColor }))
         .Select(Opaque);
 

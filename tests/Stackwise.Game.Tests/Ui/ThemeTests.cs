@@ -119,6 +119,11 @@ public class ThemeTests
         ["hints on a card"] = t => (t.softInk, t.card),
         ["the resume title on a card"] = t => (t.accent, t.card),
         ["a button's label"] = t => (t.onAccent, t.accent),
+        ["a popup's subtitle and reward label on its card"] = t => (t.softInk, t.card),
+        ["the dial's multipliers on a card"] = t => (t.ink, t.card),
+        ["diamond amounts on a card"] = t => (t.diamondText, t.card),
+        ["an ad button's label"] = t => (t.onAdButton, t.adButton),
+        ["a quiet button's label"] = t => (t.softInk, t.quietButton),
     };
 
     [Theory]
@@ -130,6 +135,41 @@ public class ThemeTests
         var contrast = Contrast(text, behind);
 
         Assert.True(contrast >= 4.5f, $"{theme}, {pair}: {contrast:0.00}:1");
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLook))]
+    public void A_dark_canvas_block_keeps_its_number_readable_by_three_to_one(ThemeType theme, int value)
+    {
+        var colors = ThemeTables.For(theme);
+        var face = Fill(colors.blocks.graphic[value]);
+        var dimmed = new Color(face.r * colors.blockDark.r, face.g * colors.blockDark.g, face.b * colors.blockDark.b);
+
+        var contrast = Contrast(colors.blockDarkNumber, dimmed);
+
+        Assert.True(contrast >= 3f, $"{theme} value {value}, dark: {contrast:0.00}:1");
+    }
+
+    [Fact]
+    public void The_ad_stand_in_keeps_one_look_that_reads_in_every_theme()
+    {
+        Assert.True(Contrast(ThemeTables.AdPlaceholderText, ThemeTables.AdPlaceholderCard) >= 4.5f);
+        Assert.True(Contrast(ThemeTables.AdPlaceholderSoftText, ThemeTables.AdPlaceholderCard) >= 4.5f);
+    }
+
+    [Theory]
+    [InlineData(ThemeType.Light)]
+    [InlineData(ThemeType.Neutral)]
+    [InlineData(ThemeType.Dark)]
+    public void The_dial_grows_stronger_with_its_multiplier_and_the_popup_veil_is_opaque(ThemeType theme)
+    {
+        var colors = ThemeTables.For(theme);
+        var sectors = new[] { 2, 3, 5 }.Select(m => ThemeTables.DialSector(colors, m)).ToArray();
+
+        // Stronger means further from the card the dial sits on.
+        var apart = sectors.Select(s => Contrast(s, colors.card)).ToArray();
+        Assert.True(apart[0] < apart[1] && apart[1] < apart[2], $"{theme}: {string.Join(", ", apart.Select(a => a.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Assert.Equal(1f, colors.popupVeil.a);
     }
 
     [Fact]
