@@ -48,6 +48,10 @@ internal static class PlayRun
         var held = 0;
         void HoldIfAimed()
         {
+            // At the window's 60 frames a second the store's writer has finished a frame's
+            // transaction long before the next frame ends; the bot plays thousands of frames a
+            // second, so it waits for the writer as the window's frame pacing would.
+            (Prefs.Store as SqliteSettingsStore)?.Flush();
             if (hold is not null && lastState == hold && ++held > holdFrames)
             {
                 Hang(journal, last!);

@@ -275,8 +275,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
         ReportNews();
     }
 
-    /// <summary>Commits, then waits until the writer has tried to write everything committed.</summary>
-    internal void Flush()
+    /// <summary>
+    /// Commits, then waits until the writer has tried to write everything committed. The frame loop
+    /// never waits like this; tools that must know the disk has caught up (the kill harness) do.
+    /// </summary>
+    public void Flush()
     {
         lock (gate)
         {
