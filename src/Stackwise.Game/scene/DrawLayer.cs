@@ -18,4 +18,8 @@ public static class DrawLayer
     public const int LiftedBlockNumber = 4;
     public const int MergeStreak = 5;
     public const int MergeBurst = 6;
+
+    // The interface's canvases, back to front: every screen and popup, then the fade between screens above them all.
+    public const int InterfaceCanvas = 0;
+    public const int FadeCanvas = 100;
 }

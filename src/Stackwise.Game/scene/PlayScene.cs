@@ -13,8 +13,10 @@ public static partial class PlayScene
 {
     public static void Compose()
     {
-        // Painted as it is built, so the stored theme is read before DBController loads it.
-        var theme = ThemeTables.For((ThemeType)Prefs.GetInt(DBKey.THEME, (int)ThemeType.Light));
+        // Painted as it is built, so the stored theme is read before DBController loads it; a theme
+        // out of range is brought into range here as DBController does, which warns about it.
+        var themeCount = Enum.GetValues<ThemeType>().Length;
+        var theme = ThemeTables.For((ThemeType)StoredIndex.Into(Prefs.GetInt(DBKey.THEME, (int)ThemeType.Light), themeCount));
         ComposeCamera(theme);
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
@@ -39,7 +41,7 @@ public static partial class PlayScene
         game.blockSwap = Controller<BlockSwapController>("BlockSwap");
 
         var canvas = ComposeCanvas();
-        var playScreen = ComposePlayScreen(canvas, theme);
+        var screens = ComposeScreens(canvas, theme);
         var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
@@ -67,7 +69,6 @@ public static partial class PlayScene
 
         new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
 
-        // Last, so that it starts the game once every other object has started.
-        helper._screenController = new SceneObject("ScreenController").AddBehaviour(new ScreenController { playScreen = playScreen });
+        helper._screenController = screens;
     }
 }

@@ -12,4 +12,9 @@ public class SoundController : Behaviour
             Audio.Play(name.ToString());
         }
     }
+
+    /// <summary>Applies the stored sound setting; every sound reads it as it starts, so there is nothing to mute here.</summary>
+    public void SettingSound()
+    {
+    }
 }

@@ -42,6 +42,12 @@ public static class ThemeTables
         resumeDim = new Color(0.16f, 0.15f, 0.22f, 0.55f),
         popupDim = new Color(0.12f, 0.11f, 0.17f, 0.6f),
         blocks = new BlockColor { theme = ThemeType.Light, graphic = [.. LightTiles.Select(Look)] },
+
+        // The screens' own colours.
+        caption = Color.Hex("#5E5870"),
+        fade = Color.Hex("#F6F1EA"),
+        switchOn = Color.Hex("#4255D4"),
+        boosterBand = Color.Hex("#2E2B3B"),
     };
 
     // The neutral and dark looks are not drawn yet; until they are, both wear the light one.
@@ -75,6 +81,11 @@ public static class ThemeTables
         resumeDim = from.resumeDim,
         popupDim = from.popupDim,
         blocks = new BlockColor { theme = theme, graphic = from.blocks.graphic },
+
+        caption = from.caption,
+        fade = from.fade,
+        switchOn = from.switchOn,
+        boosterBand = from.boosterBand,
     };
 
     private static ColorData Look((string Fill, string Trail, string Text) tile, int index) => new()

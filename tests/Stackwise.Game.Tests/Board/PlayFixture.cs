@@ -26,6 +26,15 @@ internal sealed class PlayFixture
         });
         GameBoot.Start(Store);
         Runner.Step();
+        PressPlay(Runner);
+    }
+
+    /// <summary>The game opens on the main screen: Play sets the game up, and the board takes taps once the switch to it has ended.</summary>
+    public static void PressPlay(HeadlessRunner runner)
+    {
+        var screens = GameHelper.Instance!.ScreenController;
+        screens.MainScreen.ClickEndlessModeBtn();
+        Assert.True(runner.StepUntil(() => !screens.IsSwitching), "the switch to the play screen never ended");
     }
 
     public HeadlessRunner Runner { get; }
