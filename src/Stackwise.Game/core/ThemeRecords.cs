@@ -89,7 +89,7 @@ public sealed class ThemeColors
     /// <summary>The overlay that covers the switch from one screen to another.</summary>
     public Color fade;
 
-    /// <summary>The face of a switch that is on; text on it is in <see cref="onAccent"/>.</summary>
+    /// <summary>The face of a switch that is on; its words are in <see cref="ink"/>.</summary>
     public Color switchOn;
 
     /// <summary>The dark band behind a booster panel's guide.</summary>

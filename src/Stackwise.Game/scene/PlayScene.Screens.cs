@@ -22,10 +22,15 @@ public static partial class PlayScene
     private static readonly Vector2 MainDiamondAt = new(300, TopBarY);
     private static readonly Vector2 GiftButtonAt = new(480, TopBarY);
     private static readonly Vector2 GiftButtonSize = new(80, 80);
-    private static readonly Vector2 TitleAt = new(0, 560);
-    private static readonly Vector2 BestBlockLabelAt = new(0, 390);
-    private static readonly Vector2 BestBlockAt = new(0, 220);
-    private static readonly Vector2 BestBlockSize = new(240, 240);
+    private static readonly Vector2 LogoAt = new(0, 640);
+    private const float LogoStep = 140;
+    private static readonly Vector2 LogoTileSize = new(120, 120);
+    private const int LogoTiles = 3;
+    private static readonly Vector2 TitleAt = new(0, 480);
+    private static readonly Vector2 TaglineAt = new(0, 385);
+    private static readonly Vector2 BestBlockLabelAt = new(0, 250);
+    private static readonly Vector2 BestBlockAt = new(0, 100);
+    private static readonly Vector2 BestBlockSize = new(200, 200);
     private static readonly Vector2 PlayAt = new(0, -150);
     private static readonly Vector2 PlaySize = new(600, 170);
     private static readonly Vector2 ThemesAt = new(0, -360);
@@ -66,9 +71,9 @@ public static partial class PlayScene
     private const float BoosterPriceWidth = 100;
 
     // A booster panel: a dark band over the header with the guide on it, the back button where the footer was.
-    private static readonly Vector2 BandAt = new(0, 720);
-    private static readonly Vector2 BandSize = new(1080, 480);
-    private static readonly Vector2 GuideAt = new(0, 720);
+    private static readonly Vector2 BandAt = new(0, 740);
+    private static readonly Vector2 BandSize = new(1080, 440);
+    private static readonly Vector2 GuideAt = new(0, 740);
     private static readonly Vector2 GuideSize = new(880, 260);
     private static readonly Vector2 GuideTitleAt = new(0, 50);
     private static readonly Vector2 GuideHintAt = new(0, -50);
@@ -113,9 +118,9 @@ public static partial class PlayScene
     private static readonly Vector2 ThemeBackAt = new(0, -700);
 
     /// <summary>The three screens and the controller that switches them; the main screen is the one shown at load.</summary>
-    private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme)
+    private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers)
     {
-        var main = ComposeMainScreen(canvas, theme);
+        var main = ComposeMainScreen(canvas, theme, numbers);
         var play = ComposePlayScreen(canvas, theme);
         var themes = ComposeThemeScreen(canvas, theme);
         play.SceneObject.SetActive(false);
@@ -139,7 +144,7 @@ public static partial class PlayScene
         return Build.Image("Fade", fadeCanvas.Transform, Vector2.Zero, Build.CanvasSize, Sprite.Square, theme.fade, raycast: true);
     }
 
-    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme)
+    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<string> numbers)
     {
         var root = Build.Node("MainScreen", canvas);
         var screen = root.AddBehaviour(new MainScreen { screenType = ScreenType.Main });
@@ -153,7 +158,16 @@ public static partial class PlayScene
         Build.Label("Plus", gift.Transform, Vector2.Zero, GiftButtonSize.X, 56, "+", theme.onAccent);
         gift.AddListener(screen.ShowDiamondPopup);
 
+        // The game's mark: its first blocks in a row above the name.
+        for (var i = 0; i < LogoTiles; i++)
+        {
+            var look = theme.blocks.graphic[i];
+            var tile = Build.Image($"Logo {i}", at, LogoAt + new Vector2((i - 1) * LogoStep, 0), LogoTileSize, look.blockSprite!, Build.OwnFill);
+            Build.Label("Number", tile.Transform, Vector2.Zero, LogoTileSize.X * 0.84f, 56, numbers[i], look.textColor);
+        }
+
         Build.Label("Title", at, TitleAt, 900, 120, "STACKWISE", theme.ink);
+        Build.Label("Tagline", at, TaglineAt, 900, 44, "Drop, merge, climb", theme.caption, bold: false);
 
         var best = Build.Node("BlockHighest", at);
         screen.gobjBlockHighest = best;
@@ -264,7 +278,7 @@ public static partial class PlayScene
         var at = banner.Root.Transform;
         Build.Label("Title", at, AdBreakTitleAt, CardTextWidth, 64, "AD BREAK", theme.ink);
         Build.Label("Hint", at, AdBreakHintAt, CardTextWidth, 38, "A short ad, then 5 diamonds for you", theme.caption, bold: false);
-        playScreen.btnAdBreak = Build.PillButton("Close", at, AdBreakCloseAt, AdBreakCloseSize, theme.switchOn, "CLOSE", 52, theme.onAccent);
+        playScreen.btnAdBreak = Build.PillButton("Close", at, AdBreakCloseAt, AdBreakCloseSize, theme.accent, "CLOSE", 52, theme.onAccent);
         playScreen.btnAdBreak.AddListener(playScreen.OnAdBreakBtnClick);
         playScreen.btnAdBreak.Interactable = false;
         playScreen.adBreak = banner.Root;
@@ -278,7 +292,7 @@ public static partial class PlayScene
         var pause = popup.Root.AddBehaviour<PauseUI>();
         var at = popup.Root.Transform;
         Build.Label("Title", at, PauseTitleAt, CardTextWidth, 72, "PAUSED", theme.ink);
-        Build.PillButton("Continue", at, ContinueAt, ContinueSize, theme.switchOn, "CONTINUE", 60, theme.onAccent).AddListener(pause.OnBtnContinueClick);
+        Build.PillButton("Continue", at, ContinueAt, ContinueSize, theme.accent, "CONTINUE", 60, theme.onAccent).AddListener(pause.OnBtnContinueClick);
         Build.PillButton("Home", at, HomeAt, MenuButtonSize, theme.panel, "HOME", 52, theme.ink).AddListener(pause.OnBtnHomeClick);
         Build.PillButton("Themes", at, PauseThemesAt, MenuButtonSize, theme.panel, "THEMES", 52, theme.ink).AddListener(pause.OnBtnThemeClick);
         pause.soundSwitch = ComposeSwitch("Sound", at, PauseSoundAt, PauseSwitchSize, theme, "SOUND ON", "SOUND OFF", pause.OnBtnSoundClick);
@@ -325,10 +339,10 @@ public static partial class PlayScene
         return (tile, number);
     }
 
-    /// <summary>An on/off switch: an accent face and white words when on, the panel and ink when off.</summary>
+    /// <summary>An on/off switch: a pale accent face and ink words when on, the panel and the caption colour when off.</summary>
     private static SettingSwitch ComposeSwitch(string name, Transform parent, Vector2 at, Vector2 size, ThemeColors theme, string onText, string offText, Action onClick)
     {
-        var button = Build.PillButton(name, parent, at, size, Build.OwnFill, onText, 40, theme.onAccent);
+        var button = Build.PillButton(name, parent, at, size, Build.OwnFill, onText, 40, theme.ink);
         button.AddListener(onClick);
         var look = new SettingSwitch
         {
@@ -337,8 +351,8 @@ public static partial class PlayScene
             sprites = [Build.Pill with { Name = "switch-on", Fill = theme.switchOn }, Build.Pill with { Name = "switch-off", Fill = theme.panel }],
             onText = onText,
             offText = offText,
-            onInk = theme.onAccent,
-            offInk = theme.ink,
+            onInk = theme.ink,
+            offInk = theme.caption,
         };
         look.Show(on: true);
         return look;

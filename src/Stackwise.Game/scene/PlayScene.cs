@@ -41,7 +41,7 @@ public static partial class PlayScene
         game.blockSwap = Controller<BlockSwapController>("BlockSwap");
 
         var canvas = ComposeCanvas();
-        var screens = ComposeScreens(canvas, theme);
+        var screens = ComposeScreens(canvas, theme, game._listAllNumber);
         var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");

@@ -46,7 +46,7 @@ public static class ThemeTables
         // The screens' own colours.
         caption = Color.Hex("#5E5870"),
         fade = Color.Hex("#F6F1EA"),
-        switchOn = Color.Hex("#4255D4"),
+        switchOn = Color.Hex("#D9DEFB"),
         boosterBand = Color.Hex("#2E2B3B"),
     };
 
