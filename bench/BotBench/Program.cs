@@ -25,7 +25,12 @@ EngineErrors.Rethrow = true;
 var runner = new HeadlessRunner(FrameSeconds);
 GameBoot.Start(store);
 
-// The real play scene waiting for a tap: nothing may allocate.
+// The main screen, then the real play scene waiting for a tap: nothing may allocate.
+runner.Step(120);
+var mainBefore = GC.GetAllocatedBytesForCurrentThread();
+runner.Step(600);
+Console.WriteLine($"main_screen_frames=600 bytes_per_main_screen_frame={(GC.GetAllocatedBytesForCurrentThread() - mainBefore) / 600.0:F1}");
+GameHelper.Instance!.ScreenController.MainScreen.ClickEndlessModeBtn();
 runner.Step(120);
 var idleBefore = GC.GetAllocatedBytesForCurrentThread();
 runner.Step(600);

@@ -19,8 +19,8 @@ public static partial class PlayScene
     private const float DiamondCountWidth = 150;
 
     // The main screen: the counter and the gift button, the title, the best block, Play, themes, the switches.
-    private static readonly Vector2 MainDiamondAt = new(300, TopBarY);
-    private static readonly Vector2 GiftButtonAt = new(480, TopBarY);
+    private static readonly Vector2 MainDiamondAt = new(260, TopBarY);
+    private static readonly Vector2 GiftButtonAt = new(445, TopBarY);
     private static readonly Vector2 GiftButtonSize = new(80, 80);
     private static readonly Vector2 LogoAt = new(0, 640);
     private const float LogoStep = 140;
@@ -35,8 +35,8 @@ public static partial class PlayScene
     private static readonly Vector2 PlaySize = new(600, 170);
     private static readonly Vector2 ThemesAt = new(0, -360);
     private static readonly Vector2 ThemesSize = new(600, 130);
-    private static readonly Vector2 SoundSwitchAt = new(-225, -620);
-    private static readonly Vector2 VibrateSwitchAt = new(225, -620);
+    private static readonly Vector2 SoundSwitchAt = new(-225, -680);
+    private static readonly Vector2 VibrateSwitchAt = new(225, -680);
     private static readonly Vector2 SwitchSize = new(420, 110);
 
     // The play screen's header: pause on the left, the best score, the score in the middle, the diamonds on the right.
