@@ -104,6 +104,8 @@ internal sealed class DesktopHost
             // The scene composes against the real view size, not the engine's default.
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
+            // Debug lines, and the developer buttons that come with them, only when asked for.
+            Log.Enabled = _options.Verbose;
             GameBoot.Start(store);
             if (_options.Bot)
             {

@@ -31,7 +31,9 @@ public class GameController : Behaviour
 
     private RemoteConfigStore Remote => RemoteConfigStore.Current;
 
-    private PlayScreen PlayScreen => _gameHelper.ScreenController.PlayScreen;
+    // InitBoard runs from the Play button and from the restart's queued call, either of which may
+    // come before this controller's start on a freshly loaded scene.
+    private static PlayScreen PlayScreen => GameHelper.Instance!.ScreenController.PlayScreen;
 
     protected override void Awake() => lstBlockShiny = [];
 

@@ -140,4 +140,18 @@ public sealed class ThemeColors
 
     /// <summary>The twelve block looks, one per value step.</summary>
     public BlockColor blocks = new();
+
+    // The screens' own colours.
+
+    /// <summary>Captions and hints on the background, the panels and the cards.</summary>
+    public Color caption;
+
+    /// <summary>The overlay that covers the switch from one screen to another.</summary>
+    public Color fade;
+
+    /// <summary>The face of a switch that is on; its words are in <see cref="ink"/>.</summary>
+    public Color switchOn;
+
+    /// <summary>The dark band behind a booster panel's guide.</summary>
+    public Color boosterBand;
 }

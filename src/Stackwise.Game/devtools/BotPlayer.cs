@@ -6,7 +6,7 @@ namespace Stackwise.Game;
 /// <summary>
 /// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
-/// the most equal neighbours, presses OK on every popup, and starts a new game when one ends.
+/// the most equal neighbours, presses OK on every popup, starts a new game when one ends, and presses Play on the main screen.
 /// </summary>
 public sealed class BotPlayer(int seed)
 {
@@ -36,7 +36,19 @@ public sealed class BotPlayer(int seed)
             return;
         }
 
-        var screen = helper.ScreenController.PlayScreen;
+        var screens = helper.ScreenController;
+        if (screens.IsSwitching)
+        {
+            return;
+        }
+
+        if (screens.currentScreen == screens.MainScreen)
+        {
+            TapUI(screens.MainScreen.btnPlay.GetBehaviour<UIImage>()!);
+            return;
+        }
+
+        var screen = screens.PlayScreen;
         if (helper.EndGame.panel.ActiveSelf)
         {
             if (Diagnostics.ActiveTweens == 0)

@@ -16,6 +16,9 @@ internal static class Build
 
     public static readonly Sprite Card = Engine.Sprite.Rounded("card", 0.16f);
 
+    /// <summary>The tint that leaves a sprite in its own fill, for images whose sprite carries the colour.</summary>
+    public static readonly Color OwnFill = Color.White;
+
     /// <summary>How far a pill's label stays from either end of the pill.</summary>
     private const float PillTextInset = 40f;
 

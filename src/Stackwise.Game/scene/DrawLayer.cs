@@ -23,4 +23,8 @@ public static class DrawLayer
     /// <summary>A merge's shock wave, and above it the sparks of every burst.</summary>
     public const int MergeWave = 7;
     public const int Sparks = 8;
+
+    // The interface's canvases, back to front: every screen and popup, then the fade between screens above them all.
+    public const int InterfaceCanvas = 0;
+    public const int FadeCanvas = 100;
 }

@@ -41,7 +41,7 @@ public static partial class PlayScene
         game.blockSwap = Controller<BlockSwapController>("BlockSwap");
 
         var canvas = ComposeCanvas();
-        var playScreen = ComposePlayScreen(canvas, theme);
+        var screens = ComposeScreens(canvas, theme, game._listAllNumber);
         var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
@@ -66,7 +66,6 @@ public static partial class PlayScene
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
 
-        // Last, so that it starts the game once every other object has started.
-        helper._screenController = new SceneObject("ScreenController").AddBehaviour(new ScreenController { playScreen = playScreen });
+        helper._screenController = screens;
     }
 }

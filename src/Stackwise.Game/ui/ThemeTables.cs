@@ -99,6 +99,10 @@ public static class ThemeTables
         dialTimes3 = Color.Hex("#FFB867"),
         dialTimes5 = Color.Hex("#FF7A45"),
         dialNeedle = Color.Hex("#3D3A4B"),
+        caption = Color.Hex("#5E5870"),
+        fade = Color.Hex("#F6F1EA"),
+        switchOn = Color.Hex("#D9DEFB"),
+        boosterBand = Color.Hex("#2E2B3B"),
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -140,6 +144,10 @@ public static class ThemeTables
         dialTimes3 = Color.Hex("#C49A5E"),
         dialTimes5 = Color.Hex("#E6C17A"),
         dialNeedle = Color.Hex("#FBF7F1"),
+        caption = Color.Hex("#F3EEE6"),
+        fade = Color.Hex("#6E675F"),
+        switchOn = Color.Hex("#3F6F66"),
+        boosterBand = Color.Hex("#2B2622"),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -181,6 +189,10 @@ public static class ThemeTables
         dialTimes3 = Color.Hex("#2E86C2"),
         dialTimes5 = Color.Hex("#5FD4FF"),
         dialNeedle = Color.Hex("#E8ECF4"),
+        caption = Color.Hex("#98A3BA"),
+        fade = Color.Hex("#141A26"),
+        switchOn = Color.Hex("#1F4E66"),
+        boosterBand = Color.Hex("#05070D"),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 

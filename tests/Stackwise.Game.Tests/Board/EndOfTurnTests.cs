@@ -63,8 +63,10 @@ public class EndOfTurnTests
         game.Helper.GameController.CheckEndGame();
         Assert.Equal(BoardStateType.ADBREAK, game.Board.BoardState);
         game.Runner.StepSeconds(2.1f);
-
         Assert.Equal(diamonds + 5, game.Db.DIAMOND);
+
+        // The banner closes by itself a little after the ad.
+        game.Runner.StepSeconds(3.6f);
         Assert.Equal(BoardStateType.READY, game.Board.BoardState);
     }
 

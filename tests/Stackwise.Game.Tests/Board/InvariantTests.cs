@@ -26,6 +26,9 @@ public class InvariantTests
                 if (random.Next(2) == 0)
                 {
                     game.Runner.TapUI(game.Helper.EndGame.btnRestart.GetBehaviour<UIImage>()!);
+
+                    // The reloaded scene sets the new game up on the frame after the reload.
+                    game.Runner.Step();
                 }
                 else
                 {

@@ -9,7 +9,7 @@ namespace Stackwise.Game.Tests;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(ISettingsStore? store = null, int seed = 7)
+    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true)
     {
         Runner = new HeadlessRunner();
         EngineRandom.InitState(seed);
@@ -23,9 +23,23 @@ internal sealed class PlayFixture
             {
                 Errors.Add(message);
             }
+
+            Lines.Add((level, message));
         });
         GameBoot.Start(Store);
         Runner.Step();
+        if (pressPlay)
+        {
+            PressPlay(Runner);
+        }
+    }
+
+    /// <summary>The game opens on the main screen: Play sets the game up, and the board takes taps once the switch to it has ended.</summary>
+    public static void PressPlay(HeadlessRunner runner)
+    {
+        var screens = GameHelper.Instance!.ScreenController;
+        screens.MainScreen.ClickEndlessModeBtn();
+        Assert.True(runner.StepUntil(() => !screens.IsSwitching), "the switch to the play screen never ended");
     }
 
     public HeadlessRunner Runner { get; }
@@ -33,6 +47,9 @@ internal sealed class PlayFixture
     public ISettingsStore Store { get; }
 
     public List<string> Errors { get; }
+
+    /// <summary>Every line logged since the boot.</summary>
+    public List<(LogLevel Level, string Message)> Lines { get; } = [];
 
     public GameHelper Helper => GameHelper.Instance!;
 
@@ -118,7 +135,7 @@ internal sealed class PlayFixture
     /// A kill between frames and a new start on the same store: the scene is dropped without any
     /// goodbye and the game boots again, as a new process would.
     /// </summary>
-    public PlayFixture Relaunch() => new(Store);
+    public PlayFixture Relaunch(bool pressPlay = true) => new(Store, pressPlay: pressPlay);
 
     /// <summary>Sets the value of the next block to drop.</summary>
     public void SetNext(int value)

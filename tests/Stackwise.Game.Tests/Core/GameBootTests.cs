@@ -53,6 +53,7 @@ public sealed class GameBootTests : CoreTestBase
         var runner = new HeadlessRunner();
         GameBoot.Start(new MemorySettingsStore());
         runner.Step();
+        PlayFixture.PressPlay(runner);
 
         var playScreen = GameHelper.Instance!.ScreenController.PlayScreen;
         Assert.False(playScreen.tapToPlay.ActiveSelf);

@@ -15,6 +15,7 @@ public sealed class EffectControllerTests : IDisposable
         Audio.Backend = new SoundLog(_sounds);
         _fx = new PlayFixture();
         Assert.True(_fx.StepUntilReady());
+        _sounds.Clear(); // the press on Play
     }
 
     private EffectController Effects => _fx.Helper.EffectController;

@@ -15,6 +15,7 @@ public sealed class MergeEffectTests : IDisposable
         Audio.Backend = _sounds;
         _fx = new PlayFixture();
         Assert.True(_fx.StepUntilReady());
+        _sounds.Played.Clear(); // the press on Play
     }
 
     public void Dispose() => Audio.Backend = null;

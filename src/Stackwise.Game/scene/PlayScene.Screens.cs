@@ -1,0 +1,360 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// The screens: the main screen the game opens on, the play screen around the board with its
+/// prompts, panels and pause popup, the theme screen, and the fade that covers every switch.
+/// </summary>
+public static partial class PlayScene
+{
+    private const float TopBarY = 850;
+
+    // The diamond counter, the same on the main screen and in the play screen's header.
+    private static readonly Vector2 DiamondPillSize = new(250, 86);
+    private static readonly Vector2 DiamondIconOffset = new(-78, 0);
+    private static readonly Vector2 DiamondIconSize = new(38, 38);
+    private static readonly Vector2 DiamondCountOffset = new(32, -2);
+    private const float DiamondCountWidth = 150;
+
+    // The main screen: the counter and the gift button, the title, the best block, Play, themes, the switches.
+    private static readonly Vector2 MainDiamondAt = new(260, TopBarY);
+    private static readonly Vector2 GiftButtonAt = new(445, TopBarY);
+    private static readonly Vector2 GiftButtonSize = new(80, 80);
+    private static readonly Vector2 LogoAt = new(0, 640);
+    private const float LogoStep = 140;
+    private static readonly Vector2 LogoTileSize = new(120, 120);
+    private const int LogoTiles = 3;
+    private static readonly Vector2 TitleAt = new(0, 480);
+    private static readonly Vector2 TaglineAt = new(0, 385);
+    private static readonly Vector2 BestBlockLabelAt = new(0, 250);
+    private static readonly Vector2 BestBlockAt = new(0, 100);
+    private static readonly Vector2 BestBlockSize = new(200, 200);
+    private static readonly Vector2 PlayAt = new(0, -150);
+    private static readonly Vector2 PlaySize = new(600, 170);
+    private static readonly Vector2 ThemesAt = new(0, -360);
+    private static readonly Vector2 ThemesSize = new(600, 130);
+    private static readonly Vector2 SoundSwitchAt = new(-225, -680);
+    private static readonly Vector2 VibrateSwitchAt = new(225, -680);
+    private static readonly Vector2 SwitchSize = new(420, 110);
+
+    // The play screen's header: pause on the left, the best score, the score in the middle, the diamonds on the right.
+    private static readonly Vector2 HeaderAt = new(0, TopBarY);
+    private static readonly Vector2 PauseAt = new(-470, 0);
+    private static readonly Vector2 PauseSize = new(96, 96);
+    private static readonly Vector2 PauseBarSize = new(14, 42);
+    private const float PauseBarGap = 14;
+    private static readonly Vector2 BestLabelAt = new(-290, 48);
+    private static readonly Vector2 BestScoreAt = new(-290, -6);
+    private const float BestWidth = 200;
+    private static readonly Vector2 ScoreLabelAt = new(0, 58);
+    private static readonly Vector2 ScoreAt = new(0, -12);
+    private const float ScoreWidth = 360;
+    private static readonly Vector2 HeaderDiamondAt = new(360, 10);
+
+    // The developer buttons, left of the waiting blocks.
+    private static readonly Vector2 CheatAt = new(-400, 700);
+    private static readonly Vector2 PlusDiamondAt = new(-400, 610);
+    private static readonly Vector2 DevButtonSize = new(210, 70);
+
+    // The footer: a booster button on each side, under the board.
+    private static readonly Vector2 FooterAt = new(0, -880);
+    private static readonly Vector2 HammerAt = new(-250, 0);
+    private static readonly Vector2 SwapAt = new(250, 0);
+    private static readonly Vector2 BoosterSize = new(440, 120);
+    private static readonly Vector2 BoosterNameOffset = new(-60, 0);
+    private const float BoosterNameWidth = 220;
+    private static readonly Vector2 BoosterGemOffset = new(92, 0);
+    private static readonly Vector2 BoosterGemSize = new(30, 30);
+    private static readonly Vector2 BoosterPriceOffset = new(152, -2);
+    private const float BoosterPriceWidth = 100;
+
+    // A booster panel: a dark band over the header with the guide on it, the back button where the footer was.
+    private static readonly Vector2 BandAt = new(0, 740);
+    private static readonly Vector2 BandSize = new(1080, 440);
+    private static readonly Vector2 GuideAt = new(0, 740);
+    private static readonly Vector2 GuideSize = new(880, 260);
+    private static readonly Vector2 GuideTitleAt = new(0, 50);
+    private static readonly Vector2 GuideHintAt = new(0, -50);
+    private const float GuideTextWidth = 800;
+    private static readonly Vector2 BackAt = new(0, -880);
+    private static readonly Vector2 BackSize = new(440, 120);
+
+    // The tap-to-play prompt: a card in the middle of the screen with the next block to reach.
+    private static readonly Vector2 ResumeCardSize = new(700, 480);
+    private static readonly Vector2 ResumeTitleAt = new(0, 160);
+    private static readonly Vector2 ResumeGoalLabelAt = new(0, 80);
+    private static readonly Vector2 ResumeBlockAt = new(0, -30);
+    private static readonly Vector2 ResumeBlockSize = new(150, 150);
+    private static readonly Vector2 ResumeHintAt = new(0, -165);
+    private const float ResumeTextWidth = 620;
+
+    // The ad-break banner.
+    private static readonly Vector2 AdBreakCardSize = new(760, 520);
+    private static readonly Vector2 AdBreakTitleAt = new(0, 150);
+    private static readonly Vector2 AdBreakHintAt = new(0, 45);
+    private static readonly Vector2 AdBreakCloseAt = new(0, -140);
+    private static readonly Vector2 AdBreakCloseSize = new(420, 120);
+    private const float CardTextWidth = 680;
+
+    // The pause popup.
+    private static readonly Vector2 PauseCardSize = new(760, 1020);
+    private static readonly Vector2 PauseTitleAt = new(0, 400);
+    private static readonly Vector2 ContinueAt = new(0, 235);
+    private static readonly Vector2 ContinueSize = new(560, 130);
+    private static readonly Vector2 HomeAt = new(0, 80);
+    private static readonly Vector2 PauseThemesAt = new(0, -65);
+    private static readonly Vector2 MenuButtonSize = new(560, 120);
+    private static readonly Vector2 PauseSoundAt = new(0, -230);
+    private static readonly Vector2 PauseVibrateAt = new(0, -370);
+    private static readonly Vector2 PauseSwitchSize = new(560, 110);
+
+    // The theme screen.
+    private static readonly Vector2 ThemeTitleAt = new(0, 620);
+    private static readonly Vector2 FirstThemeAt = new(0, 250);
+    private const float ThemeStep = 190;
+    private static readonly Vector2 ThemeButtonSize = new(600, 140);
+    private static readonly Vector2 ThemeBackAt = new(0, -700);
+
+    /// <summary>The three screens and the controller that switches them; the main screen is the one shown at load.</summary>
+    private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers)
+    {
+        var main = ComposeMainScreen(canvas, theme, numbers);
+        var play = ComposePlayScreen(canvas, theme);
+        var themes = ComposeThemeScreen(canvas, theme);
+        play.SceneObject.SetActive(false);
+        themes.SceneObject.SetActive(false);
+
+        return new SceneObject("ScreenController").AddBehaviour(new ScreenController
+        {
+            _screens = [main, play, themes],
+            currentScreen = main,
+            mainScreen = main,
+            playScreen = play,
+            imgFadeUI = ComposeFadeOverlay(theme),
+        });
+    }
+
+    /// <summary>Over everything and opaque at load, so the first frame drawn is already covered.</summary>
+    private static UIImage ComposeFadeOverlay(ThemeColors theme)
+    {
+        var fadeCanvas = new SceneObject("FadeCanvas");
+        fadeCanvas.AddBehaviour(new Canvas { SortingOrder = DrawLayer.FadeCanvas });
+        return Build.Image("Fade", fadeCanvas.Transform, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.fade, raycast: true);
+    }
+
+    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<string> numbers)
+    {
+        var root = Build.Node("MainScreen", canvas);
+        var screen = root.AddBehaviour(new MainScreen { screenType = ScreenType.Main });
+        var at = root.Transform;
+
+        // The screen hides the board and keeps every click from it.
+        Build.Image("Background", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.background, raycast: true);
+
+        screen.txtDiamond = ComposeDiamondCounter(at, MainDiamondAt, theme);
+        var gift = Build.Button(Build.Image("GiftButton", at, GiftButtonAt, GiftButtonSize, Sprite.Disc, t => t.accent));
+        Build.Label("Plus", gift.Transform, Vector2.Zero, GiftButtonSize.X, 56, "+", t => t.onAccent);
+        gift.AddListener(screen.ShowDiamondPopup);
+
+        // The game's mark: its first blocks in a row above the name.
+        for (var i = 0; i < LogoTiles; i++)
+        {
+            var look = theme.blocks.graphic[i];
+            var tile = Build.Image($"Logo {i}", at, LogoAt + new Vector2((i - 1) * LogoStep, 0), LogoTileSize, look.blockSprite!, Build.OwnFill);
+            Build.Label("Number", tile.Transform, Vector2.Zero, LogoTileSize.X * 0.84f, 56, numbers[i], look.textColor);
+        }
+
+        Build.Label("Title", at, TitleAt, 900, 120, "STACKWISE", t => t.ink);
+        Build.Label("Tagline", at, TaglineAt, 900, 44, "Drop, merge, climb", t => t.caption, bold: false);
+
+        var best = Build.Node("BlockHighest", at);
+        screen.gobjBlockHighest = best;
+        Build.Label("Label", best.Transform, BestBlockLabelAt, 600, 40, "BEST BLOCK", t => t.caption);
+        (screen.imgBlockHighest, screen.txtBlockHighest) = ComposeCanvasBlock(best.Transform, BestBlockAt, BestBlockSize, theme);
+
+        screen.btnPlay = Build.PillButton("Play", at, PlayAt, PlaySize, t => t.accent, "PLAY", 80, t => t.onAccent);
+        screen.btnPlay.AddListener(screen.ClickEndlessModeBtn);
+        Build.PillButton("Themes", at, ThemesAt, ThemesSize, t => t.panel, "THEMES", 56, t => t.ink).AddListener(screen.ClickThemeButton);
+
+        screen.soundSwitch = ComposeSwitch("Sound", at, SoundSwitchAt, SwitchSize, theme, "SOUND ON", "SOUND OFF", screen.OnBtnSoundClick);
+        screen.vibrateSwitch = ComposeSwitch("Vibrate", at, VibrateSwitchAt, SwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", screen.OnBtnVibrateClick);
+        return screen;
+    }
+
+    private static PlayScreen ComposePlayScreen(Transform canvas, ThemeColors theme)
+    {
+        var root = Build.Node("PlayScreen", canvas);
+        var screen = root.AddBehaviour(new PlayScreen { screenType = ScreenType.Play });
+        var at = root.Transform;
+
+        var header = Build.Node("Header", at, HeaderAt);
+        screen.gobjHeader = header;
+        var h = header.Transform;
+        var pause = Build.Button(Build.Image("Pause", h, PauseAt, PauseSize, Build.Card, t => t.panel));
+        Build.Image("BarLeft", pause.Transform, new Vector2(-PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
+        Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
+        pause.AddListener(screen.OnPauseBtnClick);
+        Build.Label("BestLabel", h, BestLabelAt, BestWidth, 32, "BEST", t => t.caption);
+        screen.txtBestScore = Build.Label("BestScore", h, BestScoreAt, BestWidth, 50, "0", t => t.ink);
+        Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, 32, "SCORE", t => t.caption);
+        screen.txtCurrentScore = Build.Label("Score", h, ScoreAt, ScoreWidth, 96, "0", t => t.ink);
+        screen.txtDiamond = ComposeDiamondCounter(h, HeaderDiamondAt, theme);
+
+        var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", 30, t => t.ink);
+        cheat.AddListener(screen.OnCheatBtnClick);
+        screen.gobjbtnCheat = cheat.SceneObject;
+        var plus = Build.PillButton("PlusDiamond", at, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", 30, t => t.ink);
+        plus.AddListener(screen.OnPlusDiamond);
+        screen.gobjbtnDiamond = plus.SceneObject;
+
+        var footer = Build.Node("Footer", at, FooterAt);
+        screen.gobjFooter = footer;
+        var hammer = ComposeBoosterButton("Hammer", footer.Transform, HammerAt, "HAMMER", theme, out screen.txtDiamondHammer);
+        hammer.AddListener(screen.OnHammerBtnClick);
+        screen.gobjbtnHammer = hammer.SceneObject;
+        var swap = ComposeBoosterButton("Swap", footer.Transform, SwapAt, "SWAP", theme, out screen.txtDiamondSwap);
+        swap.AddListener(screen.OnSwapBtnClick);
+        screen.gobjbtnSwap = swap.SceneObject;
+
+        var hammerPanel = ComposeBoosterPanel("HammerPanel", at, "HAMMER", "Tap a block to break it", theme, screen.OnBackHammerBtnClick);
+        (screen.gobjHammer, screen.imgBlackHammer, screen.imgGuideHammer, screen.imgBackHammerBtn) = hammerPanel;
+        var swapPanel = ComposeBoosterPanel("SwapPanel", at, "SWAP", "Pick two blocks to swap them", theme, screen.OnBackSwapBtnClick);
+        (screen.gobjSwap, screen.imgBlackSwap, screen.imgGuideSwap, screen.imgBackSwapBtn) = swapPanel;
+
+        ComposeTapToPlay(at, screen, theme);
+        ComposeAdBreak(at, screen, theme);
+        screen.pauseUI = ComposePause(at, theme);
+        return screen;
+    }
+
+    /// <summary>A booster's button: its name, then the gem and the price it costs now.</summary>
+    private static UIButton ComposeBoosterButton(string name, Transform footer, Vector2 at, string title, ThemeColors theme, out UIText price)
+    {
+        var face = Build.Image(name, footer, at, BoosterSize, Build.Pill, t => t.panel);
+        Build.Label("Name", face.Transform, BoosterNameOffset, BoosterNameWidth, 44, title, t => t.ink);
+        Gem(face.Transform, BoosterGemOffset, BoosterGemSize, theme);
+        price = Build.Label("Price", face.Transform, BoosterPriceOffset, BoosterPriceWidth, 44, "0", t => t.ink);
+        return Build.Button(face);
+    }
+
+    /// <summary>The band, the guide and the back button start hidden (clear, and scaled to nothing); the play screen opens them.</summary>
+    private static (SceneObject Panel, UIImage Band, UIImage Guide, UIImage Back) ComposeBoosterPanel(
+        string name, Transform screen, string title, string hint, ThemeColors theme, Action onBack)
+    {
+        var panel = Build.Node(name, screen);
+        var band = Build.Image("Backdrop", panel.Transform, BandAt, BandSize, Sprite.Square, t => t.boosterBand.WithAlpha(0f));
+        var guide = Build.Image("Guide", panel.Transform, GuideAt, GuideSize, Build.Card, t => t.card);
+        Build.Label("Title", guide.Transform, GuideTitleAt, GuideTextWidth, 64, title, t => t.ink);
+        Build.Label("Hint", guide.Transform, GuideHintAt, GuideTextWidth, 40, hint, t => t.caption, bold: false);
+        guide.Transform.LocalScale = Vector3.Zero;
+        var back = Build.PillButton("Back", panel.Transform, BackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink);
+        back.AddListener(onBack);
+        back.Transform.LocalScale = Vector3.Zero;
+        panel.SetActive(false);
+        return (panel, band, guide, back.GetBehaviour<UIImage>()!);
+    }
+
+    /// <summary>A resumed game waits behind this veil; a tap anywhere lifts it.</summary>
+    private static void ComposeTapToPlay(Transform screen, PlayScreen playScreen, ThemeColors theme)
+    {
+        var tap = Build.Popup("TapToPlay", screen, t => t.resumeDim, Vector2.Zero, ResumeCardSize, t => t.card);
+        playScreen.btnTapToPlay = Build.Button(tap.Dim);
+        playScreen.btnTapToPlay.AddListener(playScreen.OnClickTapToPlay);
+        playScreen.tapToPlay = tap.Root;
+        var at = tap.Root.Transform;
+        Build.Label("Title", at, ResumeTitleAt, ResumeTextWidth, 70, "TAP TO PLAY", t => t.accent);
+        Build.Label("GoalLabel", at, ResumeGoalLabelAt, ResumeTextWidth, 34, "NEXT GOAL", t => t.caption);
+        (playScreen.imgBlockTapToPlay, playScreen.txtBlockTapToPlay) = ComposeCanvasBlock(at, ResumeBlockAt, ResumeBlockSize, theme);
+        Build.Label("Hint", at, ResumeHintAt, ResumeTextWidth, 34, "Your game is where you left it", t => t.caption, bold: false);
+        tap.Root.SetActive(false);
+    }
+
+    /// <summary>The banner around an ad break; it grows from nothing, and its button works only once the ad is over.</summary>
+    private static void ComposeAdBreak(Transform screen, PlayScreen playScreen, ThemeColors theme)
+    {
+        var banner = Build.Popup("AdBreak", screen, t => t.popupDim, Vector2.Zero, AdBreakCardSize, t => t.card);
+        var at = banner.Root.Transform;
+        Build.Label("Title", at, AdBreakTitleAt, CardTextWidth, 64, "AD BREAK", t => t.ink);
+        Build.Label("Hint", at, AdBreakHintAt, CardTextWidth, 38, "A short ad, then 5 diamonds for you", t => t.caption, bold: false);
+        playScreen.btnAdBreak = Build.PillButton("Close", at, AdBreakCloseAt, AdBreakCloseSize, t => t.accent, "CLOSE", 52, t => t.onAccent);
+        playScreen.btnAdBreak.AddListener(playScreen.OnAdBreakBtnClick);
+        playScreen.btnAdBreak.Interactable = false;
+        playScreen.adBreak = banner.Root;
+        at.LocalScale = Vector3.Zero;
+        banner.Root.SetActive(false);
+    }
+
+    private static PauseUI ComposePause(Transform screen, ThemeColors theme)
+    {
+        var popup = Build.Popup("Pause", screen, t => t.popupDim, Vector2.Zero, PauseCardSize, t => t.card);
+        var pause = popup.Root.AddBehaviour<PauseUI>();
+        var at = popup.Root.Transform;
+        Build.Label("Title", at, PauseTitleAt, CardTextWidth, 72, "PAUSED", t => t.ink);
+        Build.PillButton("Continue", at, ContinueAt, ContinueSize, t => t.accent, "CONTINUE", 60, t => t.onAccent).AddListener(pause.OnBtnContinueClick);
+        Build.PillButton("Home", at, HomeAt, MenuButtonSize, t => t.panel, "HOME", 52, t => t.ink).AddListener(pause.OnBtnHomeClick);
+        Build.PillButton("Themes", at, PauseThemesAt, MenuButtonSize, t => t.panel, "THEMES", 52, t => t.ink).AddListener(pause.OnBtnThemeClick);
+        pause.soundSwitch = ComposeSwitch("Sound", at, PauseSoundAt, PauseSwitchSize, theme, "SOUND ON", "SOUND OFF", pause.OnBtnSoundClick);
+        pause.vibrateSwitch = ComposeSwitch("Vibrate", at, PauseVibrateAt, PauseSwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", pause.OnBtnVibrateClick);
+        popup.Root.SetActive(false);
+        return pause;
+    }
+
+    private static ThemeScreen ComposeThemeScreen(Transform canvas, ThemeColors theme)
+    {
+        var root = Build.Node("ThemeScreen", canvas);
+        var screen = root.AddBehaviour(new ThemeScreen { screenType = ScreenType.Theme });
+        var at = root.Transform;
+        Build.Image("Background", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.background, raycast: true);
+        Build.Label("Title", at, ThemeTitleAt, 900, 100, "THEMES", t => t.ink);
+        var themes = new (ThemeType Type, string Text)[] { (ThemeType.Light, "LIGHT"), (ThemeType.Neutral, "NEUTRAL"), (ThemeType.Dark, "DARK") };
+        for (var i = 0; i < themes.Length; i++)
+        {
+            var type = themes[i].Type;
+            var button = Build.PillButton(themes[i].Text, at, FirstThemeAt - new Vector2(0, i * ThemeStep), ThemeButtonSize, t => t.panel, themes[i].Text, 56, t => t.ink);
+            button.AddListener(() => screen.ClickThemeButton(type));
+        }
+
+        Build.PillButton("Back", at, ThemeBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink).AddListener(screen.ClickBackButton);
+        return screen;
+    }
+
+    /// <summary>The pill with the gem and the count; the count's label is where flying diamonds go.</summary>
+    private static UIText ComposeDiamondCounter(Transform parent, Vector2 at, ThemeColors theme)
+    {
+        var pill = Build.Image("Diamonds", parent, at, DiamondPillSize, Build.Pill, t => t.panel);
+        Gem(pill.Transform, DiamondIconOffset, DiamondIconSize, theme);
+        return Build.Label("Count", pill.Transform, DiamondCountOffset, DiamondCountWidth, 48, "0", t => t.ink);
+    }
+
+    private static void Gem(Transform parent, Vector2 at, Vector2 size, ThemeColors theme) =>
+        Build.Image("Gem", parent, at, size, Sprite.Square, t => t.gem).Transform.LocalRotationZ = 45f;
+
+    /// <summary>A block on the interface: its tile, and its number on it; the screen paints both for the value it shows.</summary>
+    private static (UIImage Tile, UIText Number) ComposeCanvasBlock(Transform parent, Vector2 at, Vector2 size, ThemeColors theme)
+    {
+        var tile = Build.Image("Block", parent, at, size, Build.Card, Build.OwnFill);
+        var number = Build.Label("Number", tile.Transform, Vector2.Zero, size.X * 0.84f, size.Y * 0.42f, "", theme.ink);
+        return (tile, number);
+    }
+
+    /// <summary>An on/off switch: a pale accent face and ink words when on, the panel and the caption colour when off.</summary>
+    private static SettingSwitch ComposeSwitch(string name, Transform parent, Vector2 at, Vector2 size, ThemeColors theme, string onText, string offText, Action onClick)
+    {
+        var button = Build.PillButton(name, parent, at, size, Build.OwnFill, onText, 40, theme.ink);
+        button.AddListener(onClick);
+        var look = new SettingSwitch
+        {
+            image = button.GetBehaviour<UIImage>()!,
+            label = button.SceneObject.GetBehaviourInChildren<UIText>()!,
+            sprites = [Build.Pill with { Name = "switch-on", Fill = theme.switchOn }, Build.Pill with { Name = "switch-off", Fill = theme.panel }],
+            onText = onText,
+            offText = offText,
+            onInk = theme.ink,
+            offInk = theme.caption,
+        };
+        look.Show(on: true);
+        return look;
+    }
+}

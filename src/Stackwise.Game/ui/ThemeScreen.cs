@@ -1,0 +1,40 @@
+namespace Stackwise.Game;
+
+/// <summary>
+/// Picks one of the three themes, and goes back to where it was opened from: the main screen, or
+/// the play screen with its pause popup open again.
+/// </summary>
+public class ThemeScreen : BaseScreen
+{
+    private Action? _reopenPauseUI;
+
+    public void ClickThemeButton(ThemeType theme)
+    {
+        PlayButtonSound();
+        GameHelper.Instance!.ThemeController.SetTheme(theme);
+    }
+
+    public void ClickBackButton()
+    {
+        PlayButtonSound();
+        var screens = GameHelper.Instance!.ScreenController;
+        if (screens.IsSwitching)
+        {
+            return;
+        }
+
+        if (screens.PreviousType == ScreenType.Play)
+        {
+            screens.callBackLoadScreen = _reopenPauseUI ??= ReopenPauseUI;
+        }
+
+        BackToPreviousScreen();
+    }
+
+    private void ReopenPauseUI()
+    {
+        var screens = GameHelper.Instance!.ScreenController;
+        screens.PlayScreen.ShowPauseUI();
+        screens.callBackLoadScreen = null;
+    }
+}
