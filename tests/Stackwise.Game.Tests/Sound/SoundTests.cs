@@ -208,18 +208,24 @@ public sealed class SoundTests : IDisposable
     }
 }
 
-/// <summary>A voice that only writes its clip's name down each time it starts playing.</summary>
+/// <summary>A voice that writes its clip's name down each time it starts playing where it can be heard.</summary>
 internal sealed class PlayLog(List<string> played, string clip) : IAudioVoice
 {
-    public void Play() => played.Add(clip);
+    private float _volume = 1f;
+
+    public void Play()
+    {
+        if (_volume > 0f)
+        {
+            played.Add(clip);
+        }
+    }
 
     public void Stop()
     {
     }
 
-    public void SetVolume(float volume)
-    {
-    }
+    public void SetVolume(float volume) => _volume = volume;
 
     public void SetPitch(float pitch)
     {
