@@ -24,6 +24,10 @@ internal sealed class DesktopHost
     // The bars outside the view are the camera background darkened by this factor.
     private const float BarShade = 0.8f;
 
+    // While resting, the window is asked for input this often: far below a frame's cost, and
+    // quicker than a frame at 60 per second, so a click never waits longer than it would anyway.
+    private static readonly TimeSpan RestSlice = TimeSpan.FromMilliseconds(8);
+
     private static readonly (KeyboardKey From, Key To)[] KeyMap =
     [
         (KeyboardKey.Escape, Key.Escape),
@@ -41,6 +45,11 @@ internal sealed class DesktopHost
     private int _appliedFrameRate = int.MinValue;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
+    private PointerEdges _pointer;
+    private PointerFeed _fed;
+    private X11Clicks? _clicks;
+    private int _clicksCaught;
+    private bool _rested;
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
@@ -85,6 +94,7 @@ internal sealed class DesktopHost
             _renderer = new SceneRenderer(_text);
             _supersampler = Supersampler.IfNeeded(out var why);
             Log.Info(_supersampler is null ? $"Edges: {why}." : $"Edges: {why}; the view is drawn at twice its size and scaled down.");
+            _clicks = X11Clicks.TryOpen();
             _audio = SynthAudio.TryOpen(_options.Verbose);
             Audio.Backend = _audio;
             ListenForSignals();
@@ -117,8 +127,7 @@ internal sealed class DesktopHost
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // The settings store reports this too and falls back to memory; the game still runs.
-            Console.Error.WriteLine($"stackwise: cannot create the data folder {_options.DataDir} ({ex.Message.TrimEnd('.')}).");
+            // Left to the settings store, which says so in its one line and falls back to memory.
         }
     }
 
@@ -143,7 +152,7 @@ internal sealed class DesktopHost
             return false;
         }
 
-        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibLog.Route(_options.Verbose);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
 
         // Escape belongs to the game (back / pause), not to the window.
@@ -214,9 +223,11 @@ internal sealed class DesktopHost
                 BeforeStep[i]();
             }
 
+            // After a rest the game goes on from where it stood, as if no time had passed.
             var now = Stopwatch.GetTimestamp();
-            var dt = frames == 0 ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
+            var dt = frames == 0 || _rested ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
             lastStep = now;
+            _rested = false;
             EngineLoop.Step(dt);
             ApplyFrameRate();
 
@@ -233,6 +244,12 @@ internal sealed class DesktopHost
             if (last)
             {
                 break;
+            }
+
+            if (frameLimit is null && CanRest())
+            {
+                Rest();
+                lastStep = Stopwatch.GetTimestamp();
             }
         }
 
@@ -251,6 +268,37 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Nothing would change on screen without input: no work is scheduled, no button is held, no
+    /// driver plays and no replayed click is owed. Runs with a frame count never rest, so they end.
+    /// </summary>
+    private bool CanRest() =>
+        BeforeStep.Count == 0 && !_fed.Held && !_pointer.IsOwing && !EngineActivity.IsLive;
+
+    /// <summary>Waits without drawing until input, a focus or size change, scheduled work or a quit.</summary>
+    private void Rest()
+    {
+        _rested = true;
+        while (!_quitRequested && !Raylib.WindowShouldClose())
+        {
+            Thread.Sleep(RestSlice);
+            Raylib.PollInputEvents();
+            if (_clicks?.TakeClicks() is > 0 and var clicks && Raylib.IsCursorOnScreen())
+            {
+                _clicksCaught = clicks;
+                return;
+            }
+
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+                || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero
+                || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0 || Raylib.IsWindowResized()
+                || Raylib.IsWindowFocused() != _hasFocus || EngineActivity.IsLive)
+            {
+                return;
+            }
+        }
+    }
+
     private static int FrameRateOrDefault() => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
 
     private void ApplyFrameRate()
@@ -259,7 +307,7 @@ internal sealed class DesktopHost
         if (wanted != _appliedFrameRate)
         {
             // Zero or less means as fast as possible, which is raylib's zero too.
-            Raylib.SetTargetFPS(Math.Max(0, wanted));
+            Raylib.SetTargetFPS(_options.Uncapped ? 0 : Math.Max(0, wanted));
             _appliedFrameRate = wanted;
         }
     }
@@ -274,14 +322,17 @@ internal sealed class DesktopHost
         }
     }
 
-    private static void FeedInput(GameView view)
+    private void FeedInput(GameView view)
     {
         var mouse = Raylib.GetMousePosition();
-        EngineInput.FeedPointer(
-            new Vector2(mouse.X - view.X, mouse.Y - view.Y),
+        var clicks = _clicksCaught + (_clicks?.TakeClicks() ?? 0);
+        _clicksCaught = 0;
+        _fed = _pointer.Next(
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsCursorOnScreen() ? clicks : 0);
+        EngineInput.FeedPointer(new Vector2(mouse.X - view.X, mouse.Y - view.Y), _fed.Pressed, _fed.Released, _fed.Held);
         for (var i = 0; i < KeyMap.Length; i++)
         {
             if (Raylib.IsKeyPressed(KeyMap[i].From))
@@ -347,9 +398,14 @@ internal sealed class DesktopHost
                 Directory.CreateDirectory(folder);
             }
 
-            if (!Raylib.ExportImage(image, path))
+            RaylibLog.Hold();
+            var written = Raylib.ExportImage(image, path);
+            var why = RaylibLog.Release();
+            if (!written)
             {
-                Console.Error.WriteLine($"stackwise: could not write the screenshot to {path}.");
+                Console.Error.WriteLine(why is null
+                    ? $"stackwise: could not write the screenshot to {path}."
+                    : $"stackwise: could not write the screenshot to {path} ({why}).");
                 _screenshotFailed = true;
             }
         }
@@ -390,6 +446,7 @@ internal sealed class DesktopHost
         Prefs.Store.Dispose();
         Audio.Backend = null;
         _audio?.Dispose();
+        _clicks?.Dispose();
         _text?.Dispose();
         _supersampler?.Dispose();
         foreach (var registration in _signals)
