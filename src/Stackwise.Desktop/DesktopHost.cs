@@ -53,7 +53,6 @@ internal sealed class DesktopHost
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
-    private Supersampler? _supersampler;
 
     private DesktopHost(HostOptions options) => _options = options;
 
@@ -91,9 +90,12 @@ internal sealed class DesktopHost
         try
         {
             _text = new TextDrawer(fonts);
-            _renderer = new SceneRenderer(_text);
-            _supersampler = Supersampler.IfNeeded(out var why);
-            Log.Info(_supersampler is null ? $"Edges: {why}." : $"Edges: {why}; the view is drawn at twice its size and scaled down.");
+            var shapes = SmoothShapes.TryLoad();
+            _renderer = new SceneRenderer(_text, shapes);
+            if (shapes is null)
+            {
+                Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
+            }
             _clicks = X11Clicks.TryOpen();
             _audio = SynthAudio.TryOpen(_options.Verbose);
             Audio.Backend = _audio;
@@ -137,7 +139,8 @@ internal sealed class DesktopHost
         {
             // Raylib's own chatter stays off while the window opens: a failure gets one line of ours.
             Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: shapes smooth their own edges (SmoothShapes), and texts are filtered textures.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stackwise");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -233,7 +236,7 @@ internal sealed class DesktopHost
 
             frames++;
             var last = frameLimit is { } limit && frames >= limit;
-            DrawFrame(view, capture: last && _options.ScreenshotPath is not null);
+            DrawFrame(view, capture: last && _options.ScreenshotPath is not null, record: last && _options.RecordPath is not null);
 
             if (frames == 1 && _options.ReportTiming)
             {
@@ -259,7 +262,7 @@ internal sealed class DesktopHost
         {
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
-            DrawFrame(view, capture: true);
+            DrawFrame(view, capture: true, record: _options.RecordPath is not null);
         }
 
         if (timings is not null)
@@ -342,27 +345,30 @@ internal sealed class DesktopHost
         }
     }
 
-    private void DrawFrame(GameView view, bool capture)
+    private void DrawFrame(GameView view, bool capture, bool record)
     {
         var camera = Camera.Main;
         var background = SceneRenderer.ToRaylib(camera?.Background ?? Stackwise.Engine.Color.Black, 1f);
         background.A = 255;
+        var bars = SceneRenderer.Shade(background, BarShade);
+        var recording = record ? new FrameRecord() : null;
+        _renderer!.Record = recording;
+        recording?.View(view, bars, background);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(SceneRenderer.Shade(background, BarShade));
-        if (_supersampler is not null && _supersampler.Begin(view, background))
+        _renderer.Prepare(camera, view, background);
+        Raylib.ClearBackground(bars);
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
+        DrawScene(camera);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+
+        if (recording is not null)
         {
-            DrawScene(camera);
-            _supersampler.End(view);
-        }
-        else
-        {
-            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
-            Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-            Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
-            DrawScene(camera);
-            Raylib.EndMode2D();
-            Raylib.EndScissorMode();
+            _renderer.Record = null;
+            SaveRecord(recording);
         }
 
         if (capture)
@@ -381,6 +387,18 @@ internal sealed class DesktopHost
         }
 
         _renderer!.DrawInterface();
+    }
+
+    private void SaveRecord(FrameRecord recording)
+    {
+        try
+        {
+            recording.Save(_options.RecordPath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackwise: could not write the frame record to {_options.RecordPath} ({ex.Message.TrimEnd('.')}).");
+        }
     }
 
     /// <summary>Reads back the finished frame, bars included, before it is presented.</summary>
@@ -448,7 +466,7 @@ internal sealed class DesktopHost
         _audio?.Dispose();
         _clicks?.Dispose();
         _text?.Dispose();
-        _supersampler?.Dispose();
+        _renderer?.Dispose();
         foreach (var registration in _signals)
         {
             registration.Dispose();

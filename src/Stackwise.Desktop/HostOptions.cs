@@ -16,6 +16,7 @@ internal sealed class HostOptions
           --screenshot FILE    save the last frame drawn as a PNG file
           --report-timing      print startup_ms=... after the first frame and frame statistics at exit
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
+          --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
           --verbose            also print informational log lines (the engine's and the window library's)
           --help               show this help and exit
@@ -30,6 +31,8 @@ internal sealed class HostOptions
     public bool ReportTiming { get; private set; }
 
     public bool Uncapped { get; private set; }
+
+    public string? RecordPath { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -95,6 +98,14 @@ internal sealed class HostOptions
                     }
 
                     options.Frames = frames;
+                    break;
+                case "--record-frame":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error))
+                    {
+                        return null;
+                    }
+
+                    options.RecordPath = Path.GetFullPath(record);
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var shot, out error))
