@@ -96,6 +96,7 @@ internal sealed class DesktopHost
             {
                 Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
             }
+
             _clicks = X11Clicks.TryOpen();
             _audio = SynthAudio.TryOpen(_options.Verbose);
             Audio.Backend = _audio;
@@ -282,10 +283,10 @@ internal sealed class DesktopHost
     private void Rest()
     {
         _rested = true;
+
+        // The first look is at what the last frame's own poll brought in, before it is polled away.
         while (!_quitRequested && !Raylib.WindowShouldClose())
         {
-            Thread.Sleep(RestSlice);
-            Raylib.PollInputEvents();
             if (_clicks?.TakeClicks() is > 0 and var clicks && Raylib.IsCursorOnScreen())
             {
                 _clicksCaught = clicks;
@@ -299,6 +300,9 @@ internal sealed class DesktopHost
             {
                 return;
             }
+
+            Thread.Sleep(RestSlice);
+            Raylib.PollInputEvents();
         }
     }
 
