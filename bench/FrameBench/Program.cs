@@ -51,6 +51,12 @@ internal static partial class Program
             return BareLoop.Run(bare, fonts, frames, uncapped, report);
         }
 
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("FrameBench: no display; run it under xvfb-run -a -s \"-screen 0 1280x1024x24\".");
+            return 1;
+        }
+
         if (!File.Exists(game) || !File.Exists(recorder))
         {
             Console.Error.WriteLine($"FrameBench: the game is not built at {game}.");
