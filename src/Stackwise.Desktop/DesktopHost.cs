@@ -24,6 +24,10 @@ internal sealed class DesktopHost
     // The bars outside the view are the camera background darkened by this factor.
     private const float BarShade = 0.8f;
 
+    // While resting, the window is asked for input this often: far below a frame's cost, and
+    // quicker than a frame at 60 per second, so a click never waits longer than it would anyway.
+    private static readonly TimeSpan RestSlice = TimeSpan.FromMilliseconds(8);
+
     private static readonly (KeyboardKey From, Key To)[] KeyMap =
     [
         (KeyboardKey.Escape, Key.Escape),
@@ -41,10 +45,14 @@ internal sealed class DesktopHost
     private int _appliedFrameRate = int.MinValue;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
+    private PointerEdges _pointer;
+    private PointerFeed _fed;
+    private X11Clicks? _clicks;
+    private int _clicksCaught;
+    private bool _rested;
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
-    private Supersampler? _supersampler;
 
     private DesktopHost(HostOptions options) => _options = options;
 
@@ -93,9 +101,14 @@ internal sealed class DesktopHost
         try
         {
             _text = new TextDrawer(fonts);
-            _renderer = new SceneRenderer(_text);
-            _supersampler = Supersampler.IfNeeded(out var why);
-            Log.Info(_supersampler is null ? $"Edges: {why}." : $"Edges: {why}; the view is drawn at twice its size and scaled down.");
+            var shapes = SmoothShapes.TryLoad();
+            _renderer = new SceneRenderer(_text, shapes);
+            if (shapes is null)
+            {
+                Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
+            }
+
+            _clicks = X11Clicks.TryOpen();
             _audio = SynthAudio.TryOpen(_options.Verbose);
             Audio.Backend = _audio;
             ListenForSignals();
@@ -130,8 +143,7 @@ internal sealed class DesktopHost
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // The settings store reports this too and falls back to memory; the game still runs.
-            Console.Error.WriteLine($"stackwise: cannot create the data folder {_options.DataDir} ({ex.Message.TrimEnd('.')}).");
+            // Left to the settings store, which says so in its one line and falls back to memory.
         }
     }
 
@@ -159,7 +171,8 @@ internal sealed class DesktopHost
         {
             // Raylib's own chatter stays off while the window opens: a failure gets one line of ours.
             Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // No multisampling: shapes smooth their own edges (SmoothShapes), and texts are filtered textures.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stackwise");
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -174,7 +187,7 @@ internal sealed class DesktopHost
             return false;
         }
 
-        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibLog.Route(_options.Verbose);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
 
         // Escape belongs to the game (back / pause), not to the window.
@@ -245,15 +258,17 @@ internal sealed class DesktopHost
                 BeforeStep[i]();
             }
 
+            // After a rest the game goes on from where it stood, as if no time had passed.
             var now = Stopwatch.GetTimestamp();
-            var dt = frames == 0 ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
+            var dt = frames == 0 || _rested ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
             lastStep = now;
+            _rested = false;
             EngineLoop.Step(dt);
             ApplyFrameRate();
 
             frames++;
             var last = frameLimit is { } limit && frames >= limit;
-            DrawFrame(view, capture: last && _options.ScreenshotPath is not null);
+            DrawFrame(view, capture: last && _options.ScreenshotPath is not null, record: last && _options.RecordPath is not null);
 
             if (frames == 1 && _options.ReportTiming)
             {
@@ -265,6 +280,12 @@ internal sealed class DesktopHost
             {
                 break;
             }
+
+            if (frameLimit is null && CanRest())
+            {
+                Rest();
+                lastStep = Stopwatch.GetTimestamp();
+            }
         }
 
         // Closed before the frame count was reached (or never limited): the screenshot is of one more
@@ -273,12 +294,46 @@ internal sealed class DesktopHost
         {
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
-            DrawFrame(view, capture: true);
+            DrawFrame(view, capture: true, record: _options.RecordPath is not null);
         }
 
         if (timings is not null)
         {
             Console.Out.WriteLine(timings.Summary());
+        }
+    }
+
+    /// <summary>
+    /// Nothing would change on screen without input: no work is scheduled, no button is held, no
+    /// driver plays and no replayed click is owed. Runs with a frame count never rest, so they end.
+    /// </summary>
+    private bool CanRest() =>
+        BeforeStep.Count == 0 && !_fed.Held && !_pointer.IsOwing && !EngineActivity.IsLive;
+
+    /// <summary>Waits without drawing until input, a focus or size change, scheduled work or a quit.</summary>
+    private void Rest()
+    {
+        _rested = true;
+
+        // The first look is at what the last frame's own poll brought in, before it is polled away.
+        while (!_quitRequested && !Raylib.WindowShouldClose())
+        {
+            if (_clicks?.TakeClicks() is > 0 and var clicks && Raylib.IsCursorOnScreen())
+            {
+                _clicksCaught = clicks;
+                return;
+            }
+
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+                || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero
+                || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0 || Raylib.IsWindowResized()
+                || Raylib.IsWindowFocused() != _hasFocus || EngineActivity.IsLive)
+            {
+                return;
+            }
+
+            Thread.Sleep(RestSlice);
+            Raylib.PollInputEvents();
         }
     }
 
@@ -290,7 +345,7 @@ internal sealed class DesktopHost
         if (wanted != _appliedFrameRate)
         {
             // Zero or less means as fast as possible, which is raylib's zero too.
-            Raylib.SetTargetFPS(Math.Max(0, wanted));
+            Raylib.SetTargetFPS(_options.Uncapped ? 0 : Math.Max(0, wanted));
             _appliedFrameRate = wanted;
         }
     }
@@ -305,14 +360,17 @@ internal sealed class DesktopHost
         }
     }
 
-    private static void FeedInput(GameView view)
+    private void FeedInput(GameView view)
     {
         var mouse = Raylib.GetMousePosition();
-        EngineInput.FeedPointer(
-            new Vector2(mouse.X - view.X, mouse.Y - view.Y),
+        var clicks = _clicksCaught + (_clicks?.TakeClicks() ?? 0);
+        _clicksCaught = 0;
+        _fed = _pointer.Next(
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left));
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsCursorOnScreen() ? clicks : 0);
+        EngineInput.FeedPointer(new Vector2(mouse.X - view.X, mouse.Y - view.Y), _fed.Pressed, _fed.Released, _fed.Held);
         for (var i = 0; i < KeyMap.Length; i++)
         {
             if (Raylib.IsKeyPressed(KeyMap[i].From))
@@ -322,27 +380,30 @@ internal sealed class DesktopHost
         }
     }
 
-    private void DrawFrame(GameView view, bool capture)
+    private void DrawFrame(GameView view, bool capture, bool record)
     {
         var camera = Camera.Main;
         var background = SceneRenderer.ToRaylib(camera?.Background ?? Stackwise.Engine.Color.Black, 1f);
         background.A = 255;
+        var bars = SceneRenderer.Shade(background, BarShade);
+        var recording = record ? new FrameRecord() : null;
+        _renderer!.Record = recording;
+        recording?.View(view, bars, background);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(SceneRenderer.Shade(background, BarShade));
-        if (_supersampler is not null && _supersampler.Begin(view, background))
+        _renderer.Prepare(camera, view, background);
+        Raylib.ClearBackground(bars);
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
+        DrawScene(camera);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+
+        if (recording is not null)
         {
-            DrawScene(camera);
-            _supersampler.End(view);
-        }
-        else
-        {
-            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
-            Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-            Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
-            DrawScene(camera);
-            Raylib.EndMode2D();
-            Raylib.EndScissorMode();
+            _renderer.Record = null;
+            SaveRecord(recording);
         }
 
         if (capture)
@@ -363,6 +424,18 @@ internal sealed class DesktopHost
         _renderer!.DrawInterface();
     }
 
+    private void SaveRecord(FrameRecord recording)
+    {
+        try
+        {
+            recording.Save(_options.RecordPath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"stackwise: could not write the frame record to {_options.RecordPath} ({ex.Message.TrimEnd('.')}).");
+        }
+    }
+
     /// <summary>Reads back the finished frame, bars included, before it is presented.</summary>
     private void Capture()
     {
@@ -378,9 +451,14 @@ internal sealed class DesktopHost
                 Directory.CreateDirectory(folder);
             }
 
-            if (!Raylib.ExportImage(image, path))
+            RaylibLog.Hold();
+            var written = Raylib.ExportImage(image, path);
+            var why = RaylibLog.Release();
+            if (!written)
             {
-                Console.Error.WriteLine($"stackwise: could not write the screenshot to {path}.");
+                Console.Error.WriteLine(why is null
+                    ? $"stackwise: could not write the screenshot to {path}."
+                    : $"stackwise: could not write the screenshot to {path} ({why}).");
                 _screenshotFailed = true;
             }
         }
@@ -414,8 +492,9 @@ internal sealed class DesktopHost
 
         Audio.Backend = null;
         _audio?.Dispose();
+        _clicks?.Dispose();
         _text?.Dispose();
-        _supersampler?.Dispose();
+        _renderer?.Dispose();
         foreach (var registration in _signals)
         {
             registration.Dispose();

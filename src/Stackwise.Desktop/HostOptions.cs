@@ -15,6 +15,8 @@ internal sealed class HostOptions
           --frames N           quit after N frames
           --screenshot FILE    save the last frame drawn as a PNG file
           --report-timing      print startup_ms=... after the first frame and frame statistics at exit
+          --uncapped           draw frames as fast as the machine allows (for benchmarks)
+          --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
           --verbose            also print informational log lines (the engine's and the window library's)
           --help               show this help and exit
@@ -27,6 +29,10 @@ internal sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
 
     public bool ReportTiming { get; private set; }
+
+    public bool Uncapped { get; private set; }
+
+    public string? RecordPath { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -60,6 +66,9 @@ internal sealed class HostOptions
                 case "--report-timing":
                     options.ReportTiming = true;
                     break;
+                case "--uncapped":
+                    options.Uncapped = true;
+                    break;
                 case "--verbose":
                     options.Verbose = true;
                     break;
@@ -81,11 +90,22 @@ internal sealed class HostOptions
 
                     if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not \"{framesText}\"";
+                        // Digits only, yet not an int: a whole number too large to hold.
+                        error = frames == 0 && framesText.TrimStart('0').Length > 0 && framesText.All(char.IsAsciiDigit)
+                            ? $"--frames {framesText} is too large; the most is {int.MaxValue}"
+                            : $"--frames needs a whole number of at least 1, not \"{framesText}\"";
                         return null;
                     }
 
                     options.Frames = frames;
+                    break;
+                case "--record-frame":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error))
+                    {
+                        return null;
+                    }
+
+                    options.RecordPath = Path.GetFullPath(record);
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var shot, out error))

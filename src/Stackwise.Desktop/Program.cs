@@ -7,7 +7,7 @@ public static class Program
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"stackwise: {error} (see stackwise --help)");
+            Console.Error.WriteLine($"stackwise: {error} (--help lists the options)");
             return 2;
         }
 

@@ -10,9 +10,38 @@ namespace Stackwise.Desktop;
 /// Draws what the scene holds into the game view: the world through the main camera, then the
 /// interface on top. Coordinates are game-view pixels; the caller has moved the origin to the view.
 /// </summary>
-internal sealed class SceneRenderer(TextDrawer text)
+internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDisposable
 {
     private const int RoundedSegments = 10;
+
+    // Parked pool objects and anything else wholly outside the view is not drawn.
+    private const float CullMargin = 2f;
+
+    private readonly StillArt _still = new();
+    private IReadOnlyList<Renderer2D> _world = [];
+    private int _stillCount;
+    private FrameRecord? _record;
+
+    /// <summary>Set for one frame to have every shape and text drawn written down too.</summary>
+    public FrameRecord? Record
+    {
+        get => _record;
+        set
+        {
+            _record = value;
+            text.Record = value;
+        }
+    }
+
+    /// <summary>
+    /// Takes this frame's world renderers and brings the texture of still art at their back up to
+    /// date; runs before the view's own drawing begins, since drawing into a texture resets it.
+    /// </summary>
+    public void Prepare(Camera? camera, GameView view, RlColor background)
+    {
+        _world = camera is null ? [] : RenderView.WorldRenderers();
+        _stillCount = camera is null || shapes is null ? 0 : _still.Update(_world, camera, view, background, this);
+    }
 
     // A pressed button's own image is darkened by this much, a quiet confirmation of the press.
     private const float PressedShade = 0.88f;
@@ -22,9 +51,24 @@ internal sealed class SceneRenderer(TextDrawer text)
 
     public void DrawWorld(Camera camera)
     {
-        var renderers = RenderView.WorldRenderers();
+        var from = 0;
+        if (_stillCount > 0 && _record is null)
+        {
+            _still.Draw();
+            from = _stillCount;
+        }
+
+        DrawWorldRange(camera, from, _world.Count, cull: true);
+    }
+
+    /// <summary>Draws world renderers [from, to) of this frame's list.</summary>
+    internal void DrawWorldRange(Camera camera, int from, int to, bool cull)
+    {
+        var renderers = _world;
         var ppu = camera.PixelsPerUnit;
-        for (var i = 0; i < renderers.Count; i++)
+        var width = Screen.Width;
+        var height = Screen.Height;
+        for (var i = from; i < to; i++)
         {
             var renderer = renderers[i];
             var t = renderer.Transform;
@@ -47,16 +91,31 @@ internal sealed class SceneRenderer(TextDrawer text)
                     var offset = new Vector2(
                         (0.5f - pivot.X) * size.X * MathF.Sign(scale.X),
                         -(0.5f - pivot.Y) * size.Y * MathF.Sign(scale.Y));
+                    if (cull && Outside(centre, offset.Length() + (size.Length() / 2f), width, height))
+                    {
+                        continue;
+                    }
+
                     DrawShape(sprite, centre, offset, size, rotation, Tint(sprite, spriteRenderer.Color, 1f));
                     break;
                 case TextRenderer textRenderer:
                     var sy = MathF.Abs(scale.Y);
                     var maxWidth = textRenderer.MaxWidth > 0 ? textRenderer.MaxWidth * MathF.Abs(scale.X) * ppu : 0f;
+                    var lineHeight = textRenderer.FontSize * sy * ppu;
+
+                    // An unbounded line is given a generous reach: no glyph is wider than its line is high.
+                    var reach = (maxWidth > 0 ? maxWidth : lineHeight * textRenderer.Text.Length) + lineHeight;
+                    if (cull && Outside(centre, reach, width, height))
+                    {
+                        continue;
+                    }
+
+                    shapes?.End();
                     text.Draw(
                         textRenderer.Text,
                         textRenderer.Bold,
                         centre,
-                        textRenderer.FontSize * sy * ppu,
+                        lineHeight,
                         maxWidth,
                         maxWidth,
                         textRenderer.Align,
@@ -66,6 +125,7 @@ internal sealed class SceneRenderer(TextDrawer text)
             }
         }
 
+        shapes?.End();
         ParticleDrawer.DrawWorld(camera);
     }
 
@@ -98,6 +158,7 @@ internal sealed class SceneRenderer(TextDrawer text)
                     DrawShape(sprite, centre, Vector2.Zero, size, rotation, color);
                     break;
                 case UIText label:
+                    shapes?.End();
                     text.Draw(
                         label.Text,
                         label.Bold,
@@ -112,7 +173,14 @@ internal sealed class SceneRenderer(TextDrawer text)
             }
         }
 
+        shapes?.End();
         ParticleDrawer.DrawInterface();
+    }
+
+    public void Dispose()
+    {
+        _still.Dispose();
+        shapes?.Dispose();
     }
 
     public static RlColor ToRaylib(EngineColor c, float alpha) =>
@@ -130,14 +198,29 @@ internal sealed class SceneRenderer(TextDrawer text)
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
+    private static bool Outside(Vector2 centre, float reach, int width, int height) =>
+        centre.X + reach < -CullMargin || centre.Y + reach < -CullMargin
+        || centre.X - reach > width + CullMargin || centre.Y - reach > height + CullMargin;
+
     /// <summary>
     /// Draws a shape of <paramref name="size"/> pixels whose centre is <paramref name="offset"/> away from
     /// <paramref name="anchor"/>, turned about the anchor by <paramref name="rotation"/> degrees clockwise.
     /// </summary>
-    private static void DrawShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private void DrawShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
     {
         if (color.A == 0 || size.X < 0.01f || size.Y < 0.01f)
         {
+            return;
+        }
+
+        if (_record is not null)
+        {
+            RecordShape(sprite, anchor, offset, size, rotation, color);
+        }
+
+        if (shapes is not null)
+        {
+            DrawSmooth(shapes, sprite, anchor, offset, size, rotation, color);
             return;
         }
 
@@ -194,6 +277,72 @@ internal sealed class SceneRenderer(TextDrawer text)
         {
             Rlgl.PopMatrix();
         }
+    }
+
+    private static void DrawSmooth(SmoothShapes shapes, Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    {
+        var turned = rotation != 0;
+        var centre = anchor + offset;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(anchor.X, anchor.Y, 0f);
+            Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+            centre = offset;
+        }
+
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Rectangle:
+                shapes.Box(centre, size, 0f, color);
+                break;
+            case SpriteShape.RoundedRectangle:
+                shapes.Box(centre, size, Math.Clamp(sprite.Roundness, 0f, 1f) * MathF.Min(size.X, size.Y) / 2f, color);
+                break;
+            case SpriteShape.Circle:
+            case SpriteShape.Ring:
+                var outer = MathF.Max(size.X, size.Y) / 2f;
+                var inner = 0f;
+                if (sprite.Shape == SpriteShape.Ring)
+                {
+                    var band = sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand;
+                    inner = MathF.Max(outer - (band * MathF.Min(size.X, size.Y)), 0f) / outer;
+                }
+
+                var squashed = MathF.Abs(size.X - size.Y) > 0.5f;
+                if (squashed)
+                {
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(centre.X, centre.Y, 0f);
+                    Rlgl.Scalef(size.X / (2f * outer), size.Y / (2f * outer), 1f);
+                    centre = Vector2.Zero;
+                }
+
+                shapes.Ring(centre, outer, inner, color);
+                if (squashed)
+                {
+                    Rlgl.PopMatrix();
+                }
+
+                break;
+        }
+
+        if (turned)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void RecordShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    {
+        var (kind, detail) = sprite.Shape switch
+        {
+            SpriteShape.RoundedRectangle => ("rounded", Math.Clamp(sprite.Roundness, 0f, 1f)),
+            SpriteShape.Circle => ("disc", 0f),
+            SpriteShape.Ring => ("ring", sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand),
+            _ => ("rect", 0f),
+        };
+        _record!.Shape(kind, anchor, offset, size, rotation, detail, color);
     }
 
     /// <summary>A disc (or a ring when <paramref name="innerFraction"/> is positive) filling the size box.</summary>

@@ -89,6 +89,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 // The pivot stays on the object's centre so that rotated text turns about it.
                 var origin = new Vector2(-left, size / 2f);
                 Raylib.DrawTextPro(font, utf8, centre, origin, rotationDegrees, size, 0f, color);
+                Record?.Text(bold, centre, origin, rotationDegrees, size, color, text);
             }
         }
         finally
@@ -99,6 +100,9 @@ internal sealed unsafe class TextDrawer : IDisposable
             }
         }
     }
+
+    /// <summary>Set for one frame to have every line drawn written down too.</summary>
+    public FrameRecord? Record { get; set; }
 
     public void Dispose()
     {

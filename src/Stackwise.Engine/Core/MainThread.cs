@@ -12,6 +12,8 @@ public static class MainThread
 
     public static void Post(Action action) => _queue.Enqueue(action);
 
+    internal static bool HasPending => !_queue.IsEmpty;
+
     internal static void Drain()
     {
         // Only what was queued before this frame's drain began; actions posted meanwhile wait a frame.

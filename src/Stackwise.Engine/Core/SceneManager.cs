@@ -14,6 +14,8 @@ public static class SceneManager
 
     public static int ActiveSceneIndex { get; private set; } = -1;
 
+    internal static bool HasPendingLoad => _pending is not null;
+
     public static void Register(int buildIndex, Action compose) => Composers[buildIndex] = compose;
 
     /// <summary>Asks for the scene to be loaded at the end of this frame.</summary>

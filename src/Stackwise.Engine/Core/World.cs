@@ -29,6 +29,8 @@ internal sealed class World
 
     public RenderRegistry Render { get; } = new();
 
+    public bool HasPendingStarts => _pendingStart.Count > 0;
+
     public static void Reset() => Current = new World();
 
     public static long NextSequence() => Interlocked.Increment(ref _sequence);

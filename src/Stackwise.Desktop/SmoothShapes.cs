@@ -1,0 +1,190 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Stackwise.Desktop;
+
+/// <summary>
+/// Rectangles, rounded rectangles, discs and rings with edges smoothed by their signed distance,
+/// worked out per pixel in a small shader: one pass, no multisampling and no supersampling, and the
+/// same soft edge on every driver. Each shape is four quads, one per corner quadrant, whose texture
+/// coordinates run in corner-radius units from the corner circle's centre; the distance then needs
+/// nothing per shape, so shapes in a row share one draw call. A ring's inner edge is a uniform.
+/// </summary>
+internal sealed unsafe class SmoothShapes : IDisposable
+{
+    // The quads reach this many pixels past the shape, room for the soft edge.
+    private const float Margin = 1.5f;
+
+    // Sharper corners than this are drawn with a corner this round, far below what the eye sees.
+    private const float MinimumRadius = 0.5f;
+
+    private const string Vertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 corner;
+        out vec4 tint;
+        void main()
+        {
+            corner = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Distance to a rounded box, measured from the corner circle in radius units: negative inside.
+    private const string Fill =
+        """
+        #version 330
+        in vec2 corner;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(max(corner, 0.0)) + min(max(corner.x, corner.y), 0.0) - 1.0;
+            float coverage = clamp(0.5 - d / max(fwidth(d), 1e-5), 0.0, 1.0);
+            finalColor = vec4(tint.rgb, tint.a * coverage);
+        }
+        """;
+
+    private const string RingFill =
+        """
+        #version 330
+        in vec2 corner;
+        in vec4 tint;
+        uniform float inner;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(corner);
+            float d = max(r - 1.0, inner - r);
+            float coverage = clamp(0.5 - d / max(fwidth(d), 1e-5), 0.0, 1.0);
+            finalColor = vec4(tint.rgb, tint.a * coverage);
+        }
+        """;
+
+    private readonly Shader _fill;
+    private readonly Shader _ring;
+    private readonly int _innerLocation;
+    private int _active;
+    private float _inner = -1f;
+
+    private SmoothShapes(Shader fill, Shader ring)
+    {
+        _fill = fill;
+        _ring = ring;
+        _innerLocation = Raylib.GetShaderLocation(ring, "inner");
+    }
+
+    /// <summary>The shaders compiled for this window; null when the driver refused them.</summary>
+    public static SmoothShapes? TryLoad()
+    {
+        var fill = Raylib.LoadShaderFromMemory(Vertex, Fill);
+        var ring = Raylib.LoadShaderFromMemory(Vertex, RingFill);
+        if (Raylib.IsShaderValid(fill) && Raylib.IsShaderValid(ring) && fill.Id != Rlgl.GetShaderIdDefault() && ring.Id != Rlgl.GetShaderIdDefault())
+        {
+            return new SmoothShapes(fill, ring);
+        }
+
+        Raylib.UnloadShader(fill);
+        Raylib.UnloadShader(ring);
+        return null;
+    }
+
+    /// <summary>A box of <paramref name="size"/> centred on <paramref name="centre"/> with corners of <paramref name="radius"/>.</summary>
+    public void Box(Vector2 centre, Vector2 size, float radius, RlColor color)
+    {
+        var half = size / 2f;
+        var r = Math.Clamp(radius, MinimumRadius, MathF.Max(MathF.Min(half.X, half.Y), MinimumRadius));
+        Use(_fill);
+        Quadrants(centre, half, r, color);
+    }
+
+    /// <summary>A ring (a disc when <paramref name="innerFraction"/> is 0) of <paramref name="radius"/>.</summary>
+    public void Ring(Vector2 centre, float radius, float innerFraction, RlColor color)
+    {
+        Use(_ring);
+        if (innerFraction != _inner)
+        {
+            // The uniform changes for the shapes still waiting in the batch too, so they go first.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetShaderValue(_ring, _innerLocation, innerFraction, ShaderUniformDataType.Float);
+            _inner = innerFraction;
+        }
+
+        Quadrants(centre, new Vector2(radius), radius, color);
+    }
+
+    /// <summary>Back to raylib's own shader, before text or textures are drawn.</summary>
+    public void End()
+    {
+        if (_active != 0)
+        {
+            Raylib.EndShaderMode();
+            _active = 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_fill);
+        Raylib.UnloadShader(_ring);
+    }
+
+    private void Use(Shader shader)
+    {
+        if (_active != (int)shader.Id)
+        {
+            Raylib.BeginShaderMode(shader);
+            _active = (int)shader.Id;
+        }
+    }
+
+    private static void Quadrants(Vector2 centre, Vector2 half, float radius, RlColor color)
+    {
+        // From the box's centre (0) to past its edge, in corner units: where the corner circle's centre is 0.
+        var inner = new Vector2((radius - half.X) / radius, (radius - half.Y) / radius);
+        var outer = new Vector2((radius + Margin) / radius, (radius + Margin) / radius);
+        var reach = half + new Vector2(Margin);
+
+        Rlgl.CheckRenderBatchLimit(16);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var q = 0; q < 4; q++)
+        {
+            var sx = q is 0 or 3 ? 1f : -1f;
+            var sy = q < 2 ? 1f : -1f;
+            var far = centre + new Vector2(sx * reach.X, sy * reach.Y);
+
+            // Counter-clockwise on screen whichever quadrant, so that no quad is culled as a back face.
+            if (sx * sy > 0)
+            {
+                Corner(centre.X, centre.Y, inner.X, inner.Y);
+                Corner(centre.X, far.Y, inner.X, outer.Y);
+                Corner(far.X, far.Y, outer.X, outer.Y);
+                Corner(far.X, centre.Y, outer.X, inner.Y);
+            }
+            else
+            {
+                Corner(centre.X, centre.Y, inner.X, inner.Y);
+                Corner(far.X, centre.Y, outer.X, inner.Y);
+                Corner(far.X, far.Y, outer.X, outer.Y);
+                Corner(centre.X, far.Y, inner.X, outer.Y);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+}

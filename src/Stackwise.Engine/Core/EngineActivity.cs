@@ -1,0 +1,19 @@
+namespace Stackwise.Engine;
+
+/// <summary>
+/// Whether the engine has work of its own for the coming frames. When it has none and no input
+/// comes, another frame would draw the same picture, so a host may rest until something happens.
+/// </summary>
+public static class EngineActivity
+{
+    /// <summary>
+    /// A tween or delayed call is running, a routine is running, a main-thread action is queued,
+    /// a behaviour waits for its start, or a scene load is pending.
+    /// </summary>
+    public static bool IsLive =>
+        Tweens.RunningCount > 0
+        || Routines.RunningCount > 0
+        || MainThread.HasPending
+        || World.Current.HasPendingStarts
+        || SceneManager.HasPendingLoad;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Stackwise.Engine.Tests;
+
+public sealed class EngineActivityTests
+{
+    public static TheoryData<string> Kinds => ["tween", "delayed call", "routine", "queued action", "pending start", "scene load"];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_kind_of_scheduled_work_is_live_until_it_ends(string kind)
+    {
+        var runner = new HeadlessRunner();
+        SceneManager.Register(0, () => { });
+        var host = Hook.Create();
+        runner.Step(2);
+        Assert.False(EngineActivity.IsLive);
+
+        var mover = new SceneObject("Mover").Transform;
+        switch (kind)
+        {
+            case "tween":
+                mover.MoveTo(new Vector3(1, 0, 0), 0.1f);
+                break;
+            case "delayed call":
+                Tweens.DelayedCall(0.1f, () => { });
+                break;
+            case "routine":
+                host.StartRoutine(Scripts.After(new WaitForSeconds(0.1f), () => { }));
+                break;
+            case "queued action":
+                MainThread.Post(() => { });
+                break;
+            case "pending start":
+                new SceneObject("Late").AddBehaviour<Hook>();
+                break;
+            case "scene load":
+                SceneManager.LoadScene(0);
+                break;
+        }
+
+        Assert.True(EngineActivity.IsLive);
+        runner.StepSeconds(0.2f);
+        Assert.False(EngineActivity.IsLive);
+    }
+
+    [Fact]
+    public void A_forever_routine_stays_live_and_stops_being_live_when_its_owner_goes()
+    {
+        var runner = new HeadlessRunner();
+        var host = Hook.Create();
+        host.StartRoutine(Scripts.Ticker(() => { }));
+        runner.Step(30);
+        Assert.True(EngineActivity.IsLive);
+
+        SceneObject.Destroy(host.SceneObject);
+        runner.Step();
+
+        Assert.False(EngineActivity.IsLive);
+    }
+}
