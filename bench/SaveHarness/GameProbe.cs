@@ -55,6 +55,11 @@ internal static class GameProbe
             return "none";
         }
 
+        if (PopupState(helper) is { } popup)
+        {
+            return popup;
+        }
+
         if (helper.EndGame.panel.ActiveSelf)
         {
             // The notice fades in while the last preview is still arriving.
@@ -80,6 +85,78 @@ internal static class GameProbe
     }
 
     /// <summary>A state in which nothing is in flight: the board waits for a drop, or the game is over.</summary>
+    /// <summary>The popup, screen or switch that owns input, if any: each is a state kills can be aimed at.</summary>
+    private static string? PopupState(GameHelper helper)
+    {
+        if (Vela.Ad.AdController.Instance?.rewardedPlaceholder?.ActiveSelf == true)
+        {
+            return "ad";
+        }
+
+        if (helper.BiggestBlockPopup.IsShown)
+        {
+            return "biggest";
+        }
+
+        if (helper.MaxBlockPopup.IsShown)
+        {
+            return "maxpopup";
+        }
+
+        if (helper.MinBlockPopup.IsShown)
+        {
+            return "minpopup";
+        }
+
+        if (helper.GiftController.giftUi.IsShown)
+        {
+            return "gift";
+        }
+
+        var screens = helper.ScreenController;
+        if (screens.IsSwitching)
+        {
+            return "fade";
+        }
+
+        if (screens.PlayScreen.pauseUI.SceneObject.ActiveInHierarchy)
+        {
+            return "pause";
+        }
+
+        return screens.currentScreen?.screenType switch
+        {
+            ScreenType.Main => "main",
+            ScreenType.Theme => "themes",
+            _ => null,
+        };
+    }
+
+    /// <summary>What a player presses to go on from a start: Play, *Tap to play*, or a popup's OK once it has opened.</summary>
+    private static UIImage? WaitingButton(string state)
+    {
+        var helper = GameHelper.Instance!;
+        LimitBlockPopup? popup = state switch
+        {
+            "biggest" => helper.BiggestBlockPopup,
+            "maxpopup" => helper.MaxBlockPopup,
+            "minpopup" => helper.MinBlockPopup,
+            _ => null,
+        };
+        if (popup is not null)
+        {
+            var open = popup.okButton.ActiveInHierarchy && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);
+            return open ? popup.okButton.GetBehaviour<UIImage>() : null;
+        }
+
+        return state switch
+        {
+            "main" => helper.ScreenController.MainScreen.btnPlay.GetBehaviour<UIImage>(),
+            "tap" => helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>(),
+            _ => null,
+        };
+    }
+
     public static bool IsStable(string state) => state is "ready" or "over";
 
     public static Snapshot Take(string state)
@@ -143,10 +220,10 @@ internal static class GameProbe
             }
 
             // A player takes a moment before tapping, which also gives aimed kills a few frames in it.
-            if (state == "tap" && ++tapWait > 10)
+            if (WaitingButton(state) is { } button && ++tapWait > 10)
             {
                 tapWait = 0;
-                TapUI(runner, GameHelper.Instance!.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+                TapUI(runner, button);
                 afterStep?.Invoke();
                 continue;
             }

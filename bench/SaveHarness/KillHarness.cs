@@ -9,7 +9,9 @@ namespace Stackwise.SaveHarness;
 /// </summary>
 internal static class KillHarness
 {
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random"];
+    // Random moments, the game-over notice, fresh starts, the main screen and its fade, and each
+    // progression popup; a state the bot never reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup"];
 
     public static int Run(int kills, Dictionary<string, string> options)
     {
@@ -78,7 +80,7 @@ internal static class KillHarness
                 {
                     unchecked_++;
                 }
-                else if (lines[checkIndex].Check == "pass")
+                else if (lines[checkIndex].Check is "pass" or "none")
                 {
                     passed += pending;
                     pending = 0;

@@ -67,8 +67,12 @@ public class LimitBlockController : Behaviour
             }
 
             var gift = helper.GiftController;
-            gift.RandomNormalGift();
-            currentDiamond = gift.MultipleCurrentDia(v - m);
+            var steps = v - m;
+            currentDiamond = OwedReward.Offer(v, () =>
+            {
+                gift.RandomNormalGift();
+                return gift.MultipleCurrentDia(steps);
+            });
             biggestBlockReward.SetActionCallBack();
             helper.BiggestBlockPopup.SetTxtDiamond(currentDiamond);
             helper.BiggestBlockPopup.Show(m, v, keepLocks: false);
@@ -115,6 +119,7 @@ public class LimitBlockController : Behaviour
     public void ShowMaxBlockPopup()
     {
         DBController.Instance!.NEW_BLOCK_INDEX = _currentMaxBlock;
+        OwedReward.Settle();
         OnOneBlockCreated(_currentMaxBlock);
     }
 

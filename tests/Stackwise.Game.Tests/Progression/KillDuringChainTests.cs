@@ -24,8 +24,10 @@ public class KillDuringChainTests
             var game = PrepareOneMergeShortOf2048(store);
             game.Runner.TapWorld(new Vector3(3, 3, 0));
             Drive(game, watchAd, killAt);
-            seenOpen.Add(OpenNow(game.Helper));
+            var openAtKill = OpenNow(game.Helper);
+            seenOpen.Add(openAtKill);
             var paidBeforeKill = store.GetInt(DBKey.DIAMOND) - InitialDiamonds;
+            var offeredAtKill = game.Helper.LimitBlockController.CurrentDiamond;
 
             // The kill: this runner and its scene are abandoned between two frames.
             var resumed = new PlayFixture(store);
@@ -41,6 +43,11 @@ public class KillDuringChainTests
             if (paidBeforeKill > 0)
             {
                 Assert.True(paid == paidBeforeKill, context);
+            }
+            else if (openAtKill == "biggest" && !watchAd)
+            {
+                // The offer on screen when the game was closed is the one that comes back.
+                Assert.True(paid == offeredAtKill, context + $", {offeredAtKill} offered at the kill");
             }
             else
             {
@@ -81,7 +88,7 @@ public class KillDuringChainTests
         var game = PrepareOneMergeShortOf2048(new MemorySettingsStore());
         game.Runner.TapWorld(new Vector3(3, 3, 0));
         var frames = Drive(game, watchAd, 6000);
-        Assert.True(game.Ready);
+        Assert.True(game.Ready, $"{OpenNow(game.Helper)} {game.Board.BoardState} {string.Join('|', game.Errors)}");
         return frames;
     }
 
