@@ -46,7 +46,10 @@ public static class SavedGameCheck
         return true;
     }
 
-    /// <summary>False, with the reason, for a board that does not hold together, values outside the display list or a bad spawn range.</summary>
+    /// <summary>
+    /// False, with the reason, for a board that does not hold together, values outside the display
+    /// list, a block standing above an empty cell, a bad spawn range or a coming block outside it.
+    /// </summary>
     public static bool IsPlayable(DataBoard? board, int displayCount, out string problem)
     {
         if (!HoldsTogether(board, out problem))
@@ -54,12 +57,29 @@ public static class SavedGameCheck
             return false;
         }
 
+        var standing = new bool[Rows, Cols];
         foreach (var cell in board!.blockData)
         {
             if (cell.isExist && !InList(cell.value, displayCount))
             {
                 problem = $"cell ({cell.row}, {cell.col}) holds the value {cell.value}, outside the display list";
                 return false;
+            }
+
+            standing[cell.row, cell.col] = cell.isExist;
+        }
+
+        // Every save comes after the blocks have fallen, or just as a dropped block starts its fall
+        // onto the stack: a stored block never stands above an empty cell.
+        for (var c = 0; c < Cols; c++)
+        {
+            for (var r = 0; r < Rows - 1; r++)
+            {
+                if (standing[r, c] && !standing[r + 1, c])
+                {
+                    problem = $"the block in cell ({r}, {c}) stands above an empty cell";
+                    return false;
+                }
             }
         }
 
@@ -70,19 +90,21 @@ public static class SavedGameCheck
             return false;
         }
 
-        foreach (var value in board.lstWaitingBlock)
-        {
-            if (!InList(value, displayCount))
-            {
-                problem = $"the queue holds the value {value}, outside the display list";
-                return false;
-            }
-        }
-
         if (board.minSpawnedBlockValue < 0 || board.maxSpawnedBlockValue - board.minSpawnedBlockValue != 5 || !InList(board.maxSpawnedBlockValue, displayCount))
         {
             problem = $"the spawn range {board.minSpawnedBlockValue}..{board.maxSpawnedBlockValue} does not span 6 values";
             return false;
+        }
+
+        // Coming blocks are drawn from the range, and a rise of its bottom takes the values below it
+        // out of the queue at once.
+        foreach (var value in board.lstWaitingBlock)
+        {
+            if (value < board.minSpawnedBlockValue || value > board.maxSpawnedBlockValue)
+            {
+                problem = $"the queue holds the value {value}, outside the draw range {board.minSpawnedBlockValue}..{board.maxSpawnedBlockValue}";
+                return false;
+            }
         }
 
         foreach (var cell in board.lstLastBlockDrop)

@@ -16,12 +16,17 @@ internal sealed class PlayFixture
         EngineErrors.Rethrow = true;
         Store = store ?? new MemorySettingsStore();
         Errors = [];
+        Warnings = [];
         Log.ClearSinks();
         Log.AddSink((level, message) =>
         {
             if (level == LogLevel.Error)
             {
                 Errors.Add(message);
+            }
+            else if (level == LogLevel.Warning)
+            {
+                Warnings.Add(message);
             }
         });
         GameBoot.Start(Store);
@@ -33,6 +38,8 @@ internal sealed class PlayFixture
     public ISettingsStore Store { get; }
 
     public List<string> Errors { get; }
+
+    public List<string> Warnings { get; }
 
     public GameHelper Helper => GameHelper.Instance!;
 
