@@ -61,7 +61,7 @@ public class GameController : Behaviour
                 // The load has said that the saved board could not be read; what went with it goes too.
                 WipeForNewGame();
             }
-            else if (db.IS_CONTINUE && (!holds || !SavedGameCheck.IsPlayable(db.DATA_BOARD, _listAllNumber.Count, out problem)))
+            else if (db.IS_CONTINUE && (!holds || !SavedGameCheck.IsPlayable(db.DATA_BOARD, _listAllNumber.Count, SavedGameCheck.LargestPossible(db.NEW_BLOCK_INDEX, db.HIGHEST_BLOCK_INDEX), out problem)))
             {
                 Log.Error($"The saved game cannot be resumed ({problem}); a new game starts instead.");
                 WipeForNewGame();

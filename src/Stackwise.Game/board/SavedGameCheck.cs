@@ -48,16 +48,15 @@ public static class SavedGameCheck
 
     /// <summary>
     /// False, with the reason, for a board that does not hold together, values outside the display
-    /// list, a block standing above an empty cell, a bad spawn range or a coming block outside it.
+    /// list or above <paramref name="largestPossible"/>, a bad spawn range or a coming block outside it.
     /// </summary>
-    public static bool IsPlayable(DataBoard? board, int displayCount, out string problem)
+    public static bool IsPlayable(DataBoard? board, int displayCount, int largestPossible, out string problem)
     {
         if (!HoldsTogether(board, out problem))
         {
             return false;
         }
 
-        var standing = new bool[Rows, Cols];
         foreach (var cell in board!.blockData)
         {
             if (cell.isExist && !InList(cell.value, displayCount))
@@ -66,20 +65,10 @@ public static class SavedGameCheck
                 return false;
             }
 
-            standing[cell.row, cell.col] = cell.isExist;
-        }
-
-        // Every save comes after the blocks have fallen, or just as a dropped block starts its fall
-        // onto the stack: a stored block never stands above an empty cell.
-        for (var c = 0; c < Cols; c++)
-        {
-            for (var r = 0; r < Rows - 1; r++)
+            if (cell.isExist && cell.value > largestPossible)
             {
-                if (standing[r, c] && !standing[r + 1, c])
-                {
-                    problem = $"the block in cell ({r}, {c}) stands above an empty cell";
-                    return false;
-                }
+                problem = $"cell ({cell.row}, {cell.col}) holds the value {cell.value}, above any block this game has made";
+                return false;
             }
         }
 
@@ -118,6 +107,13 @@ public static class SavedGameCheck
 
         return true;
     }
+
+    /// <summary>
+    /// The largest block a stored board can hold. Every block was dropped, at most the game's largest
+    /// block, or made by a merge, which records the value reached in the commit that stores it. One step
+    /// more is a drop onto an equal block at the top of a full column, stored before its merge is.
+    /// </summary>
+    public static int LargestPossible(int gameLargest, int everLargest) => Math.Max(gameLargest, everLargest) + 1;
 
     private static bool InList(int value, int count) => value >= 0 && value < count;
 

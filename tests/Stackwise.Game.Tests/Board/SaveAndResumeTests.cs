@@ -107,7 +107,7 @@ public sealed class SaveAndResumeTests : IDisposable
         { "a range that does not span six values", b => b.maxSpawnedBlockValue = 9 },
         { "a queue with no coming blocks", b => b.lstWaitingBlock.Clear() },
         { "a last drop outside the board", b => b.lstLastBlockDrop.Add(new Vector2Int(7, 0)) },
-        { "a block standing above an empty cell", b => { b.blockData[1].isExist = true; b.blockData[1].value = 2; } },
+        { "a block above any this game has made", b => { b.blockData[6].isExist = true; b.blockData[6].value = 14; } },
         { "a coming block above the draw range", b => b.lstWaitingBlock[0] = 99 },
         { "a coming block below the draw range", b => { b.minSpawnedBlockValue = 1; b.maxSpawnedBlockValue = 6; b.lstWaitingBlock[0] = 0; } },
     };
