@@ -44,6 +44,29 @@ internal static class GameProbe
     }
 
     /// <summary>
+    /// Claims the data folder as the desktop host does before it opens the store. Null with
+    /// <paramref name="inUse"/> true when another copy of the game plays on the folder: the host then
+    /// says so in one line and exits. Null with <paramref name="inUse"/> false when the lock file
+    /// cannot be made; the store then reports the folder.
+    /// </summary>
+    public static DataFolderLock? TakeFolder(string dataDir, out bool inUse)
+    {
+        try
+        {
+            inUse = !DataFolderLock.TryTake(dataDir, out var folderLock);
+            return folderLock;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            inUse = false;
+            return null;
+        }
+    }
+
+    /// <summary>The line the host prints when the folder is in use, before it exits with code 1.</summary>
+    public static string FolderInUse(string dataDir) => $"the data folder {dataDir} is in use by another copy of the game.";
+
+    /// <summary>
     /// The state name used by the journal and by aimed kills. A popup or screen that owns input
     /// should get a name of its own here, so that kills can be aimed at it.
     /// </summary>

@@ -18,6 +18,14 @@ internal static class PlayRun
         var holdFrames = int.Parse(options.GetValueOrDefault("hold-frames", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
 
+        // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
+        using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine(GameProbe.FolderInUse(dataDir));
+            return 1;
+        }
+
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
         var runner = GameProbe.Boot(seed, dataDir: dataDir);

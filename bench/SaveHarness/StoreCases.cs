@@ -129,12 +129,24 @@ internal static partial class StoreHarness
         yield return new StoreCase("file: a directory named settings.db", c => { File.Delete(c.Path); Directory.CreateDirectory(c.Path); }, Lines.One, MustSave: false);
         yield return new StoreCase("file: read-only", ReadOnly, Lines.One, MustSave: false);
         yield return new StoreCase("file: locked by another process", Lock, Lines.One, MustSave: false);
-        yield return new StoreCase("file: another copy of the game plays on the folder", SecondCopy, Lines.One, MustSave: false);
+        yield return new StoreCase("file: another copy of the game plays on the folder", SecondCopy, Lines.One, MustSave: false, RefusesStart: true);
         yield return new StoreCase("file: garbage write-ahead log", c => File.WriteAllBytes(c.Path + "-wal", RandomBytes(c.Random, 4096)), Lines.AtMostOne);
     }
 
     private static StoreCase Set(string key, string what, Action<SqliteSettingsStore> edit, Lines expected) =>
-        new($"{key}: {what}", c => c.Edit(edit), expected);
+        new($"{key}: {what}", c => c.Edit(edit), expected, ReadAfterStart: ReaderOf(key));
+
+    /// <summary>
+    /// The keys kept outside the data controller are read by the ad controller, the analytics and the
+    /// cheat panel, which the scene does not make yet: the harness makes their readers itself.
+    /// </summary>
+    private static Action? ReaderOf(string key) => key switch
+    {
+        "WATCH_AD_NUM_ALL_GAME_LIFE" => () => _ = new AdWatchCounter(),
+        "IS_FIRST_OPEN" => () => _ = new FirstOpenFlag(),
+        "5980617043981260" => () => _ = new CheatToolPrefs(),
+        _ => null,
+    };
 
     private static StoreCase Board(string what, Func<JsonObject, JsonNode?> change, Lines expected, bool resumed = true) =>
         new($"GRID_DATA: {what}", c =>
@@ -247,6 +259,9 @@ internal static partial class StoreHarness
     {
         var folder = System.IO.Path.GetDirectoryName(c.Path)!;
         var journal = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(folder)!, "second-copy.jsonl");
+
+        // The journal of an earlier case would say at once that this copy has settled.
+        File.Delete(journal);
         var info = Program.SelfStartInfo();
         foreach (var a in new[] { "play", "--data", folder, "--journal", journal, "--seed", "1", "--hold", "start" })
         {

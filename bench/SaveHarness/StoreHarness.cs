@@ -119,12 +119,16 @@ internal static partial class StoreHarness
         File.Copy(Path.Combine(basePath, FileName), Path.Combine(folder, FileName));
         var problems = new List<string>();
         CaseContext? context = null;
+        DataFolderLock? folderLock = null;
         try
         {
             context = new CaseContext(Path.Combine(folder, FileName), seed);
             storeCase.Mutate(context);
             var damaged = storeCase.KeepsFile && File.Exists(context.Path) ? File.ReadAllBytes(context.Path) : null;
-            problems.AddRange(StartAndPlay(folder, storeCase.Expected));
+
+            // The host claims the folder before it opens the store, and a copy that finds it taken stops there.
+            folderLock = GameProbe.TakeFolder(folder, out var inUse);
+            problems.AddRange(inUse ? Refused(folder, storeCase) : StartAndPlay(folder, storeCase));
             if (storeCase.MustSave && Prefs.Store is MemorySettingsStore)
             {
                 problems.Add("not saving: the game plays on an in-memory store, so nothing of this session is kept");
@@ -139,6 +143,7 @@ internal static partial class StoreHarness
         {
             Prefs.Store.Dispose();
             Prefs.Store = new MemorySettingsStore();
+            folderLock?.Dispose();
             if (context?.Holder is { } holder)
             {
                 if (holder.StartInfo.RedirectStandardInput)
@@ -162,8 +167,43 @@ internal static partial class StoreHarness
         return problems;
     }
 
-    private static List<string> StartAndPlay(string folder, Lines expected)
+    /// <summary>
+    /// The start on a folder that another copy holds: the host's one line and nothing else, no store
+    /// opened and the other copy's file untouched.
+    /// </summary>
+    private static List<string> Refused(string folder, StoreCase storeCase)
     {
+        if (!storeCase.RefusesStart)
+        {
+            return ["refused: the data folder was held by another process, and the game did not start"];
+        }
+
+        var path = Path.Combine(folder, FileName);
+        var before = File.ReadAllBytes(path);
+        var problems = new List<string>();
+        var lines = new List<string> { $"Error: {GameProbe.FolderInUse(folder)}" };
+        if (Prefs.Store is not MemorySettingsStore)
+        {
+            problems.Add("not refused: a settings store was opened on a folder another copy plays on");
+        }
+
+        if (!File.ReadAllBytes(path).AsSpan().SequenceEqual(before))
+        {
+            problems.Add("touched: the other copy's settings file changed");
+        }
+
+        problems.AddRange(CountLines(lines, storeCase.Expected));
+        return problems;
+    }
+
+    private static List<string> StartAndPlay(string folder, StoreCase storeCase)
+    {
+        if (storeCase.RefusesStart)
+        {
+            return ["not refused: no other copy held the data folder when the game started"];
+        }
+
+        var expected = storeCase.Expected;
         var problems = new List<string>();
         var clock = Stopwatch.StartNew();
         HeadlessRunner runner;
@@ -189,6 +229,8 @@ internal static partial class StoreHarness
             problems.Add($"slow: {started.TotalSeconds:F1} s to a playable board");
         }
 
+        // Keys the scene does not read yet are read by the objects that own them, made as their owners will.
+        storeCase.ReadAfterStart?.Invoke();
         var lines = GameProbe.Problems.ToList();
         try
         {
@@ -234,6 +276,13 @@ internal static partial class StoreHarness
             problems.Add($"exception: logged, {Cut(withException)}");
         }
 
+        problems.AddRange(CountLines(lines, expected));
+        return problems;
+    }
+
+    private static List<string> CountLines(List<string> lines, Lines expected)
+    {
+        var problems = new List<string>();
         var shown = lines.Count == 0 ? "none" : string.Join(" | ", lines.Select(Cut));
         switch (expected)
         {
@@ -290,8 +339,20 @@ internal enum Lines
 }
 
 /// <summary>One kind of damage. Unless <paramref name="MustSave"/> is false, the game must go on saving to the data folder.</summary>
-/// <remarks>With <paramref name="KeepsFile"/> the damaged file may hold the player's progress: it must stay, in place or renamed aside.</remarks>
-internal sealed record StoreCase(string Name, Action<CaseContext> Mutate, Lines Expected, bool MustSave = true, bool KeepsFile = false);
+/// <remarks>
+/// With <paramref name="KeepsFile"/> the damaged file may hold the player's progress: it must stay, in
+/// place or renamed aside. With <paramref name="RefusesStart"/> the game must find the folder taken
+/// and stop before it opens anything. <paramref name="ReadAfterStart"/> reads a key that no object of
+/// the scene reads yet, once the start has settled; its lines count with the start's.
+/// </remarks>
+internal sealed record StoreCase(
+    string Name,
+    Action<CaseContext> Mutate,
+    Lines Expected,
+    bool MustSave = true,
+    bool KeepsFile = false,
+    bool RefusesStart = false,
+    Action? ReadAfterStart = null);
 
 /// <summary>The damaged store of one case, and the ways to damage it.</summary>
 internal sealed class CaseContext(string path, int seed)

@@ -683,6 +683,20 @@ public sealed class SettingsStoresOpenTests : IDisposable
     }
 
     [Fact]
+    public async Task A_locked_file_is_given_up_after_a_short_busy_wait_not_the_command_time_out()
+    {
+        new SqliteSettingsStore(DatabasePath).Dispose();
+        using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        other.Open();
+        using var hold = other.BeginTransaction(deferred: false);
+
+        // With an hour of command time-out, an open that waited on the lock until then would still be
+        // waiting at the guard.
+        using var store = await Task.Run(() => SettingsStores.Open(DatabasePath, timeoutSeconds: 3600)).WaitAsync(TimeSpan.FromSeconds(60));
+        AssertPlaysInMemory(store, DatabasePath);
+    }
+
+    [Fact]
     public void Read_only_file_is_left_alone_and_the_session_plays_in_memory()
     {
         using (var seed = new SqliteSettingsStore(DatabasePath))

@@ -29,6 +29,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
     // Nothing retries after the last write, and closing may wait, so it gets longer.
     internal const int FinalCommitBusyMilliseconds = 500;
 
+    // A start waits this long for a file another program is writing; after that it plays in memory
+    // rather than keep the player looking at an empty window.
+    internal const int OpenBusyMilliseconds = 250;
+
     private const string ProbeKey = "\u0001probe";
 
     private readonly object gate = new();
@@ -96,6 +100,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         try
         {
             connection.Open();
+            ThrowIfLockedElsewhere();
 
             // Until Load succeeds the only change made is adding a missing table, so a file we refuse
             // (it may hold the player's progress) is left exactly as it was.
@@ -636,6 +641,38 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
         command.Prepare();
         return command;
+    }
+
+    /// <summary>
+    /// Takes the write lock for a moment through the native handle, with a short busy wait: the first
+    /// command that meets another program's lock would otherwise retry for the whole command time-out.
+    /// Any other failure is left to the checks that follow, which say what is wrong with the file.
+    /// </summary>
+    private void ThrowIfLockedElsewhere()
+    {
+        raw.sqlite3_busy_timeout(connection.Handle, OpenBusyMilliseconds);
+        var begin = PrepareNative("BEGIN IMMEDIATE;");
+        int rc;
+        try
+        {
+            rc = raw.sqlite3_step(begin);
+        }
+        finally
+        {
+            raw.sqlite3_finalize(begin);
+        }
+
+        if (rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+        {
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        }
+
+        if (rc == raw.SQLITE_DONE)
+        {
+            using var rollback = connection.CreateCommand();
+            rollback.CommandText = "ROLLBACK;";
+            rollback.ExecuteNonQuery();
+        }
     }
 
     private sqlite3_stmt PrepareNative(string sql)

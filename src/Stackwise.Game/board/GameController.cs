@@ -58,7 +58,12 @@ public class GameController : Behaviour
             _boardController.GetFirstRow();
             var db = DBController.Instance!;
             var holds = SavedGameCheck.HoldsTogether(db.DATA_BOARD, out var problem);
-            if (db.IS_CONTINUE && (!holds || !SavedGameCheck.IsPlayable(db.DATA_BOARD, _listAllNumber.Count, out problem)))
+            if (db.IS_CONTINUE && db.BoardWasUnreadable)
+            {
+                // The load has said that the saved board could not be read; what went with it goes too.
+                WipeForNewGame();
+            }
+            else if (db.IS_CONTINUE && (!holds || !SavedGameCheck.IsPlayable(db.DATA_BOARD, _listAllNumber.Count, SavedGameCheck.LargestPossible(db.NEW_BLOCK_INDEX, db.HIGHEST_BLOCK_INDEX), out problem)))
             {
                 Log.Error($"The saved game cannot be resumed ({problem}); a new game starts instead.");
                 WipeForNewGame();

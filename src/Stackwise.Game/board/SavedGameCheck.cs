@@ -46,8 +46,11 @@ public static class SavedGameCheck
         return true;
     }
 
-    /// <summary>False, with the reason, for a board that does not hold together, values outside the display list or a bad spawn range.</summary>
-    public static bool IsPlayable(DataBoard? board, int displayCount, out string problem)
+    /// <summary>
+    /// False, with the reason, for a board that does not hold together, values outside the display
+    /// list or above <paramref name="largestPossible"/>, a bad spawn range or a coming block outside it.
+    /// </summary>
+    public static bool IsPlayable(DataBoard? board, int displayCount, int largestPossible, out string problem)
     {
         if (!HoldsTogether(board, out problem))
         {
@@ -61,6 +64,12 @@ public static class SavedGameCheck
                 problem = $"cell ({cell.row}, {cell.col}) holds the value {cell.value}, outside the display list";
                 return false;
             }
+
+            if (cell.isExist && cell.value > largestPossible)
+            {
+                problem = $"cell ({cell.row}, {cell.col}) holds the value {cell.value}, above any block this game has made";
+                return false;
+            }
         }
 
         // A game in progress always has coming blocks; an empty queue is a record that never held one.
@@ -70,19 +79,21 @@ public static class SavedGameCheck
             return false;
         }
 
-        foreach (var value in board.lstWaitingBlock)
-        {
-            if (!InList(value, displayCount))
-            {
-                problem = $"the queue holds the value {value}, outside the display list";
-                return false;
-            }
-        }
-
         if (board.minSpawnedBlockValue < 0 || board.maxSpawnedBlockValue - board.minSpawnedBlockValue != 5 || !InList(board.maxSpawnedBlockValue, displayCount))
         {
             problem = $"the spawn range {board.minSpawnedBlockValue}..{board.maxSpawnedBlockValue} does not span 6 values";
             return false;
+        }
+
+        // Coming blocks are drawn from the range, and a rise of its bottom takes the values below it
+        // out of the queue at once.
+        foreach (var value in board.lstWaitingBlock)
+        {
+            if (value < board.minSpawnedBlockValue || value > board.maxSpawnedBlockValue)
+            {
+                problem = $"the queue holds the value {value}, outside the draw range {board.minSpawnedBlockValue}..{board.maxSpawnedBlockValue}";
+                return false;
+            }
         }
 
         foreach (var cell in board.lstLastBlockDrop)
@@ -96,6 +107,13 @@ public static class SavedGameCheck
 
         return true;
     }
+
+    /// <summary>
+    /// The largest block a stored board can hold. Every block was dropped, at most the game's largest
+    /// block, or made by a merge, which records the value reached in the commit that stores it. One step
+    /// more is a drop onto an equal block at the top of a full column, stored before its merge is.
+    /// </summary>
+    public static int LargestPossible(int gameLargest, int everLargest) => Math.Max(gameLargest, everLargest) + 1;
 
     private static bool InList(int value, int count) => value >= 0 && value < count;
 

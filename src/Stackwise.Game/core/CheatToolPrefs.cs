@@ -21,7 +21,8 @@ public sealed class CheatToolPrefs
         Load();
     }
 
-    public void Load() => isUnlocked = Prefs.GetInt(Key) == 1;
+    /// <summary>The flag is the int 1 or 0; anything else is reported once, mended and stored back.</summary>
+    public void Load() => isUnlocked = DBController.LoadStored(Key, () => false, null, out _);
 
     public void SetUnlocked(bool value)
     {

@@ -19,6 +19,17 @@ public sealed class DBController : Singleton<DBController>
 
     private const int LastBlockIndex = DisplayNumbers.MaxCount - 1;
 
+    /// <summary>The largest block of a game never falls below the one every new game starts from.</summary>
+    private const int FirstMaxBlock = 8;
+
+    /// <summary>The start-block limit starts here and is only ever raised, to a block that was made.</summary>
+    private const int FirstStartBlockLimit = 11;
+
+    // A scenery index is only ever stored by the button of a picture on the background screen, and no
+    // screen holds a hundred pictures; a larger index was never chosen. The background views keep an
+    // index inside their own pictures.
+    private const int LastSceneryIndex = 99;
+
     private static readonly SoundRule<string> ScoreTextRule =
         new(ConvertScore.IsScoreText, ConvertScore.NearestScoreText, "a score is digits and at most one unit letter");
 
@@ -54,7 +65,7 @@ public sealed class DBController : Singleton<DBController>
     {
         _diamond = Add(DBKey.DIAMOND, () => 50, new(v => v >= 0, _ => 0, "diamonds are never negative"));
         _theme = Add(DBKey.THEME, () => (int)ThemeType.Light, new(v => Enum.IsDefined((ThemeType)v), ClampTheme, "there is no such theme"));
-        _backgroundScenery = Add(DBKey.BACKGROUND_SCENERY, () => 0);
+        _backgroundScenery = Add(DBKey.BACKGROUND_SCENERY, () => 0, new(v => v >= 0 && v <= LastSceneryIndex, v => Math.Clamp(v, 0, LastSceneryIndex), $"a scenery index is 0 to {LastSceneryIndex}"));
         _isBackgroundSolidColor = Add(DBKey.IS_BACKGROUND_SOLID_COLOR, () => true);
         _isContinue = Add(DBKey.IS_CONTINUE, () => false);
         _isReview = Add(DBKey.IS_REVIEW, () => false);
@@ -62,12 +73,12 @@ public sealed class DBController : Singleton<DBController>
         _vibrate = Add(DBKey.VIBRATE, () => true);
         _currentScore = Add(DBKey.CURRENT_SCORE, () => "0", ScoreTextRule);
         _bestScore = Add(DBKey.BEST_SCORE, () => "0", ScoreTextRule);
-        _newBlockIndex = Add(DBKey.NEW_BLOCK_INDEX, () => 8, BlockIndexRule(lowest: 0));
-        _highestBlockIndex = Add(DBKey.HIGHEST_BLOCK_INDEX, () => -1, BlockIndexRule(lowest: -1));
+        _newBlockIndex = Add(DBKey.NEW_BLOCK_INDEX, () => FirstMaxBlock, BlockIndexRule(FirstMaxBlock, $"the largest block of a game is {FirstMaxBlock} to {LastBlockIndex}"));
+        _highestBlockIndex = Add(DBKey.HIGHEST_BLOCK_INDEX, () => -1, BlockIndexRule(-1, "it is outside the display list"));
         _dataBoard = Add(DBKey.GRID_DATA, DataBoard.CreateDefault);
         _blockValueTrack = Add(DBKey.BLOCK_VALUE_TRACKING, AllBlockValueTracking.CreateDefault);
         _levelLength = Add(DBKey.LEVEL_LENGTH, () => new LEVEL_LENGTH());
-        _maxStartBlock = Add(DBKey.MAX_START_BLOCK, () => 11);
+        _maxStartBlock = Add(DBKey.MAX_START_BLOCK, () => FirstStartBlockLimit, BlockIndexRule(FirstStartBlockLimit, $"the start-block limit is {FirstStartBlockLimit} to {LastBlockIndex}"));
         _dailyReward = Add(DBKey.DAILY_REWARD, NewDailyReward);
         _numOfUseFunc = Add(DBKey.NUM_OF_USE_FUNC, () => new NumOfUseFunc());
         _showDoubleBlock = Add(DBKey.SHOW_DOUBLE_BLOCK, () => new ShowDoubleBlock());
@@ -150,11 +161,18 @@ public sealed class DBController : Singleton<DBController>
 
     public bool FIRST_SHOW_MIN_MAX { get => _firstShowMinMax.Value; set => _firstShowMinMax.Set(value); }
 
+    /// <summary>
+    /// The stored board could not be read at the last load and the default board took its place. Its
+    /// warning has been logged; the game in progress it held is gone.
+    /// </summary>
+    internal bool BoardWasUnreadable => _dataBoard.FellBack;
+
     /// <summary>Stores the defaults of the missing keys, then reads every key into the cache.</summary>
     public void InitData()
     {
         foreach (var stored in _values)
         {
+            stored.Defaulted = false;
             SetDefaultIfMissing(stored.Key, _ => stored.WriteDefault());
         }
 
@@ -180,6 +198,13 @@ public sealed class DBController : Singleton<DBController>
         foreach (var stored in _values)
         {
             stored.Load();
+        }
+
+        DropCountsOfMendedScore(_currentScore, _currentScoreCounts);
+        DropCountsOfMendedScore(_bestScore, _bestScoreCounts);
+        foreach (var stored in _values)
+        {
+            stored.Defaulted = false;
         }
 
         _boardDirty = false;
@@ -330,11 +355,30 @@ public sealed class DBController : Singleton<DBController>
     /// <summary>The theme a stored <c>THEME</c> stands for, by the rule this controller loads it with.</summary>
     public static ThemeType StoredTheme(int stored) => (ThemeType)ClampTheme(stored);
 
+    /// <summary>
+    /// The theme the stored <c>THEME</c> stands for, read without a word: for what is drawn before this
+    /// controller loads, which reports whatever is wrong with the value once.
+    /// </summary>
+    public static ThemeType StoredTheme() =>
+        StoredReading.Read<int>(DBKey.THEME, _ => 0) is { Failure: null } read ? StoredTheme(read.Value) : ThemeType.Light;
+
     private static int ClampTheme(int theme) =>
         Math.Clamp(theme, (int)Enum.GetValues<ThemeType>().Min(), (int)Enum.GetValues<ThemeType>().Max());
 
-    private static SoundRule<int> BlockIndexRule(int lowest) =>
-        new(v => v >= lowest && v <= LastBlockIndex, v => Math.Clamp(v, lowest, LastBlockIndex), "it is outside the display list");
+    private static SoundRule<int> BlockIndexRule(int lowest, string why) =>
+        new(v => v >= lowest && v <= LastBlockIndex, v => Math.Clamp(v, lowest, LastBlockIndex), why);
+
+    /// <summary>
+    /// Exact counts go with the score text they were stored beside. When that text was missing or
+    /// had to be mended, its own line has said so, and the counts of whatever it was are dropped.
+    /// </summary>
+    private static void DropCountsOfMendedScore(Stored<string> score, Stored<string> counts)
+    {
+        if ((score.Defaulted || score.Mended) && counts.Value.Length > 0)
+        {
+            counts.Set("");
+        }
+    }
 
     private void StorePendingBoard()
     {
@@ -354,12 +398,71 @@ public sealed class DBController : Singleton<DBController>
         return stored;
     }
 
+    /// <summary>
+    /// Reads <paramref name="key"/> as <typeparamref name="T"/>. A value kept under another kind that
+    /// still reads is taken; one that cannot be read gives way to the default; one that breaks
+    /// <paramref name="rule"/> gives way to the nearest sound value. Each such repair is stored and
+    /// reported in one warning that quotes what was there.
+    /// </summary>
+    internal static T LoadStored<T>(string key, Func<T> makeDefault, SoundRule<T>? rule, out Mend mend)
+    {
+        var read = StoredReading.Read(key, FromJson<T>);
+        if (read.Failure is { } failure)
+        {
+            Log.Warning($"Stored \"{key}\" could not be read ({failure}): {Quote(read.Raw)}; using the default and storing it in its place.");
+            var fresh = makeDefault();
+            Write(key, fresh);
+            mend = Mend.Defaulted;
+            return fresh;
+        }
+
+        var value = read.Value!;
+        var broken = read.BrokenRule;
+        if (rule is not null && !rule.IsSound(value))
+        {
+            broken = rule.Why;
+            value = rule.Nearest(value);
+        }
+
+        if (read.HeldKind is null && broken is null)
+        {
+            mend = Mend.None;
+            return value;
+        }
+
+        var what = read.HeldKind is { } held
+            ? $"held {held}, not {StoredReading.Describe(StoredReading.KindFor(typeof(T)))}: {Quote(read.Raw)}"
+            : $"holds {Quote(read.Raw)}";
+        var but = broken is null ? "" : $", but {broken}";
+        Log.Warning($"Stored \"{key}\" {what}{but}; using {StoredReading.Show(value)} and storing it in its place.");
+        Write(key, value);
+        mend = Mend.Mended;
+        return value;
+    }
+
+    /// <summary>What a load had to do to a stored value.</summary>
+    internal enum Mend
+    {
+        None,
+        Mended,
+        Defaulted,
+    }
+
     /// <summary>What a stored value must satisfy beyond being readable, and the nearest value that does.</summary>
-    private sealed record SoundRule<T>(Func<T, bool> IsSound, Func<T, T> Nearest, string Why);
+    internal sealed record SoundRule<T>(Func<T, bool> IsSound, Func<T, T> Nearest, string Why);
 
     private abstract class StoredValue(string key)
     {
         public string Key { get; } = key;
+
+        /// <summary>The key was missing at this start and got its default.</summary>
+        public bool Defaulted { get; set; }
+
+        /// <summary>The last load had to repair the stored value or fall back to the default.</summary>
+        public bool Mended { get; protected set; }
+
+        /// <summary>The last load found the stored value unreadable and fell back to the default.</summary>
+        public bool FellBack { get; protected set; }
 
         public abstract void WriteDefault();
 
@@ -382,6 +485,7 @@ public sealed class DBController : Singleton<DBController>
 
         public override void WriteDefault()
         {
+            Defaulted = true;
             if (DefaultWriter is { } writeDefault)
             {
                 writeDefault(this);
@@ -394,34 +498,9 @@ public sealed class DBController : Singleton<DBController>
 
         public override void Load()
         {
-            var read = StoredReading.Read(Key, FromJson<T>);
-            if (read.Failure is { } failure)
-            {
-                Log.Warning($"Stored \"{Key}\" could not be read ({failure}): {Quote(read.Raw)}; using the default and storing it in its place.");
-                Set(makeDefault());
-                return;
-            }
-
-            var value = read.Value!;
-            var broken = read.BrokenRule;
-            if (rule is not null && !rule.IsSound(value))
-            {
-                broken = rule.Why;
-                value = rule.Nearest(value);
-            }
-
-            if (read.HeldKind is null && broken is null)
-            {
-                Value = value;
-                return;
-            }
-
-            var what = read.HeldKind is { } held
-                ? $"held {held}, not {StoredReading.Describe(StoredReading.KindFor(typeof(T)))}: {Quote(read.Raw)}"
-                : $"holds {Quote(read.Raw)}";
-            var but = broken is null ? "" : $", but {broken}";
-            Log.Warning($"Stored \"{Key}\" {what}{but}; using {StoredReading.Show(value)} and storing it in its place.");
-            Set(value);
+            Value = LoadStored(Key, makeDefault, rule, out var mend);
+            Mended = mend != Mend.None;
+            FellBack = mend == Mend.Defaulted;
         }
     }
 }

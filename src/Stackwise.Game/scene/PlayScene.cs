@@ -14,9 +14,9 @@ public static partial class PlayScene
     public static void Compose()
     {
         // Painted as it is built, so the stored theme is read before DBController loads it, by the
-        // same rule: a stored value that names no theme is the nearest one. The theme handlers take
-        // over from their start on.
-        var theme = ThemeTables.For(DBController.StoredTheme(Prefs.GetInt(DBKey.THEME, (int)ThemeType.Light)));
+        // same rule and without a word: DBController's load reports a bad value once. The theme
+        // handlers take over from their start on.
+        var theme = ThemeTables.For(DBController.StoredTheme());
         ComposeCamera(theme);
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });

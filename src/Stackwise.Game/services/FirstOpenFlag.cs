@@ -19,7 +19,8 @@ public sealed class FirstOpenFlag
         Read();
     }
 
-    public void Read() => value = Prefs.GetInt(FirstOpenKey.IS_FIRST_OPEN) == 1;
+    /// <summary>The flag is the int 1 or 0; anything else is reported once, mended and stored back.</summary>
+    public void Read() => value = DBController.LoadStored(FirstOpenKey.IS_FIRST_OPEN, () => true, null, out _);
 
     public void SetTrue() => Set(true);
 

@@ -16,12 +16,17 @@ internal sealed class PlayFixture
         EngineErrors.Rethrow = true;
         Store = store ?? new MemorySettingsStore();
         Errors = [];
+        Warnings = [];
         Log.ClearSinks();
         Log.AddSink((level, message) =>
         {
             if (level == LogLevel.Error)
             {
                 Errors.Add(message);
+            }
+            else if (level == LogLevel.Warning)
+            {
+                Warnings.Add(message);
             }
 
             Lines.Add((level, message));
@@ -47,6 +52,8 @@ internal sealed class PlayFixture
     public ISettingsStore Store { get; }
 
     public List<string> Errors { get; }
+
+    public List<string> Warnings { get; }
 
     /// <summary>Every line logged since the boot.</summary>
     public List<(LogLevel Level, string Message)> Lines { get; } = [];

@@ -107,6 +107,9 @@ public sealed class SaveAndResumeTests : IDisposable
         { "a range that does not span six values", b => b.maxSpawnedBlockValue = 9 },
         { "a queue with no coming blocks", b => b.lstWaitingBlock.Clear() },
         { "a last drop outside the board", b => b.lstLastBlockDrop.Add(new Vector2Int(7, 0)) },
+        { "a block above any this game has made", b => { b.blockData[6].isExist = true; b.blockData[6].value = 14; } },
+        { "a coming block above the draw range", b => b.lstWaitingBlock[0] = 99 },
+        { "a coming block below the draw range", b => { b.minSpawnedBlockValue = 1; b.maxSpawnedBlockValue = 6; b.lstWaitingBlock[0] = 0; } },
     };
 
     [Theory]
@@ -143,6 +146,65 @@ public sealed class SaveAndResumeTests : IDisposable
         Assert.False(fresh.Db.FIRST_SHOW_MIN_MAX);
         Assert.Equal((0, 0, 0), (fresh.Db.NUM_OF_USE_FUNC.doubleNum, fresh.Db.NUM_OF_USE_FUNC.hammerNum, fresh.Db.NUM_OF_USE_FUNC.swapNum));
         Assert.False(fresh.Db.SHOW_DOUBLE_BLOCK.isShow);
+    }
+
+    [Theory]
+    [InlineData("{garbage")]
+    [InlineData("null")]
+    [InlineData("{\"blockData\":[null]}")]
+    [InlineData("{\"lstWaitingBlock\":[\"3\"]}")]
+    public void An_unreadable_saved_board_gives_way_to_a_new_game_under_the_readers_line_alone(string text)
+    {
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+        game.Drop(0);
+        game.Drop(4);
+        var best = game.Db.BEST_SCORE;
+        game.Db.NEW_BLOCK_INDEX = 12;
+        game.Db.FIRST_SHOW_MIN_MAX = true;
+        game.Db.SHOW_DOUBLE_BLOCK = new ShowDoubleBlock { isShow = true };
+        game.Runner.Step();
+        game.Store.SetString(DBKey.GRID_DATA, text);
+        game.Runner.Step();
+        Quit();
+
+        var fresh = Open();
+
+        Assert.True(fresh.StepUntilReady());
+        var line = Assert.Single(fresh.Warnings.Concat(fresh.Errors));
+        Assert.StartsWith("Stored \"GRID_DATA\" could not be read", line, StringComparison.Ordinal);
+        Assert.All(Snapshot.Flatten(fresh.Values()), v => Assert.Equal(-1, v));
+        Assert.Equal(0, ConvertScore.NumberOf(fresh.Db.CURRENT_SCORE));
+        Assert.Equal(best, fresh.Db.BEST_SCORE);
+        Assert.Equal(8, fresh.Db.NEW_BLOCK_INDEX);
+        Assert.False(fresh.Db.FIRST_SHOW_MIN_MAX);
+        Assert.False(fresh.Db.SHOW_DOUBLE_BLOCK.isShow);
+    }
+
+    [Theory]
+    [InlineData(SettingKind.String, "abc")]
+    [InlineData(SettingKind.String, "3")]
+    [InlineData(SettingKind.Float, "1.5")]
+    [InlineData(SettingKind.Float, "NaN")]
+    public void A_theme_of_the_wrong_kind_is_reported_once_for_the_whole_start(SettingKind kind, string raw)
+    {
+        var store = new SqliteSettingsStore(DbPath);
+        if (kind == SettingKind.Float)
+        {
+            store.SetFloat(DBKey.THEME, float.Parse(raw, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            store.SetString(DBKey.THEME, raw);
+        }
+
+        store.Dispose();
+
+        var game = Open();
+        Assert.True(game.StepUntilReady());
+
+        var line = Assert.Single(game.Warnings.Concat(game.Errors));
+        Assert.StartsWith("Stored \"THEME\" ", line, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string, bool> DamagedRecords()

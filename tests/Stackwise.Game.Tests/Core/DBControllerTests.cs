@@ -312,7 +312,16 @@ public sealed class DBControllerTests : CoreTestBase
         { "IS_CONTINUE", SettingKind.Int, "5", "1" },
         { "FIRST_SHOW_MIN_MAX", SettingKind.Int, "9", "1" },
         { "NEW_BLOCK_INDEX", SettingKind.Int, "269", "268" },
-        { "NEW_BLOCK_INDEX", SettingKind.Int, "-1", "0" },
+        { "NEW_BLOCK_INDEX", SettingKind.Int, "-1", "8" },
+        { "NEW_BLOCK_INDEX", SettingKind.Int, "7", "8" },
+        { "NEW_BLOCK_INDEX", SettingKind.String, "3", "8" },
+        { "NEW_BLOCK_INDEX", SettingKind.Int, "-2147483648", "8" },
+        { "MAX_START_BLOCK", SettingKind.Int, "-2", "11" },
+        { "MAX_START_BLOCK", SettingKind.Int, "10", "11" },
+        { "MAX_START_BLOCK", SettingKind.Int, "2147483647", "268" },
+        { "BACKGROUND_SCENERY", SettingKind.Int, "-2", "0" },
+        { "BACKGROUND_SCENERY", SettingKind.Int, "100", "99" },
+        { "BACKGROUND_SCENERY", SettingKind.Int, "2147483647", "99" },
         { "HIGHEST_BLOCK_INDEX", SettingKind.Int, "-2", "-1" },
         { "HIGHEST_BLOCK_INDEX", SettingKind.Int, "100000", "268" },
         { "CURRENT_SCORE", SettingKind.String, "12.5K", "12K" },
@@ -348,7 +357,11 @@ public sealed class DBControllerTests : CoreTestBase
     [InlineData("THEME", 2)]
     [InlineData("HIGHEST_BLOCK_INDEX", -1)]
     [InlineData("HIGHEST_BLOCK_INDEX", 268)]
-    [InlineData("NEW_BLOCK_INDEX", 0)]
+    [InlineData("NEW_BLOCK_INDEX", 8)]
+    [InlineData("MAX_START_BLOCK", 11)]
+    [InlineData("MAX_START_BLOCK", 268)]
+    [InlineData("BACKGROUND_SCENERY", 0)]
+    [InlineData("BACKGROUND_SCENERY", 99)]
     [InlineData("SOUND", 0)]
     public void Sound_edge_values_are_taken_silently(string key, int value)
     {
@@ -375,6 +388,76 @@ public sealed class DBControllerTests : CoreTestBase
 
         Assert.Empty(Warnings);
         Assert.Equal((text, text), (db.CURRENT_SCORE, db.BEST_SCORE));
+    }
+
+    public static TheoryData<string, SettingKind, string, int> MendedScores => new()
+    {
+        { "CURRENT_SCORE", SettingKind.String, "abc", 1 },
+        { "CURRENT_SCORE", SettingKind.String, "12KM", 1 },
+        { "CURRENT_SCORE", SettingKind.Int, "1234", 1 },
+        { "CURRENT_SCORE", SettingKind.Float, "NaN", 1 },
+        { "BEST_SCORE", SettingKind.String, "-5", 1 },
+        { "BEST_SCORE", SettingKind.Int, "1234", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MendedScores))]
+    public void Counts_beside_a_mended_score_are_dropped_under_the_scores_own_warning(string key, SettingKind kind, string raw, int warnings)
+    {
+        var countsKey = key + "_COUNTS";
+        Seed(key, kind, raw);
+        Store.SetString(countsKey, "440");
+
+        StartDataController();
+
+        Assert.Equal(warnings, Warnings.Count());
+        Assert.All(Warnings, w => Assert.StartsWith($"Stored \"{key}\" ", w, StringComparison.Ordinal));
+        Assert.Equal((SettingKind.String, ""), Stored(countsKey));
+    }
+
+    [Theory]
+    [InlineData("CURRENT_SCORE")]
+    [InlineData("BEST_SCORE")]
+    public void Counts_left_beside_a_missing_score_are_dropped_without_a_word(string key)
+    {
+        var countsKey = key + "_COUNTS";
+        Store.SetString(countsKey, "440");
+
+        var db = StartDataController();
+
+        Assert.Empty(Warnings);
+        Assert.Equal("0", key == "CURRENT_SCORE" ? db.CURRENT_SCORE : db.BEST_SCORE);
+        Assert.Equal((SettingKind.String, ""), Stored(countsKey));
+    }
+
+    [Fact]
+    public void Counts_beside_a_sound_score_are_kept()
+    {
+        Store.SetString("CURRENT_SCORE", "1K");
+        Store.SetString("CURRENT_SCORE_COUNTS", "522,1");
+
+        var db = StartDataController();
+
+        Assert.Empty(Warnings);
+        Assert.Equal("522,1", db.CURRENT_SCORE_COUNTS);
+    }
+
+    [Theory]
+    [InlineData(SettingKind.String, "abc", ThemeType.Light)]
+    [InlineData(SettingKind.Float, "1.5", ThemeType.Light)]
+    [InlineData(SettingKind.String, "3", ThemeType.Dark)]
+    [InlineData(SettingKind.Int, "-4", ThemeType.Light)]
+    [InlineData(SettingKind.Int, "1", ThemeType.Neutral)]
+    public void The_theme_read_before_the_load_is_the_loads_and_says_nothing(SettingKind kind, string raw, ThemeType theme)
+    {
+        Seed("THEME", kind, raw);
+
+        var before = DBController.StoredTheme();
+        Assert.DoesNotContain(Lines, l => l.Level >= LogLevel.Warning);
+        var db = StartDataController();
+
+        Assert.Equal(theme, before);
+        Assert.Equal((int)theme, db.THEME);
     }
 
     [Fact]

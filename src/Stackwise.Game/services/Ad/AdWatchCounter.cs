@@ -5,6 +5,8 @@ namespace Stackwise.Game;
 /// <summary>The number of full-screen ads closed over the app's whole life.</summary>
 public sealed class AdWatchCounter
 {
+    private static readonly DBController.SoundRule<int> CountRule = new(n => n >= 0, _ => 0, "a count is never negative");
+
     public int count;
 
     public AdWatchCounter()
@@ -29,7 +31,8 @@ public sealed class AdWatchCounter
 
     public void ResetCount(string key) => SetCount(0);
 
-    public void ReadCount() => count = Prefs.GetInt(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE);
+    /// <summary>A count that cannot be read, or is negative, is reported once, mended and stored back.</summary>
+    public void ReadCount() => count = DBController.LoadStored(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE, () => 0, CountRule, out _);
 
     public void SetCount(int n)
     {
