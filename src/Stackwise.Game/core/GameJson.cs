@@ -15,7 +15,7 @@ namespace Stackwise.Game;
 public static class GameJson
 {
     // Stored texts only ever go to the settings store, never into a web page, so the HTML-sensitive
-    // and non-ASCII characters that the default encoder spells out as \uXXXX can stay as they are.
+    // and non-ASCII characters that the default encoder spells out as \u escapes can stay as they are.
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
