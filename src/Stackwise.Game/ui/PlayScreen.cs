@@ -114,10 +114,14 @@ public class PlayScreen : BaseScreen
         UpdateHighestBlockTapToPlay();
     }
 
-    /// <summary>The prompt shows the next block to reach: one above the largest of this game.</summary>
+    /// <summary>
+    /// The prompt shows the next block to reach: one above the largest of this game, or the last
+    /// block once the largest is the last. The data controller has already brought a stored
+    /// largest value into range, with its warning, so nothing here is bad input.
+    /// </summary>
     public void UpdateHighestBlockTapToPlay()
     {
-        var next = StoredIndex.Clamp("NEW_BLOCK_INDEX + 1", Db.NEW_BLOCK_INDEX + 1, Helper.GameController.ListAllNumber.Count);
+        var next = StoredIndex.Into(Db.NEW_BLOCK_INDEX + 1, Helper.GameController.ListAllNumber.Count);
         ShowBlock(imgBlockTapToPlay, txtBlockTapToPlay, next);
     }
 

@@ -77,7 +77,7 @@ public sealed class PlayScreenTests : IDisposable
         Screen(f).ShowTapToPlay();
 
         Assert.Equal(numbers[^1], Screen(f).txtBlockTapToPlay.Text);
-        Assert.Single(f.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("NEW_BLOCK_INDEX + 1"));
+        Assert.DoesNotContain(f.Lines, l => l.Level == LogLevel.Warning);
     }
 
     private static int LowDrawSeed()
