@@ -59,15 +59,16 @@ public class GiftController : Behaviour
         Log.Info($"===========show reward callback {db.DIAMOND}");
         db.DIAMOND += diamondGift;
         var screens = helper.ScreenController;
-        helper.FakeObjectFly.MultiObject(10, screens.PlayScreen.tfmDiaTxt);
         switch (screens.currentType)
         {
             case ScreenType.Play:
+                helper.FakeObjectFly.MultiObject(10, screens.PlayScreen.tfmDiaTxt);
                 screens.PlayScreen.ShowUI();
                 helper.BoardController.BoardState = BoardStateType.READY;
                 break;
             case ScreenType.Main:
-                // The main screen's counter comes with the main screen.
+                helper.FakeObjectFly.MultiObject(10, screens.MainScreen.tfmDiaText);
+                screens.MainScreen.ShowDiamond();
                 break;
         }
 

@@ -174,4 +174,27 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal(warns ? 1 : 0, warnings.Count);
         Log.ClearSinks();
     }
+
+    [Fact]
+    public void The_diamond_button_offers_the_gift_and_its_claim_reaches_the_main_screens_counter()
+    {
+        var f = new PlayFixture(pressPlay: false);
+        var main = f.Helper.ScreenController.MainScreen;
+        var gift = f.Helper.GiftController;
+        var before = f.Db.DIAMOND;
+
+        main.ShowDiamondPopup();
+        f.Runner.StepSeconds(1.1f);
+        Assert.True(gift.giftUi.IsShown);
+        var offered = gift.DiamondGift;
+        Assert.InRange(offered, 75, 97);
+
+        gift.ShowGiftRewardADs();
+        f.Runner.StepSeconds(3f);
+
+        Assert.Equal(before + offered, f.Db.DIAMOND);
+        Assert.Equal($"{before + offered}", main.txtDiamond.Text);
+        Assert.False(gift.giftUi.IsShown);
+        Assert.Empty(f.Errors);
+    }
 }

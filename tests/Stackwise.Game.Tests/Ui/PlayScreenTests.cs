@@ -192,8 +192,15 @@ public sealed class PlayScreenTests : IDisposable
 
         if (beyondPrice < 0)
         {
+            // One diamond short: no panel, the gift popup offers diamonds, and "no thanks" hands the board back.
             Assert.False(panel.ActiveSelf);
             Assert.True(screen.gobjHeader.ActiveSelf);
+            var gift = f.Helper.GiftController.giftUi;
+            f.Runner.StepSeconds(1.1f);
+            Assert.True(gift.IsShown);
+            gift.OnNoThanksBtnClick();
+            f.Runner.StepSeconds(1.1f);
+            Assert.False(gift.IsShown);
             Assert.Equal(BoardStateType.READY, f.Board.BoardState);
             return;
         }
