@@ -99,6 +99,50 @@ public class LimitBlockGroup : Behaviour
 
     protected WaitUntil WaitForMove() => new(IsMoveDone);
 
+    /// <summary>The first two places of the strip start bright and open, the rest dark and locked.</summary>
+    protected void BrightenFirstTwo()
+    {
+        currentIndex = 1;
+        for (var i = 0; i < blockStorage.Count; i++)
+        {
+            blockStorage[i].SetFirstState(i <= 1);
+        }
+    }
+
+    /// <summary>
+    /// Scrolls from the centre block to the last one, one value at a time: each value it reaches
+    /// grows, brightens and unlocks, and with <paramref name="sparkle"/> shines its stars too.
+    /// </summary>
+    protected IEnumerator UnlockOneByOne(int count, bool sparkle, Action? onComplete)
+    {
+        blockStorage[currentIndex].SetCenterBlock();
+        yield return new WaitForSeconds(waitingDuration);
+        while (currentIndex < count - 2)
+        {
+            var centre = blockStorage[currentIndex];
+            var next = blockStorage[currentIndex + 1];
+            if (sparkle)
+            {
+                centre.HideParticleStar();
+            }
+
+            StartScroll();
+            centre.DescreaseScale(movingDuration);
+            next.IncreaseScale(movingDuration);
+            next.TurnBright(movingDuration);
+            yield return WaitForMove();
+            currentIndex++;
+            if (sparkle)
+            {
+                next.PlayParticleStar();
+            }
+
+            yield return next.UnlockIEnumerator(waitingDuration);
+        }
+
+        onComplete?.Invoke();
+    }
+
     // The engine draws no masks, so blocks scrolled out of the card fade instead of spilling over it.
     protected override void LateUpdate()
     {
