@@ -51,8 +51,7 @@ public class PlayScreen : BaseScreen
     public UIImage imgBackSwapBtn = null!;
     public UIImage imgGuideSwap = null!;
     public UIImage imgBlackSwap = null!;
-    public UIImage imgBlockTapToPlay = null!;
-    public UIText txtBlockTapToPlay = null!;
+    public ScreenBlockThemeHandler uiBlockHighestTapToPlay = null!;
     public SceneObject gobjbtnCheat = null!;
     public SceneObject gobjbtnDiamond = null!;
 
@@ -118,7 +117,7 @@ public class PlayScreen : BaseScreen
     public void UpdateHighestBlockTapToPlay()
     {
         var next = StoredIndex.Clamp("NEW_BLOCK_INDEX + 1", Db.NEW_BLOCK_INDEX + 1, Helper.GameController.ListAllNumber.Count);
-        ShowBlock(imgBlockTapToPlay, txtBlockTapToPlay, next);
+        uiBlockHighestTapToPlay.Show(next);
     }
 
     public void HideTapToPlay() => tapToPlay.SetActive(false);

@@ -218,6 +218,10 @@ public static class ThemeTables
 
     public static readonly ThemeSpriteData[] ThemeButtonSelectedSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButtonSelected);
 
+    /// <summary>The tile of one value step, one per theme, for a block drawn as a picture.</summary>
+    public static ThemeSpriteData[] BlockSprites(int step) =>
+        [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = t.blocks.graphic[step].blockSprite })];
+
     /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
     public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;
 
