@@ -18,6 +18,14 @@ public class EffectController : Behaviour
 
     protected override void Start() => _boardController = GameHelper.Instance!.BoardController;
 
+    /// <summary>Plays an effect at the anchor; only the merge burst is drawn so far, and it stands in for the others.</summary>
+    public void PlayParticle(ParticleType kind, Transform anchor)
+    {
+        var burst = burstTemplate.Instantiate(Transform);
+        burst.Transform.Position = anchor.Position;
+        burst.GetBehaviour<MergeBurst>()?.Play(kind == ParticleType.BreakBlock ? 1 : (int)kind - 1);
+    }
+
     public void UpdateEffect(Transform target)
     {
         var level = _boardController.MergeCombo;

@@ -8,6 +8,10 @@ public static class DrawLayer
     public const int Slot = -80;
     public const int DropTrail = -70;
     public const int CellMarker = -60;
+
+    /// <summary>The frame round a block picked for a swap: its dark edge, then its light band just outside the tile.</summary>
+    public const int SwapFrame = -3;
+    public const int SwapFrameBand = -2;
     public const int Halo = -1;
     public const int BlockShade = 0;
     public const int Block = 1;

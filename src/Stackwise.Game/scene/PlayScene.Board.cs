@@ -44,6 +44,9 @@ public static partial class PlayScene
     private const float MarkerSize = 0.2f;
     private const float MarkerWidth = 0.8f;
 
+    private static readonly Vector2 SwapFrameSize = new(1.16f, 1.16f);
+    private static readonly Vector2 SwapBandSize = new(1.05f, 1.05f);
+
     private static readonly Vector2 StreakSize = new(0.46f, 1.1f);
     private static readonly Vector2 BurstSize = new(1f, 1f);
 
@@ -130,12 +133,24 @@ public static partial class PlayScene
             shine.AddBehaviour(new BlockShine { halo = haloRenderer });
             shine.SetActive(false);
             block.gobjShiny = shine;
+            block.gobjSwapFx = ComposeSwapFrame(obj.Transform);
             block._UI._shade = Build.Sprite("Shade", obj.Transform, ShadeOffset, Tile, Sprite.Square, DrawLayer.BlockShade, theme.blockShade);
             block._UI._render = Build.Sprite("Tile", obj.Transform, Vector2.Zero, Tile, Sprite.Square, DrawLayer.Block);
             block._UI._numberText = Build.Text("Number", obj.Transform, NumberOffset, NumberSize, NumberWidth, DrawLayer.BlockNumber);
         }
 
         return pool.Transform;
+    }
+
+    /// <summary>The frame a block wears while it is picked for a swap; hidden until then.</summary>
+    private static SceneObject ComposeSwapFrame(Transform block)
+    {
+        var frame = Build.Node("SwapFrame", block);
+        var edge = Build.Sprite("Edge", frame.Transform, Vector2.Zero, SwapFrameSize, Sprite.Rounded("swap-edge", 0.4f), DrawLayer.SwapFrame, ThemeTables.SwapFrameEdge);
+        var band = Build.Sprite("Band", frame.Transform, Vector2.Zero, SwapBandSize, Sprite.Rounded("swap-band", 0.4f), DrawLayer.SwapFrameBand, ThemeTables.SwapFrameBand);
+        frame.AddBehaviour(new SwapHighlight { edge = edge, band = band });
+        frame.SetActive(false);
+        return frame;
     }
 
     private static SpawnerController ComposeSpawner()

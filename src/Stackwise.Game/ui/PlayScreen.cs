@@ -69,18 +69,50 @@ public class PlayScreen : BaseScreen
     /// <summary>A game saved in the middle of a drop finishes its pending merges before the player may move.</summary>
     public void ResumeBoard() => Board.ResumeMove();
 
-    /// <summary>Boosters are not built yet, so no booster mode is ever open to close.</summary>
+    // Until the booster panels are drawn, closing a booster mode skips their closing animation.
+
+    /// <summary>The hammer panel's back button and the hammer's strike scale it; there is no panel yet.</summary>
+    public void DoBackHammerScaleImage(float scale)
+    {
+    }
+
+    public void DoBackSwapScaleImage(float scale)
+    {
+    }
+
+    /// <summary>The player gives the hammer up: the turn ends as it stood.</summary>
+    public void OnBackHammerBtnClick()
+    {
+        ExitBoosterMode();
+        EndHammer();
+        _gameHelper!.GameController.CheckEndGame();
+    }
+
+    /// <summary>The hammer was used and the board has settled: the turn ends with the new-value checks.</summary>
     public void ForceBackHammer()
     {
-        GameConfig.isHammerMode = false;
-        GameConfig.canUseHammer = false;
+        ExitBoosterMode();
+        EndHammer();
         Board.CheckNewBlock();
+    }
+
+    /// <summary>The player gives the swap up; picks and a swap not yet begun are dropped.</summary>
+    public void OnBackSwapBtnClick()
+    {
+        _gameHelper!.GameController.ResetBlockSwap();
+        ExitBoosterMode();
+        GameConfig.isSwapMode = false;
+        _gameHelper.GameController.CheckEndGame();
+        _gameHelper.GameController.SetLockSwap(false);
     }
 
     public void ForceBackSwap()
     {
+        _gameHelper!.GameController.ResetBlockSwap();
+        ExitBoosterMode();
         GameConfig.isSwapMode = false;
         Board.CheckNewBlock();
+        _gameHelper.GameController.SetLockSwap(false);
     }
 
     public void ShowAdBreak() => adBreak?.SetActive(true);
@@ -90,6 +122,19 @@ public class PlayScreen : BaseScreen
         adBreak?.SetActive(false);
         Board.BoardState = BoardStateType.READY;
         Board.BlockDropCount = 0;
+    }
+
+    private void ExitBoosterMode()
+    {
+        Board.BoardState = BoardStateType.UI;
+        Board.MergeCombo = 0;
+    }
+
+    private void EndHammer()
+    {
+        GameConfig.isHammerMode = false;
+        GameConfig.canUseHammer = false;
+        _gameHelper!.CleanerBlock._canClearBlock = false;
     }
 
     /// <summary>A game without a drop yet stores an empty score; the player sees 0.</summary>

@@ -139,6 +139,13 @@ public static class ThemeTables
 
     public static Color AdPlaceholderSoftText => Color.Hex("#C9D1E8");
 
+    // ---- Swap highlight ----
+    // The same in every theme: a dark edge and a white band read against any tile and any board.
+
+    public static Color SwapFrameEdge => Color.Hex("#2B2838");
+
+    public static Color SwapFrameBand => Color.Hex("#FFFFFF");
+
     private static ColorData Look((string Fill, string Trail, string Text) tile, int index) => new()
     {
         blockSprite = new Sprite($"block-{index}", SpriteShape.RoundedRectangle, TileRoundness) { Fill = Color.Hex(tile.Fill) },
