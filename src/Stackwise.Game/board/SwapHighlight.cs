@@ -9,6 +9,13 @@ public class SwapHighlight : Behaviour
     public SpriteRenderer edge = null!;
     public SpriteRenderer band = null!;
 
+    /// <summary>Draws the frame with its block lifted over the others (true), or back at the board's level.</summary>
+    public void Lift(bool lifted)
+    {
+        edge.SortingOrder = lifted ? DrawLayer.LiftedSwapFrame : DrawLayer.SwapFrame;
+        band.SortingOrder = lifted ? DrawLayer.LiftedSwapFrameBand : DrawLayer.SwapFrameBand;
+    }
+
     // Real time: the frame keeps breathing when game time stands still.
     protected override void Update()
     {

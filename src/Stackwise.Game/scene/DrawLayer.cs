@@ -17,9 +17,11 @@ public static class DrawLayer
     public const int Block = 1;
     public const int BlockNumber = 2;
 
-    /// <summary>A block lifted above the others while a booster moves it; its number sits one above.</summary>
-    public const int LiftedBlock = 3;
-    public const int LiftedBlockNumber = 4;
-    public const int MergeStreak = 5;
-    public const int MergeBurst = 6;
+    /// <summary>A block lifted above the others while a booster moves it: its swap frame, its tile, its number.</summary>
+    public const int LiftedSwapFrame = 3;
+    public const int LiftedSwapFrameBand = 4;
+    public const int LiftedBlock = 5;
+    public const int LiftedBlockNumber = 6;
+    public const int MergeStreak = 7;
+    public const int MergeBurst = 8;
 }
