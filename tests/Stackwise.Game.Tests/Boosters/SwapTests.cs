@@ -181,6 +181,31 @@ public class SwapTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void The_pause_runs_on_real_time_and_the_flight_on_game_time()
+    {
+        var game = BoosterDriver.Game(null, Board);
+        var a = game.Board.BoardGrid[5, 0]._block!;
+        BoosterDriver.OpenSwap(game);
+        BoosterDriver.TapCell(game, 5, 0);
+        BoosterDriver.TapCell(game, 6, 2);
+
+        Time.TimeScale = 0f;
+        try
+        {
+            game.Runner.StepSeconds(1f);
+            Assert.Equal(1000 - GameConfig.swapPrice, game.Db.DIAMOND);
+            Assert.Equal(new Vector3(0, 1, 0), a.Transform.Position);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+
+        game.StepUntilSettled();
+        Assert.Equal(new Vector3(2, 0, 0), a.Transform.Position);
+    }
+
     /// <summary>World points whose nearest cell is off the board: right, left, above, below, and a corner.</summary>
     public static TheoryData<float, float> OffBoard => new()
     {
