@@ -247,13 +247,7 @@ public class GameController : Behaviour
         db.NEW_BLOCK_INDEX = 8;
     }
 
-    public void SetLockSwap(bool value)
-    {
-        if (blockSwap is not null)
-        {
-            blockSwap.lockSwap = value;
-        }
-    }
+    public void SetLockSwap(bool value) => blockSwap?.SetLockSwap(value);
 
     public void ResetBlockSwap() => blockSwap?.ResetEffectOnBlock();
 

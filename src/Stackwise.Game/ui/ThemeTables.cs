@@ -103,6 +103,8 @@ public static class ThemeTables
         fade = Color.Hex("#F6F1EA"),
         switchOn = Color.Hex("#D9DEFB"),
         boosterBand = Color.Hex("#2E2B3B"),
+        swapFrameEdge = Color.Hex("#2B2838"),
+        swapFrameBand = Color.White,
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -148,6 +150,8 @@ public static class ThemeTables
         fade = Color.Hex("#6E675F"),
         switchOn = Color.Hex("#3F6F66"),
         boosterBand = Color.Hex("#2B2622"),
+        swapFrameEdge = Color.Hex("#2B2622"),
+        swapFrameBand = Color.Hex("#FBF7F1"),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -193,6 +197,8 @@ public static class ThemeTables
         fade = Color.Hex("#141A26"),
         switchOn = Color.Hex("#1F4E66"),
         boosterBand = Color.Hex("#05070D"),
+        swapFrameEdge = Color.Hex("#05070D"),
+        swapFrameBand = Color.Hex("#F2F5FA"),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
