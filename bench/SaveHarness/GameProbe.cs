@@ -61,7 +61,14 @@ internal static class GameProbe
             return Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0 ? "over" : "ending";
         }
 
-        if (helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf)
+        // The game opens on the main screen; its board is set up only when Play is pressed.
+        var screens = helper.ScreenController;
+        if (screens.currentScreen != screens.PlayScreen)
+        {
+            return screens.IsSwitching ? "switching" : "menu";
+        }
+
+        if (screens.PlayScreen.tapToPlay.ActiveSelf)
         {
             return "tap";
         }
@@ -129,7 +136,7 @@ internal static class GameProbe
     /// <summary>Taps a UI element through the pointer, as a player would.</summary>
     public static void TapUI(HeadlessRunner runner, UIElement element) => runner.Tap(element.ScreenCentre());
 
-    /// <summary>From boot to the first stable state: waits, and taps "Tap to play" if it shows. False when stuck.</summary>
+    /// <summary>From boot to the first stable state: waits, and taps Play on the main screen and "Tap to play" when they show. False when stuck.</summary>
     /// <remarks><paramref name="afterStep"/> runs after every frame, or pair of frames for a tap.</remarks>
     public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null)
     {
@@ -143,10 +150,12 @@ internal static class GameProbe
             }
 
             // A player takes a moment before tapping, which also gives aimed kills a few frames in it.
-            if (state == "tap" && ++tapWait > 10)
+            if (state is "tap" or "menu" && ++tapWait > 10)
             {
                 tapWait = 0;
-                TapUI(runner, GameHelper.Instance!.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
+                var screens = GameHelper.Instance!.ScreenController;
+                var button = state == "tap" ? screens.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()! : screens.MainScreen.btnPlay.GetBehaviour<UIImage>()!;
+                TapUI(runner, button);
                 afterStep?.Invoke();
                 continue;
             }
