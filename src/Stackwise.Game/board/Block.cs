@@ -55,6 +55,8 @@ public class Block : Behaviour
 
     private GameHelper Helper => _gameHelper;
 
+    private SwapHighlight? SwapFrame => gobjSwapFx?.GetBehaviour<SwapHighlight>();
+
     private BoardController Board => _boardController;
 
     private Transform Own => _transform ??= Transform;
@@ -242,9 +244,17 @@ public class Block : Behaviour
     /// <summary>Blocks have no landing animation clip; the landing only waits its time.</summary>
     public void DoLandingAnimation(Action? onComplete) => this.DelayedCall(0.25f, onComplete);
 
-    public void IncreaseOrderLayer() => SetOrder(DrawLayer.LiftedBlock, DrawLayer.LiftedBlockNumber);
+    public void IncreaseOrderLayer()
+    {
+        SetOrder(DrawLayer.LiftedBlock, DrawLayer.LiftedBlockNumber);
+        SwapFrame?.Lift(true);
+    }
 
-    public void ResetOrderLayer() => SetOrder(DrawLayer.Block, DrawLayer.BlockNumber);
+    public void ResetOrderLayer()
+    {
+        SetOrder(DrawLayer.Block, DrawLayer.BlockNumber);
+        SwapFrame?.Lift(false);
+    }
 
     public void GetBlockNear(BlockNear near) => lstBlockNears.Add(near);
 

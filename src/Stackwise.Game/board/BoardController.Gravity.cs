@@ -98,7 +98,8 @@ public partial class BoardController
     /// <summary>
     /// The move a resumed game was saved in: its merges at the last drop are finished, and then it
     /// ends as every move does (saved, new values checked, the end-of-turn check). A move that had
-    /// already settled merges nothing and goes straight to its end.
+    /// already settled merges nothing and goes straight to its end. A hammer's break is stored
+    /// before the blocks above it fall; they fall first, and merge where they land.
     /// </summary>
     public void ResumeMove()
     {
@@ -106,15 +107,19 @@ public partial class BoardController
         _lstNewMergeBlocks.Clear();
         _hasMerged = false;
         _mergeCombo = 1;
-        var lastDrop = DBController.Instance!.DATA_BOARD.lstLastBlockDrop;
-        if (lastDrop.Count > 0)
+        List<Vector2Int> cells = [.. DBController.Instance!.DATA_BOARD.lstLastBlockDrop];
+        ApplyGravity(landed =>
         {
-            Merge([.. lastDrop], EndResumedMove);
-        }
-        else
-        {
-            EndResumedMove();
-        }
+            cells.AddRange(landed);
+            if (cells.Count > 0)
+            {
+                Merge(cells, EndResumedMove);
+            }
+            else
+            {
+                EndResumedMove();
+            }
+        });
     }
 
     /// <summary>

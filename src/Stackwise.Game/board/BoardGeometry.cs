@@ -31,4 +31,18 @@ public static class BoardGeometry
 
     /// <summary>The row of a world y, truncated toward zero; no bounds check.</summary>
     public static int RowAt(float y) => Rows - 1 - (int)y;
+
+    /// <summary>Whether (row, column) is one of the board's cells.</summary>
+    public static bool IsInside(int row, int col) => row is >= 0 and < Rows && col is >= 0 and < Cols;
+
+    /// <summary>
+    /// The cell nearest to a world point, as a booster's pick: false when that cell is off the
+    /// board, which a press on a column's very edge can round to.
+    /// </summary>
+    public static bool TryCellAt(Vector2 world, out int row, out int col)
+    {
+        col = ColAt(MathF.Round(world.X));
+        row = RowAt(MathF.Round(world.Y));
+        return IsInside(row, col);
+    }
 }

@@ -253,13 +253,7 @@ public class GameController : Behaviour
         OwedReward.Settle();
     }
 
-    public void SetLockSwap(bool value)
-    {
-        if (blockSwap is not null)
-        {
-            blockSwap.lockSwap = value;
-        }
-    }
+    public void SetLockSwap(bool value) => blockSwap?.SetLockSwap(value);
 
     public void ResetBlockSwap() => blockSwap?.ResetEffectOnBlock();
 

@@ -154,4 +154,9 @@ public sealed class ThemeColors
 
     /// <summary>The dark band behind a booster panel's guide.</summary>
     public Color boosterBand;
+
+    /// <summary>The frame round a block picked for a swap: a dark outer edge and a light band next to the tile, so that it reads on any tile and any board.</summary>
+    public Color swapFrameEdge;
+
+    public Color swapFrameBand;
 }

@@ -9,6 +9,10 @@ public static class DrawLayer
     public const int DropTrail = -70;
     public const int CellMarker = -60;
 
+    /// <summary>The frame round a block picked for a swap: its dark edge, then its light band just outside the tile.</summary>
+    public const int SwapFrame = -3;
+    public const int SwapFrameBand = -2;
+
     /// <summary>Under the tiles, so that a merge streak shows only in the gap it flies through.</summary>
     public const int MergeStreak = -1;
     public const int Halo = -1;
@@ -16,9 +20,11 @@ public static class DrawLayer
     public const int Block = 1;
     public const int BlockNumber = 2;
 
-    /// <summary>A block lifted above the others while a booster moves it; its number sits one above.</summary>
-    public const int LiftedBlock = 3;
-    public const int LiftedBlockNumber = 4;
+    /// <summary>A block lifted above the others while a booster moves it: its swap frame, its tile, its number.</summary>
+    public const int LiftedSwapFrame = 3;
+    public const int LiftedSwapFrameBand = 4;
+    public const int LiftedBlock = 5;
+    public const int LiftedBlockNumber = 6;
 
     /// <summary>A merge's shock wave, and above it the sparks of every burst.</summary>
     public const int MergeWave = 7;

@@ -44,6 +44,9 @@ public static partial class PlayScene
     private const float MarkerSize = 0.2f;
     private const float MarkerWidth = 0.8f;
 
+    private static readonly Vector2 SwapFrameSize = new(1.16f, 1.16f);
+    private static readonly Vector2 SwapBandSize = new(1.05f, 1.05f);
+
     private static readonly Vector2 StreakSize = new(0.42f, 1f);
 
     private static void ComposeCamera(ThemeColors theme)
@@ -132,6 +135,7 @@ public static partial class PlayScene
             shine.AddBehaviour(new BlockShine { halo = haloRenderer });
             shine.SetActive(false);
             block.gobjShiny = shine;
+            block.gobjSwapFx = ComposeSwapFrame(obj.Transform);
             block._UI._shade = Build.Tinted(Build.Sprite("Shade", obj.Transform, ShadeOffset, Tile, Sprite.Square, DrawLayer.BlockShade), shadeColors);
             block._UI._render = Build.Sprite("Tile", obj.Transform, Vector2.Zero, Tile, Sprite.Square, DrawLayer.Block);
             block._UI._numberText = Build.Text("Number", obj.Transform, NumberOffset, NumberSize, NumberWidth, DrawLayer.BlockNumber);
@@ -145,6 +149,17 @@ public static partial class PlayScene
         }
 
         return pool.Transform;
+    }
+
+    /// <summary>The frame a block wears while it is picked for a swap; hidden until then.</summary>
+    private static SceneObject ComposeSwapFrame(Transform block)
+    {
+        var frame = Build.Node("SwapFrame", block);
+        var edge = Build.Sprite("Edge", frame.Transform, Vector2.Zero, SwapFrameSize, Sprite.Rounded("swap-edge", 0.4f), DrawLayer.SwapFrame, t => t.swapFrameEdge);
+        var band = Build.Sprite("Band", frame.Transform, Vector2.Zero, SwapBandSize, Sprite.Rounded("swap-band", 0.4f), DrawLayer.SwapFrameBand, t => t.swapFrameBand);
+        frame.AddBehaviour(new SwapHighlight { edge = edge, band = band });
+        frame.SetActive(false);
+        return frame;
     }
 
     private static SpawnerController ComposeSpawner()

@@ -161,9 +161,11 @@ public static partial class PlayScene
         // The game's mark: its first blocks in a row above the name.
         for (var i = 0; i < LogoTiles; i++)
         {
-            var look = theme.blocks.graphic[i];
-            var tile = Build.Image($"Logo {i}", at, LogoAt + new Vector2((i - 1) * LogoStep, 0), LogoTileSize, look.blockSprite!, Build.OwnFill);
-            Build.Label("Number", tile.Transform, Vector2.Zero, LogoTileSize.X * 0.84f, 56, numbers[i], look.textColor);
+            var step = i;
+            var tile = Build.Image($"Logo {i}", at, LogoAt + new Vector2((i - 1) * LogoStep, 0), LogoTileSize, Build.Card, Build.OwnFill);
+            Build.Themed(tile, ThemeTables.BlockSprites(step));
+            var number = Build.Label("Number", tile.Transform, Vector2.Zero, LogoTileSize.X * 0.84f, 56, numbers[i], Build.OwnFill);
+            Build.Tinted(number, ThemeTables.Colors(t => t.blocks.graphic[step].textColor));
         }
 
         Build.Label("Title", at, TitleAt, 900, 120, "STACKWISE", t => t.ink);
@@ -172,7 +174,7 @@ public static partial class PlayScene
         var best = Build.Node("BlockHighest", at);
         screen.gobjBlockHighest = best;
         Build.Label("Label", best.Transform, BestBlockLabelAt, 600, 40, "BEST BLOCK", t => t.caption);
-        (screen.imgBlockHighest, screen.txtBlockHighest) = ComposeCanvasBlock(best.Transform, BestBlockAt, BestBlockSize, theme);
+        screen.uiBlockHighest = ComposeCanvasBlock(best.Transform, BestBlockAt, BestBlockSize);
 
         screen.btnPlay = Build.PillButton("Play", at, PlayAt, PlaySize, t => t.accent, "PLAY", 80, t => t.onAccent);
         screen.btnPlay.AddListener(screen.ClickEndlessModeBtn);
@@ -197,9 +199,9 @@ public static partial class PlayScene
         Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         pause.AddListener(screen.OnPauseBtnClick);
         Build.Label("BestLabel", h, BestLabelAt, BestWidth, 32, "BEST", t => t.caption);
-        screen.txtBestScore = Build.Label("BestScore", h, BestScoreAt, BestWidth, 50, "0", t => t.ink);
+        screen.txtBestScore = Build.ThemedLabel("BestScore", h, BestScoreAt, BestWidth, 50, "0");
         Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, 32, "SCORE", t => t.caption);
-        screen.txtCurrentScore = Build.Label("Score", h, ScoreAt, ScoreWidth, 96, "0", t => t.ink);
+        screen.txtCurrentScore = Build.ThemedLabel("Score", h, ScoreAt, ScoreWidth, 96, "0");
         screen.txtDiamond = ComposeDiamondCounter(h, HeaderDiamondAt, theme);
 
         var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", 30, t => t.ink);
@@ -244,7 +246,8 @@ public static partial class PlayScene
         string name, Transform screen, string title, string hint, ThemeColors theme, Action onBack)
     {
         var panel = Build.Node(name, screen);
-        var band = Build.Image("Backdrop", panel.Transform, BandAt, BandSize, Sprite.Square, t => t.boosterBand.WithAlpha(0f));
+        var band = Build.Image("Backdrop", panel.Transform, BandAt, BandSize, Sprite.Square, t => t.boosterBand);
+        band.Color = Build.OwnFill.WithAlpha(0f);
         var guide = Build.Image("Guide", panel.Transform, GuideAt, GuideSize, Build.Card, t => t.card);
         Build.Label("Title", guide.Transform, GuideTitleAt, GuideTextWidth, 64, title, t => t.ink);
         Build.Label("Hint", guide.Transform, GuideHintAt, GuideTextWidth, 40, hint, t => t.caption, bold: false);
@@ -266,7 +269,7 @@ public static partial class PlayScene
         var at = tap.Root.Transform;
         Build.Label("Title", at, ResumeTitleAt, ResumeTextWidth, 70, "TAP TO PLAY", t => t.accent);
         Build.Label("GoalLabel", at, ResumeGoalLabelAt, ResumeTextWidth, 34, "NEXT GOAL", t => t.caption);
-        (playScreen.imgBlockTapToPlay, playScreen.txtBlockTapToPlay) = ComposeCanvasBlock(at, ResumeBlockAt, ResumeBlockSize, theme);
+        playScreen.uiBlockHighestTapToPlay = ComposeCanvasBlock(at, ResumeBlockAt, ResumeBlockSize);
         Build.Label("Hint", at, ResumeHintAt, ResumeTextWidth, 34, "Your game is where you left it", t => t.caption, bold: false);
         tap.Root.SetActive(false);
     }
@@ -325,36 +328,42 @@ public static partial class PlayScene
     {
         var pill = Build.Image("Diamonds", parent, at, DiamondPillSize, Build.Pill, t => t.panel);
         Gem(pill.Transform, DiamondIconOffset, DiamondIconSize, theme);
-        return Build.Label("Count", pill.Transform, DiamondCountOffset, DiamondCountWidth, 48, "0", t => t.ink);
+        return Build.ThemedLabel("Count", pill.Transform, DiamondCountOffset, DiamondCountWidth, 48, "0");
     }
 
     private static void Gem(Transform parent, Vector2 at, Vector2 size, ThemeColors theme) =>
         Build.Image("Gem", parent, at, size, Sprite.Square, t => t.gem).Transform.LocalRotationZ = 45f;
 
-    /// <summary>A block on the interface: its tile, and its number on it; the screen paints both for the value it shows.</summary>
-    private static (UIImage Tile, UIText Number) ComposeCanvasBlock(Transform parent, Vector2 at, Vector2 size, ThemeColors theme)
+    /// <summary>A block on the interface: its tile, and its number on it; its handler paints both for the value the screen shows.</summary>
+    private static ScreenBlockThemeHandler ComposeCanvasBlock(Transform parent, Vector2 at, Vector2 size)
     {
         var tile = Build.Image("Block", parent, at, size, Build.Card, Build.OwnFill);
-        var number = Build.Label("Number", tile.Transform, Vector2.Zero, size.X * 0.84f, size.Y * 0.42f, "", theme.ink);
-        return (tile, number);
+        var number = Build.Label("Number", tile.Transform, Vector2.Zero, size.X * 0.84f, size.Y * 0.42f, "", Build.OwnFill);
+        return tile.SceneObject.AddBehaviour(new ScreenBlockThemeHandler { tile = tile, number = number });
     }
+
+    private static readonly ThemeSpriteData[] SwitchOnSprites = ThemeTables.Sprites(Build.Pill with { Name = "switch-on" }, t => t.switchOn);
+    private static readonly ThemeSpriteData[] SwitchOffSprites = ThemeTables.Sprites(Build.Pill with { Name = "switch-off" }, t => t.panel);
 
     /// <summary>An on/off switch: a pale accent face and ink words when on, the panel and the caption colour when off.</summary>
     private static SettingSwitch ComposeSwitch(string name, Transform parent, Vector2 at, Vector2 size, ThemeColors theme, string onText, string offText, Action onClick)
     {
-        var button = Build.PillButton(name, parent, at, size, Build.OwnFill, onText, 40, theme.ink);
+        var button = Build.PillButton(name, parent, at, size, Build.OwnFill, onText, 40, Build.OwnFill);
         button.AddListener(onClick);
         var look = new SettingSwitch
         {
             image = button.GetBehaviour<UIImage>()!,
             label = button.SceneObject.GetBehaviourInChildren<UIText>()!,
-            sprites = [Build.Pill with { Name = "switch-on", Fill = theme.switchOn }, Build.Pill with { Name = "switch-off", Fill = theme.panel }],
+            onSprites = SwitchOnSprites,
+            offSprites = SwitchOffSprites,
             onText = onText,
             offText = offText,
-            onInk = theme.ink,
-            offInk = theme.caption,
+            onInks = ThemeTables.Colors(t => t.ink),
+            offInks = ThemeTables.Colors(t => t.caption),
+            theme = theme.theme,
         };
         look.Show(on: true);
+        button.SceneObject.AddBehaviour(new SettingSwitchThemeHandler { look = look });
         return look;
     }
 }

@@ -18,5 +18,9 @@ public class Tracking : Behaviour
     {
     }
 
+    public void SaveHammerCount() => Log.Info("tracking: hammer used");
+
+    public void SaveSwapCount() => Log.Info("tracking: swap used");
+
     public void StartSessionGamePlay() => Log.Info("tracking: game session started");
 }

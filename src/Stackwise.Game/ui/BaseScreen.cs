@@ -22,23 +22,4 @@ public class BaseScreen : Behaviour
 
     /// <summary>Every button of a screen or a popup clicks first.</summary>
     protected static void PlayButtonSound() => GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On, false);
-
-    /// <summary>
-    /// Paints a block on the interface as the board paints it: the tile of the value's look and its
-    /// number. A negative value stands for no block and hides the tile.
-    /// </summary>
-    protected static void ShowBlock(UIImage tile, UIText number, int value)
-    {
-        tile.SceneObject.SetActive(value >= 0);
-        if (value < 0)
-        {
-            return;
-        }
-
-        var helper = GameHelper.Instance!;
-        var look = helper.ThemeController.GetColorData(value);
-        tile.Sprite = look.blockSprite;
-        number.Text = helper.GameController.ListAllNumber[value];
-        number.Color = look.textColor;
-    }
 }

@@ -12,8 +12,7 @@ public class MainScreen : BaseScreen
     public SettingSwitch soundSwitch = new();
     public SettingSwitch vibrateSwitch = new();
     public UIText txtDiamond = null!;
-    public UIImage imgBlockHighest = null!;
-    public UIText txtBlockHighest = null!;
+    public ScreenBlockThemeHandler uiBlockHighest = null!;
     public SceneObject gobjBlockHighest = null!;
     public UIButton btnPlay = null!;
     private int _shownDiamonds = int.MinValue;
@@ -52,7 +51,7 @@ public class MainScreen : BaseScreen
         Log.Info("Update block ");
         var highest = DBController.Instance!.HIGHEST_BLOCK_INDEX;
         gobjBlockHighest.SetActive(highest >= 0);
-        ShowBlock(imgBlockHighest, txtBlockHighest, highest);
+        uiBlockHighest.Show(highest);
     }
 
     /// <summary>The Play button: sets the game up, then opens the play screen. A second click during the switch is refused.</summary>

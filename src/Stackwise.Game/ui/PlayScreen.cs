@@ -51,8 +51,7 @@ public class PlayScreen : BaseScreen
     public UIImage imgBackSwapBtn = null!;
     public UIImage imgGuideSwap = null!;
     public UIImage imgBlackSwap = null!;
-    public UIImage imgBlockTapToPlay = null!;
-    public UIText txtBlockTapToPlay = null!;
+    public ScreenBlockThemeHandler uiBlockHighestTapToPlay = null!;
     public SceneObject gobjbtnCheat = null!;
     public SceneObject gobjbtnDiamond = null!;
 
@@ -122,7 +121,7 @@ public class PlayScreen : BaseScreen
     public void UpdateHighestBlockTapToPlay()
     {
         var next = StoredIndex.Into(Db.NEW_BLOCK_INDEX + 1, Helper.GameController.ListAllNumber.Count);
-        ShowBlock(imgBlockTapToPlay, txtBlockTapToPlay, next);
+        uiBlockHighestTapToPlay.Show(next);
     }
 
     public void HideTapToPlay() => tapToPlay.SetActive(false);
@@ -201,9 +200,17 @@ public class PlayScreen : BaseScreen
     /// <summary>Shows (1) or hides (0) the hammer panel's back button; the hammer hides it while it strikes.</summary>
     public void DoBackHammerScaleImage(float scale) => imgBackHammerBtn.Transform.ScaleTo(scale, PanelSeconds);
 
-    /// <summary>The player gives the hammer up.</summary>
+    /// <summary>
+    /// The player gives the hammer up. Once it has struck, Back is ignored: the break and the fall
+    /// after it run to their end, and the board closes the panel itself.
+    /// </summary>
     public void OnBackHammerBtnClick()
     {
+        if (IsHammerStriking)
+        {
+            return;
+        }
+
         ExitBoosterMode();
         ClosePanel(imgBackHammerBtn, imgGuideHammer, imgBlackHammer, EndHammerCancelled);
     }
@@ -235,8 +242,17 @@ public class PlayScreen : BaseScreen
 
     public void DoBackSwapScaleImage(float scale) => imgBackSwapBtn.Transform.ScaleTo(scale, PanelSeconds);
 
+    /// <summary>
+    /// The player gives the swap up; during the pause after the second pick this cancels the
+    /// exchange. Once the blocks fly, Back is ignored until the board closes the panel itself.
+    /// </summary>
     public void OnBackSwapBtnClick()
     {
+        if (IsSwapExchanging)
+        {
+            return;
+        }
+
         Helper.GameController.ResetBlockSwap();
         ExitBoosterMode();
         ClosePanel(imgBackSwapBtn, imgGuideSwap, imgBlackSwap, EndSwapCancelled);
@@ -282,14 +298,30 @@ public class PlayScreen : BaseScreen
 
     private static void SetBoardReady() => Board.BoardState = BoardStateType.READY;
 
-    private static void StartHammerMode() => Board.BoardState = BoardStateType.CLEARBLOCK;
+    /// <summary>The hammer has struck and its break or the fall after it is still running.</summary>
+    private static bool IsHammerStriking => GameConfig.isHammerMode && !GameConfig.canUseHammer;
 
-    private static void StartSwapMode() => Board.BoardState = BoardStateType.SWAP;
+    /// <summary>The swap's blocks have begun their exchange.</summary>
+    private static bool IsSwapExchanging => GameConfig.isSwapMode;
+
+    private static void StartHammerMode()
+    {
+        Board.BoardState = BoardStateType.CLEARBLOCK;
+        Helper.CleanerBlock.OnHammerButtonClick();
+    }
+
+    /// <summary>The swap controller takes the board's taps from here on.</summary>
+    private static void StartSwapMode()
+    {
+        Helper.GameController.blockSwap?.StartSwap();
+        Board.BoardState = BoardStateType.SWAP;
+    }
 
     private static void EndHammerCancelled()
     {
         GameConfig.isHammerMode = false;
         GameConfig.canUseHammer = false;
+        Helper.CleanerBlock._canClearBlock = false;
         Helper.GameController.CheckEndGame();
         Helper.ScreenController.PlayScreen.gobjHammer.SetActive(false);
     }
@@ -298,6 +330,7 @@ public class PlayScreen : BaseScreen
     {
         GameConfig.isHammerMode = false;
         GameConfig.canUseHammer = false;
+        Helper.CleanerBlock._canClearBlock = false;
         Board.CheckNewBlock();
         Helper.ScreenController.PlayScreen.gobjHammer.SetActive(false);
     }

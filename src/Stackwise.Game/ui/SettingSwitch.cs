@@ -3,24 +3,43 @@ using Stackwise.Engine;
 namespace Stackwise.Game;
 
 /// <summary>
-/// The look of the sound or the vibration switch: its face (sprite 0 on, 1 off) and its words follow
-/// the stored setting. The main screen and the pause popup each hold one of both.
+/// The look of the sound or the vibration switch: its face and its words follow the stored setting,
+/// in the colours of the current theme. The main screen and the pause popup each hold one of both.
 /// </summary>
 public sealed class SettingSwitch
 {
     public UIImage image = null!;
     public UIText label = null!;
-    public List<Sprite> sprites = [];
+
+    /// <summary>The face when on and when off, one sprite per theme.</summary>
+    public ThemeSpriteData[] onSprites = [];
+    public ThemeSpriteData[] offSprites = [];
     public string onText = "";
     public string offText = "";
-    public Color onInk;
-    public Color offInk;
+
+    /// <summary>The words' colour when on and when off, one per theme.</summary>
+    public TextThemeColor[] onInks = [];
+    public TextThemeColor[] offInks = [];
+
+    /// <summary>The theme the switch is painted in; its handler keeps it current.</summary>
+    public ThemeType theme;
+    private bool _on = true;
+
+    public bool IsOn => _on;
 
     public void Show(bool on)
     {
-        image.Sprite = sprites[on ? 0 : 1];
+        _on = on;
+        image.Sprite = Array.Find(on ? onSprites : offSprites, e => e.theme == theme)?.sprite ?? image.Sprite;
         label.Text = on ? onText : offText;
-        label.Color = on ? onInk : offInk;
+        label.Color = Array.Find(on ? onInks : offInks, e => e.theme == theme)?.color ?? label.Color;
+    }
+
+    /// <summary>Repaints the switch in another theme, in the state it shows.</summary>
+    public void ApplyTheme(ThemeType current)
+    {
+        theme = current;
+        Show(_on);
     }
 
     /// <summary>The click sounds with the old setting: heard when switching off, silent when switching on from muted.</summary>

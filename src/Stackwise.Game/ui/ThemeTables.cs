@@ -103,6 +103,8 @@ public static class ThemeTables
         fade = Color.Hex("#F6F1EA"),
         switchOn = Color.Hex("#D9DEFB"),
         boosterBand = Color.Hex("#2E2B3B"),
+        swapFrameEdge = Color.Hex("#2B2838"),
+        swapFrameBand = Color.White,
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -148,6 +150,8 @@ public static class ThemeTables
         fade = Color.Hex("#6E675F"),
         switchOn = Color.Hex("#3F6F66"),
         boosterBand = Color.Hex("#2B2622"),
+        swapFrameEdge = Color.Hex("#2B2622"),
+        swapFrameBand = Color.Hex("#FBF7F1"),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -193,6 +197,8 @@ public static class ThemeTables
         fade = Color.Hex("#141A26"),
         switchOn = Color.Hex("#1F4E66"),
         boosterBand = Color.Hex("#05070D"),
+        swapFrameEdge = Color.Hex("#05070D"),
+        swapFrameBand = Color.Hex("#F2F5FA"),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
@@ -217,6 +223,10 @@ public static class ThemeTables
     public static readonly ThemeSpriteData[] ThemeButtonSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButton);
 
     public static readonly ThemeSpriteData[] ThemeButtonSelectedSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButtonSelected);
+
+    /// <summary>The tile of one value step, one per theme, for a block drawn as a picture.</summary>
+    public static ThemeSpriteData[] BlockSprites(int step) =>
+        [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = t.blocks.graphic[step].blockSprite })];
 
     /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
     public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;

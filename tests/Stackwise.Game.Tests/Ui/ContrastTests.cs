@@ -108,10 +108,40 @@ public class ContrastTests
         return failures;
     }
 
-    [Fact]
-    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it()
+    /// <summary>
+    /// Paints every themed element, shown or not, as its handler will once it is shown: a screen or
+    /// popup that has never been open has not started its handlers yet.
+    /// </summary>
+    private static void PaintEverything()
     {
-        var f = new PlayFixture();
+        foreach (var obj in EngineLoop.Objects.Where(o => !o.IsDestroyed))
+        {
+            foreach (var handler in obj.Behaviours.OfType<ThemeHandler>())
+            {
+                handler.ApplyTheme();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(ThemeType.Light)]
+    [InlineData(ThemeType.Neutral)]
+    [InlineData(ThemeType.Dark)]
+    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(DBKey.THEME, (int)theme);
+        var f = new PlayFixture(store);
+        PaintEverything();
+
+        // The booster panels as they stand once open: the band faded in, the guide and back button grown.
+        var play = f.Helper.ScreenController.PlayScreen;
+        foreach (var (band, guide, back) in new[] { (play.imgBlackHammer, play.imgGuideHammer, play.imgBackHammerBtn), (play.imgBlackSwap, play.imgGuideSwap, play.imgBackSwapBtn) })
+        {
+            band.Color = band.Color.WithAlpha(1f);
+            guide.Transform.LocalScale = System.Numerics.Vector3.One;
+            back.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
 
         Assert.Empty(Failures(f));
 
@@ -119,7 +149,7 @@ public class ContrastTests
         var main = f.Helper.ScreenController.MainScreen;
         main.soundSwitch.Show(false);
         main.vibrateSwitch.Show(false);
-        var pause = f.Helper.ScreenController.PlayScreen.pauseUI;
+        var pause = play.pauseUI;
         pause.soundSwitch.Show(false);
         pause.vibrateSwitch.Show(false);
         Assert.Empty(Failures(f));

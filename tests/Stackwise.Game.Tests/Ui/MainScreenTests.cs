@@ -91,7 +91,7 @@ public sealed class MainScreenTests : IDisposable
         main = f.Helper.ScreenController.MainScreen;
         Assert.Equal("1234", main.txtDiamond.Text);
         Assert.True(main.gobjBlockHighest.ActiveSelf);
-        Assert.Equal(f.Helper.GameController.ListAllNumber[6], main.txtBlockHighest.Text);
+        Assert.Equal(f.Helper.GameController.ListAllNumber[6], main.uiBlockHighest.number.Text);
     }
 
     private static string Game(PlayFixture f) =>

@@ -71,12 +71,12 @@ public sealed class PlayScreenTests : IDisposable
         var numbers = f.Helper.GameController.ListAllNumber;
         f.Db.NEW_BLOCK_INDEX = 8;
         Screen(f).ShowTapToPlay();
-        Assert.Equal(numbers[9], Screen(f).txtBlockTapToPlay.Text);
+        Assert.Equal(numbers[9], Screen(f).uiBlockHighestTapToPlay.number.Text);
 
         f.Db.NEW_BLOCK_INDEX = numbers.Count - 1;
         Screen(f).ShowTapToPlay();
 
-        Assert.Equal(numbers[^1], Screen(f).txtBlockTapToPlay.Text);
+        Assert.Equal(numbers[^1], Screen(f).uiBlockHighestTapToPlay.number.Text);
         Assert.DoesNotContain(f.Lines, l => l.Level == LogLevel.Warning);
     }
 

@@ -171,7 +171,7 @@ public sealed class ScreenNavigationTests : IDisposable
         f.Db.HIGHEST_BLOCK_INDEX = 5;
         TapButton(f, "Back");
         Assert.True(main.gobjBlockHighest.ActiveSelf);
-        Assert.Equal(f.Helper.GameController.ListAllNumber[5], main.txtBlockHighest.Text);
+        Assert.Equal(f.Helper.GameController.ListAllNumber[5], main.uiBlockHighest.number.Text);
         Assert.Equal((ScreenType.Theme, ScreenType.Main), Types(f));
 
         FinishSwitch(f);

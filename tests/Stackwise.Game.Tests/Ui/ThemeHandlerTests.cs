@@ -98,6 +98,34 @@ public class ThemeHandlerTests
     [InlineData(ThemeType.Light, ThemeType.Dark)]
     [InlineData(ThemeType.Dark, ThemeType.Neutral)]
     [InlineData(ThemeType.Neutral, ThemeType.Light)]
+    public void A_theme_change_on_the_main_screen_repaints_a_switch_in_the_state_it_shows_and_the_best_block(ThemeType from, ThemeType to)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(DBKey.THEME, (int)from);
+        store.SetInt(DBKey.SOUND, 0);
+        store.SetInt(DBKey.HIGHEST_BLOCK_INDEX, 4);
+        var f = new PlayFixture(store, pressPlay: false);
+        f.Runner.Step();
+        var main = f.Helper.ScreenController.MainScreen;
+
+        f.Helper.ThemeController.SetTheme(to);
+
+        var look = ThemeTables.For(to);
+        Assert.Equal("SOUND OFF", main.soundSwitch.label.Text);
+        Assert.Equal(look.panel, main.soundSwitch.image.Sprite!.Fill);
+        Assert.Equal(look.caption, main.soundSwitch.label.Color);
+        Assert.Equal(look.switchOn, main.vibrateSwitch.image.Sprite!.Fill);
+        Assert.Equal(look.ink, main.vibrateSwitch.label.Color);
+        Assert.Same(look.blocks.graphic[4].blockSprite, main.uiBlockHighest.tile.Sprite);
+        Assert.Equal(look.blocks.graphic[4].textColor, main.uiBlockHighest.number.Color);
+        var old = Palette(ThemeTables.For(from)).Except(Palette(look)).ToHashSet();
+        Assert.Empty(Drawn().Where(d => old.Contains(Opaque(d.Color))).Select(d => d.Name));
+    }
+
+    [Theory]
+    [InlineData(ThemeType.Light, ThemeType.Dark)]
+    [InlineData(ThemeType.Dark, ThemeType.Neutral)]
+    [InlineData(ThemeType.Neutral, ThemeType.Light)]
     public void A_theme_change_recolours_the_canvas_blocks_of_a_strip_bright_or_dark_and_their_padlocks(ThemeType from, ThemeType to)
     {
         var f = InTheme(from);
