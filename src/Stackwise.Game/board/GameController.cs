@@ -250,7 +250,6 @@ public class GameController : Behaviour
         GameConfig.startBlockValue = 0;
         db.FIRST_SHOW_MIN_MAX = false;
         db.NEW_BLOCK_INDEX = 8;
-        OwedReward.Settle();
     }
 
     public void SetLockSwap(bool value) => blockSwap?.SetLockSwap(value);

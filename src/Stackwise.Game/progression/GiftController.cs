@@ -29,6 +29,20 @@ public class GiftController : Behaviour
         return diamondGift;
     }
 
+    /// <summary>
+    /// The diamonds for a new biggest block: 75 to 97 for every step gained. The draw is seeded with
+    /// the game's own state (the block, the diamonds held, the exact score), so a game closed while
+    /// the offer is on screen offers the same amount when it comes back, even when the frame that
+    /// first drew it never reached the disk.
+    /// </summary>
+    public int DrawBiggestBlockReward(int block, int steps)
+    {
+        var db = DBController.Instance!;
+        var seed = StableSeed(block, db.DIAMOND, db.CURRENT_SCORE_COUNTS);
+        diamondGift = new Random(seed).Next(GameConfig.normalGiftMin, GameConfig.normalGiftMax + 1) * steps;
+        return diamondGift;
+    }
+
     public int RandomNewNumGift() => EngineRandom.Range(GameConfig.newNumGiftMin, GameConfig.newNumGiftMax + 1);
 
     public int MultipleCurrentDia(int n)
@@ -81,5 +95,19 @@ public class GiftController : Behaviour
     {
         _onPlayScreenNoThanks ??= () => GameHelper.Instance!.BoardController.BoardState = BoardStateType.READY;
         giftUi.SetNoThankCallBack(_onPlayScreenNoThanks);
+    }
+
+    // FNV-1a over the values: string hashes differ from one run of the process to the next.
+    private static int StableSeed(int block, int diamonds, string score)
+    {
+        var h = 2166136261u;
+        h = (h ^ (uint)block) * 16777619u;
+        h = (h ^ (uint)diamonds) * 16777619u;
+        foreach (var c in score)
+        {
+            h = (h ^ c) * 16777619u;
+        }
+
+        return (int)(h & 0x7FFFFFFF);
     }
 }

@@ -67,12 +67,7 @@ public class LimitBlockController : Behaviour
             }
 
             var gift = helper.GiftController;
-            var steps = v - m;
-            currentDiamond = OwedReward.Offer(v, () =>
-            {
-                gift.RandomNormalGift();
-                return gift.MultipleCurrentDia(steps);
-            });
+            currentDiamond = gift.DrawBiggestBlockReward(v, v - m);
             biggestBlockReward.SetActionCallBack();
             helper.BiggestBlockPopup.SetTxtDiamond(currentDiamond);
             helper.BiggestBlockPopup.Show(m, v, keepLocks: false);
@@ -119,7 +114,6 @@ public class LimitBlockController : Behaviour
     public void ShowMaxBlockPopup()
     {
         DBController.Instance!.NEW_BLOCK_INDEX = _currentMaxBlock;
-        OwedReward.Settle();
         OnOneBlockCreated(_currentMaxBlock);
     }
 
