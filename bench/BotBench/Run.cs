@@ -27,12 +27,10 @@ internal static class Run
         EngineErrors.Rethrow = true;
 
         var runner = new HeadlessRunner(1f / 60f);
-        GameConfig.Reset();
-        RemoteConfigStore.Current = new RemoteConfigStore();
         EngineRandom.InitState(seed);
         GameBoot.Start(store);
 
-        // The real play scene waiting for a tap: nothing may allocate.
+        // The main screen the game opens on, waiting for Play: nothing may allocate.
         runner.Step(120);
         var idleBefore = GC.GetAllocatedBytesForCurrentThread();
         runner.Step(600);

@@ -17,8 +17,6 @@ internal static class GameProbe
     public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
-        GameConfig.Reset();
-        RemoteConfigStore.Current = new RemoteConfigStore();
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
         Log.Enabled = false;

@@ -60,7 +60,8 @@ public class LimitBlockController : Behaviour
             block.Info.isOld = true;
             board.lstBiggestBlock.Clear();
             board.lstBiggestBlock.Add(block);
-            db.SHOW_DOUBLE_BLOCK.isShow = false;
+            // The record reaches the store only when it is assigned back.
+            db.SHOW_DOUBLE_BLOCK = new ShowDoubleBlock { isShow = false };
             if (v - 10 > db.MAX_START_BLOCK)
             {
                 db.MAX_START_BLOCK = v;
@@ -100,7 +101,7 @@ public class LimitBlockController : Behaviour
 
             if (board.lstBiggestBlock.Count == 2 && !db.SHOW_DOUBLE_BLOCK.isShow)
             {
-                db.SHOW_DOUBLE_BLOCK.isShow = true;
+                db.SHOW_DOUBLE_BLOCK = new ShowDoubleBlock { isShow = true };
                 helper.DoubleBlock.SetupInfo(block);
                 helper.DoubleBlock.ShowDoubleBlockPanel();
                 return;

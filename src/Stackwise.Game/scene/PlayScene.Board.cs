@@ -294,7 +294,7 @@ public static partial class PlayScene
         });
 
         var canvasObject = new SceneObject("EffectsCanvas");
-        canvasObject.AddBehaviour<Canvas>().SortingOrder = 10;
+        canvasObject.AddBehaviour(new Canvas { SortingOrder = DrawLayer.EffectsCanvas });
         fly = Build.Node("FakeObjectFly", canvasObject.Transform).AddBehaviour<FakeObjectFly>();
         fly.tfmParentDia = Build.Node("DiamondsFrom", canvasObject.Transform).Transform;
         var gem = Sprite.Rounded("fly-diamond", 0.25f);

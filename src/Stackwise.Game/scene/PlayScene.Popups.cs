@@ -44,7 +44,7 @@ public static partial class PlayScene
     private static void ComposePopups(GameHelper helper, Transform controllers)
     {
         var canvasObject = new SceneObject("PopupCanvas");
-        canvasObject.AddBehaviour<Canvas>().SortingOrder = 10;
+        canvasObject.AddBehaviour(new Canvas { SortingOrder = DrawLayer.PopupCanvas });
         var root = canvasObject.Transform;
         var blockTemplate = new Template("UIBlock", parent => ComposeUIBlock(parent).SceneObject);
 
@@ -189,7 +189,7 @@ public static partial class PlayScene
     private static void ComposeAdPlaceholder(AdController ads)
     {
         var obj = Build.Node("AdPlaceholder", ads.Transform);
-        obj.AddBehaviour<Canvas>().SortingOrder = 100;
+        obj.AddBehaviour(new Canvas { SortingOrder = DrawLayer.AdCanvas });
         Build.Image("Dim", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, ThemeTables.AdPlaceholderDim, raycast: true);
         Build.Image("Card", obj.Transform, new(0, 0), new(760f, 420f), Sprite.Rounded("ad-card", 0.14f), ThemeTables.AdPlaceholderCard);
         Build.Label("Title", obj.Transform, new(0, 60f), 680f, TitleSize, "Ad placeholder", ThemeTables.AdPlaceholderText);

@@ -161,6 +161,10 @@ public class LimitBlockRuleTests
         Assert.Same(blocks[1], game.Helper.DoubleBlock.targetBlock);
         Assert.True(game.Db.SHOW_DOUBLE_BLOCK.isShow);
         Assert.Equal(BoardStateType.READY, game.Board.BoardState);
+
+        // The offer's flag is stored, not just cached: a restart does not offer it again.
+        game.Runner.Step();
+        Assert.Contains("\"isShow\":true", game.Store.GetString(DBKey.SHOW_DOUBLE_BLOCK), StringComparison.Ordinal);
     }
 
     [Fact]
