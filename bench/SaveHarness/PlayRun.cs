@@ -136,7 +136,10 @@ internal static class PlayRun
         List<string>? best = null;
         foreach (var c in expectation.Candidates)
         {
-            var diff = c.State == "over" ? CompareAfterEnd(o, c) : CompareResumed(o, c);
+            // A move in flight whose popups moved the draw range also drew new coming blocks for it;
+            // a restart that finishes that chain draws them with a generator of its own.
+            var rangeMoved = expectation.Candidates.Exists(k => (k.Min, k.Max) != (c.Min, c.Max));
+            var diff = c.State == "over" ? CompareAfterEnd(o, c) : CompareResumed(o, c, rangeMoved);
             if (diff.Count == 0)
             {
                 return [];
@@ -161,7 +164,7 @@ internal static class PlayRun
         return best!;
     }
 
-    private static List<string> CompareResumed(Snapshot o, Snapshot c)
+    private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)
     {
         var diff = new List<string>();
         if (o.State != c.State)
@@ -174,9 +177,13 @@ internal static class PlayRun
             diff.Add($"board: {Snapshot.Picture(o.Board)}, expected {Snapshot.Picture(c.Board)}");
         }
 
-        // The last entry is drawn afresh when the refill after a drop was not yet stored.
+        // The last entry is drawn afresh when the refill after a drop was not yet stored. After a
+        // range move every coming block must lie in the new range, whatever was drawn.
         var n = Math.Min(SpawnerQueueShown, c.Queue.Length);
-        if (!o.Queue.Take(n).SequenceEqual(c.Queue.Take(n)))
+        var queueAgrees = rangeMoved
+            ? o.Queue.Length == c.Queue.Length && o.Queue.All(v => v >= c.Min && v <= c.Max)
+            : o.Queue.Take(n).SequenceEqual(c.Queue.Take(n));
+        if (!queueAgrees)
         {
             diff.Add($"queue: [{string.Join(",", o.Queue)}], expected [{string.Join(",", c.Queue)}]");
         }
