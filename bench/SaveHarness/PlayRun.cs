@@ -178,9 +178,11 @@ internal static class PlayRun
         }
 
         // The last entry is drawn afresh when the refill after a drop was not yet stored. After a
-        // range move every coming block must lie in the new range, whatever was drawn.
+        // range move, and for a fresh game whose first queue had not reached the disk, every coming
+        // block must lie in the range, whatever was drawn.
         var n = Math.Min(SpawnerQueueShown, c.Queue.Length);
-        var queueAgrees = rangeMoved
+        var drawnAnew = rangeMoved || (c.IsEmptyBoard && o.IsEmptyBoard);
+        var queueAgrees = drawnAnew
             ? o.Queue.Length == c.Queue.Length && o.Queue.All(v => v >= c.Min && v <= c.Max)
             : o.Queue.Take(n).SequenceEqual(c.Queue.Take(n));
         if (!queueAgrees)
