@@ -56,14 +56,8 @@ public sealed class SettingSwitch
     /// <summary>Switching vibration on vibrates once, so the player feels what was switched on.</summary>
     public static bool FlipVibrate()
     {
-        GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On, false);
-        var db = DBController.Instance!;
-        db.VIBRATE = !db.VIBRATE;
-        if (db.VIBRATE)
-        {
-            Audio.Vibrate();
-        }
-
-        return db.VIBRATE;
+        var sounds = GameHelper.Instance!.SoundController;
+        sounds.PlaySound(SoundName.Button_On, false);
+        return sounds.SwitchVibration();
     }
 }
