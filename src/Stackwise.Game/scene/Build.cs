@@ -85,6 +85,16 @@ internal static class Build
         return new PopupCard(root, veil, face);
     }
 
+    private static readonly Sprite GemShape = Engine.Sprite.Rounded("gem", 0.2f);
+
+    /// <summary>The diamond: a rounded square of the theme's gem colour, turned on its corner.</summary>
+    public static UIImage Gem(Transform parent, Vector2 at, Vector2 size)
+    {
+        var gem = Image("Gem", parent, at, size, GemShape, t => t.gem);
+        gem.Transform.LocalRotationZ = 45f;
+        return gem;
+    }
+
     /// <summary>A rounded button with its label across the middle.</summary>
     public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Color face, string text, float fontSize, Color ink)
     {

@@ -132,7 +132,7 @@ public static partial class PlayScene
     {
         var body = popup.tfmPopup;
         Build.Label("RewardLabel", body, new(0, 2 * Row), 400f, LineSize, "REWARD", t => t.softInk);
-        ComposeGem(body, -110f, Row, 52f);
+        Build.Gem(body, new(-110f, Row), new(52f, 52f));
         popup.txtDiamond = Build.Label("Diamonds", body, new(40f, Row), 240f, 84f, "+0", t => t.diamondText);
 
         var dial = Build.Node("Dial", body, new(0, -300f));
@@ -154,7 +154,7 @@ public static partial class PlayScene
         var pivot = Build.Node("Needle", dial.Transform);
         Build.Image("Shaft", pivot.Transform, new(0, NeedleLength / 2f), new(16f, NeedleLength), Sprite.Rounded("needle", 1f), t => t.dialNeedle);
         Build.Image("Hub", dial.Transform, new(0, 0), new(56f, 56f), Sprite.Disc, t => t.dialNeedle);
-        ComposeGem(dial.Transform, -90f, -90f, 40f);
+        Build.Gem(dial.Transform, new(-90f, -90f), new(40f, 40f));
         popup.txtDiamondMul = Build.Label("DiamondsMul", dial.Transform, new(30f, -90f), 200f, 60f, "+0", t => t.diamondText);
 
         var reward = popup.SceneObject.AddBehaviour<BiggestBlockReward>();
@@ -175,7 +175,7 @@ public static partial class PlayScene
     {
         const float height = 860f;
         var body = ComposePopupFrame<GiftUI>(root, "GiftUI", height, "FREE DIAMONDS", "Watch a short ad to get them", out var ui);
-        ComposeGem(body, -120f, 1.3f * Row, 76f);
+        Build.Gem(body, new(-120f, 1.3f * Row), new(76f, 76f));
         ui.txtDiamond = Build.Label("Diamonds", body, new(50f, 1.3f * Row), 280f, 120f, "0", t => t.diamondText);
         var claimY = -(height / 2f) + 60f + ButtonHeight + 20f + (ButtonHeight / 2f);
         ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", t => t.adButton, t => t.onAdButton, gift.ShowGiftRewardADs);
@@ -240,12 +240,6 @@ public static partial class PlayScene
         var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ink);
         button.AddListener(onClick);
         return button.SceneObject;
-    }
-
-    private static void ComposeGem(Transform parent, float x, float y, float size)
-    {
-        var gem = Build.Image("Gem", parent, new(x, y), new(size, size), Sprite.Rounded("gem", 0.2f), t => t.gem);
-        gem.Transform.LocalRotationZ = 45f;
     }
 
     /// <summary>The point at <paramref name="degrees"/> from straight up, counter-clockwise, on a circle round the pivot.</summary>

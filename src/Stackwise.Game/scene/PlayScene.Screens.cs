@@ -122,7 +122,7 @@ public static partial class PlayScene
     {
         var main = ComposeMainScreen(canvas, theme, numbers);
         var play = ComposePlayScreen(canvas, theme);
-        var themes = ComposeThemeScreen(canvas, theme);
+        var themes = ComposeThemeScreen(canvas);
         play.SceneObject.SetActive(false);
         themes.SceneObject.SetActive(false);
 
@@ -132,12 +132,12 @@ public static partial class PlayScene
             currentScreen = main,
             mainScreen = main,
             playScreen = play,
-            imgFadeUI = ComposeFadeOverlay(theme),
+            imgFadeUI = ComposeFadeOverlay(),
         });
     }
 
     /// <summary>Over everything and opaque at load, so the first frame drawn is already covered.</summary>
-    private static UIImage ComposeFadeOverlay(ThemeColors theme)
+    private static UIImage ComposeFadeOverlay()
     {
         var fadeCanvas = new SceneObject("FadeCanvas");
         fadeCanvas.AddBehaviour(new Canvas { SortingOrder = DrawLayer.FadeCanvas });
@@ -220,13 +220,13 @@ public static partial class PlayScene
         swap.AddListener(screen.OnSwapBtnClick);
         screen.gobjbtnSwap = swap.SceneObject;
 
-        var hammerPanel = ComposeBoosterPanel("HammerPanel", at, "HAMMER", "Tap a block to break it", theme, screen.OnBackHammerBtnClick);
+        var hammerPanel = ComposeBoosterPanel("HammerPanel", at, "HAMMER", "Tap a block to break it", screen.OnBackHammerBtnClick);
         (screen.gobjHammer, screen.imgBlackHammer, screen.imgGuideHammer, screen.imgBackHammerBtn) = hammerPanel;
-        var swapPanel = ComposeBoosterPanel("SwapPanel", at, "SWAP", "Pick two blocks to swap them", theme, screen.OnBackSwapBtnClick);
+        var swapPanel = ComposeBoosterPanel("SwapPanel", at, "SWAP", "Pick two blocks to swap them", screen.OnBackSwapBtnClick);
         (screen.gobjSwap, screen.imgBlackSwap, screen.imgGuideSwap, screen.imgBackSwapBtn) = swapPanel;
 
-        ComposeTapToPlay(at, screen, theme);
-        ComposeAdBreak(at, screen, theme);
+        ComposeTapToPlay(at, screen);
+        ComposeAdBreak(at, screen);
         screen.pauseUI = ComposePause(at, theme);
         return screen;
     }
@@ -236,14 +236,14 @@ public static partial class PlayScene
     {
         var face = Build.Image(name, footer, at, BoosterSize, Build.Pill, t => t.panel);
         Build.Label("Name", face.Transform, BoosterNameOffset, BoosterNameWidth, 44, title, t => t.ink);
-        Gem(face.Transform, BoosterGemOffset, BoosterGemSize, theme);
+        Build.Gem(face.Transform, BoosterGemOffset, BoosterGemSize);
         price = Build.Label("Price", face.Transform, BoosterPriceOffset, BoosterPriceWidth, 44, "0", t => t.ink);
         return Build.Button(face);
     }
 
     /// <summary>The band, the guide and the back button start hidden (clear, and scaled to nothing); the play screen opens them.</summary>
     private static (SceneObject Panel, UIImage Band, UIImage Guide, UIImage Back) ComposeBoosterPanel(
-        string name, Transform screen, string title, string hint, ThemeColors theme, Action onBack)
+        string name, Transform screen, string title, string hint, Action onBack)
     {
         var panel = Build.Node(name, screen);
         var band = Build.Image("Backdrop", panel.Transform, BandAt, BandSize, Sprite.Square, t => t.boosterBand);
@@ -260,7 +260,7 @@ public static partial class PlayScene
     }
 
     /// <summary>A resumed game waits behind this veil; a tap anywhere lifts it.</summary>
-    private static void ComposeTapToPlay(Transform screen, PlayScreen playScreen, ThemeColors theme)
+    private static void ComposeTapToPlay(Transform screen, PlayScreen playScreen)
     {
         var tap = Build.Popup("TapToPlay", screen, t => t.resumeDim, Vector2.Zero, ResumeCardSize, t => t.card);
         playScreen.btnTapToPlay = Build.Button(tap.Dim);
@@ -275,7 +275,7 @@ public static partial class PlayScene
     }
 
     /// <summary>The banner around an ad break; it grows from nothing, and its button works only once the ad is over.</summary>
-    private static void ComposeAdBreak(Transform screen, PlayScreen playScreen, ThemeColors theme)
+    private static void ComposeAdBreak(Transform screen, PlayScreen playScreen)
     {
         var banner = Build.Popup("AdBreak", screen, t => t.popupDim, Vector2.Zero, AdBreakCardSize, t => t.card);
         var at = banner.Root.Transform;
@@ -304,7 +304,7 @@ public static partial class PlayScene
         return pause;
     }
 
-    private static ThemeScreen ComposeThemeScreen(Transform canvas, ThemeColors theme)
+    private static ThemeScreen ComposeThemeScreen(Transform canvas)
     {
         var root = Build.Node("ThemeScreen", canvas);
         var screen = root.AddBehaviour(new ThemeScreen { screenType = ScreenType.Theme });
@@ -327,12 +327,9 @@ public static partial class PlayScene
     private static UIText ComposeDiamondCounter(Transform parent, Vector2 at, ThemeColors theme)
     {
         var pill = Build.Image("Diamonds", parent, at, DiamondPillSize, Build.Pill, t => t.panel);
-        Gem(pill.Transform, DiamondIconOffset, DiamondIconSize, theme);
+        Build.Gem(pill.Transform, DiamondIconOffset, DiamondIconSize);
         return Build.ThemedLabel("Count", pill.Transform, DiamondCountOffset, DiamondCountWidth, 48, "0");
     }
-
-    private static void Gem(Transform parent, Vector2 at, Vector2 size, ThemeColors theme) =>
-        Build.Image("Gem", parent, at, size, Sprite.Square, t => t.gem).Transform.LocalRotationZ = 45f;
 
     /// <summary>A block on the interface: its tile, and its number on it; its handler paints both for the value the screen shows.</summary>
     private static ScreenBlockThemeHandler ComposeCanvasBlock(Transform parent, Vector2 at, Vector2 size)
