@@ -45,6 +45,22 @@ public sealed class EngineActivityTests
     }
 
     [Fact]
+    public void Particles_in_flight_are_live_until_the_last_one_dies()
+    {
+        var runner = new HeadlessRunner();
+        var burst = new SceneObject("Burst").AddBehaviour<ParticleEmitter>();
+        burst.Settings = new ParticleSettings { BurstCount = 4, Lifetime = 0.1f, LifetimeJitter = 0f };
+        runner.Step(2);
+        Assert.False(EngineActivity.IsLive);
+
+        burst.Play();
+
+        Assert.True(EngineActivity.IsLive);
+        runner.StepSeconds(0.2f);
+        Assert.False(EngineActivity.IsLive);
+    }
+
+    [Fact]
     public void A_forever_routine_stays_live_and_stops_being_live_when_its_owner_goes()
     {
         var runner = new HeadlessRunner();

@@ -7,12 +7,13 @@ namespace Stackwise.Engine;
 public static class EngineActivity
 {
     /// <summary>
-    /// A tween or delayed call is running, a routine is running, a main-thread action is queued,
-    /// a behaviour waits for its start, or a scene load is pending.
+    /// A tween or delayed call is running, a routine is running, particles are in flight, a
+    /// main-thread action is queued, a behaviour waits for its start, or a scene load is pending.
     /// </summary>
     public static bool IsLive =>
         Tweens.RunningCount > 0
         || Routines.RunningCount > 0
+        || ParticleSystems.AliveCount > 0
         || MainThread.HasPending
         || World.Current.HasPendingStarts
         || SceneManager.HasPendingLoad;
