@@ -6,16 +6,16 @@ namespace Stackwise.Game.Tests.Gameplay;
 /// <summary>The particle effects and their sounds on the real play scene.</summary>
 public sealed class EffectControllerTests : IDisposable
 {
-    private readonly List<string> _sounds = [];
+    private readonly RecordingAudio _audio = new();
     private readonly PlayFixture _fx;
 
     public EffectControllerTests()
     {
         // Before the scene: the sound channels open their voices when they are made.
-        Audio.Backend = new SoundLog(_sounds);
+        Audio.Backend = _audio;
         _fx = new PlayFixture();
         Assert.True(_fx.StepUntilReady());
-        _sounds.Clear(); // the press on Play
+        _audio.Played.Clear(); // the press on Play
     }
 
     private EffectController Effects => _fx.Helper.EffectController;
@@ -43,13 +43,13 @@ public sealed class EffectControllerTests : IDisposable
         if (particle is null)
         {
             Assert.Empty(Playing(anchor));
-            Assert.DoesNotContain(_sounds, s => s.StartsWith("Bac_", StringComparison.Ordinal));
+            Assert.DoesNotContain(_audio.Played, s => s.StartsWith("Bac_", StringComparison.Ordinal));
         }
         else
         {
             Assert.Equal([particle], Playing(anchor));
-            Assert.Equal([$"Bac_{level}"], _sounds);
-            Assert.Equal((SoundName)(7 + level), Enum.Parse<SoundName>(_sounds[0]));
+            Assert.Equal([$"Bac_{level}"], _audio.Played);
+            Assert.Equal((SoundName)(7 + level), Enum.Parse<SoundName>(_audio.Played[0]));
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class EffectControllerTests : IDisposable
 
         _fx.Runner.Step();
 
-        Assert.Equal(["Bac_2"], _sounds);
+        Assert.Equal(["Bac_2"], _audio.Played);
         Assert.Equal(["MergeBlock2"], Playing(anchor));
     }
 
@@ -186,16 +186,4 @@ public sealed class EffectControllerTests : IDisposable
 
     private static List<string> Playing(Transform anchor) =>
         [.. anchor.Children.Select(c => c.Owner.GetBehaviour<ParticleEmitter>()).Where(e => e is { IsPlaying: true }).Select(e => e!.Name)];
-
-    /// <summary>A device that knows no clips and writes down every clip it is asked to play.</summary>
-    private sealed class SoundLog(List<string> played) : IAudioBackend
-    {
-        public AudioClip? FindClip(string name) => null;
-
-        public IAudioVoice? OpenVoice(AudioClip clip) => new PlayLog(played, clip.Name);
-
-        public void Vibrate()
-        {
-        }
-    }
 }

@@ -6,7 +6,7 @@ namespace Stackwise.Game.Tests.Gameplay;
 /// <summary>The merge trail, the merge burst and its sound, and the drop trail, on the real play scene.</summary>
 public sealed class MergeEffectTests : IDisposable
 {
-    private readonly SoundLog _sounds = new();
+    private readonly RecordingAudio _sounds = new();
     private readonly PlayFixture _fx;
 
     public MergeEffectTests()
@@ -182,19 +182,5 @@ public sealed class MergeEffectTests : IDisposable
         var r = degrees * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(r);
         return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
-    }
-
-    /// <summary>A device that knows no clips and writes down every clip it is asked to play.</summary>
-    private sealed class SoundLog : IAudioBackend
-    {
-        public List<string> Played { get; } = [];
-
-        public AudioClip? FindClip(string name) => null;
-
-        public IAudioVoice? OpenVoice(AudioClip clip) => new PlayLog(Played, clip.Name);
-
-        public void Vibrate()
-        {
-        }
     }
 }

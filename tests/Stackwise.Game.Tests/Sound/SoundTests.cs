@@ -208,6 +208,20 @@ public sealed class SoundTests : IDisposable
     }
 }
 
+/// <summary>A device that knows no clips and writes down every sound heard and every buzz.</summary>
+internal sealed class RecordingAudio : IAudioBackend
+{
+    public List<string> Played { get; } = [];
+
+    public int Vibrations { get; private set; }
+
+    public AudioClip? FindClip(string name) => null;
+
+    public IAudioVoice? OpenVoice(AudioClip clip) => new PlayLog(Played, clip.Name);
+
+    public void Vibrate() => Vibrations++;
+}
+
 /// <summary>A voice that writes its clip's name down each time it starts playing where it can be heard.</summary>
 internal sealed class PlayLog(List<string> played, string clip) : IAudioVoice
 {

@@ -9,19 +9,6 @@ public sealed class MainScreenTests : IDisposable
 
     public void Dispose() => Audio.Backend = null;
 
-    private sealed class RecordingAudio : IAudioBackend
-    {
-        public List<string> Played { get; } = [];
-
-        public int Vibrations { get; private set; }
-
-        public AudioClip? FindClip(string name) => null;
-
-        public IAudioVoice? OpenVoice(AudioClip clip) => new PlayLog(Played, clip.Name);
-
-        public void Vibrate() => Vibrations++;
-    }
-
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, true)]
