@@ -7,8 +7,8 @@ namespace Stackwise.SaveHarness;
 /// <summary>What the harnesses read of a running game: its state, a snapshot, and the invariants of a settled board.</summary>
 internal static class GameProbe
 {
-    public const int Rows = 7;
-    public const int Cols = 5;
+    public const int Rows = BoardGeometry.Rows;
+    public const int Cols = BoardGeometry.Cols;
 
     /// <summary>Lines the game logged at warning level or above since the last boot.</summary>
     public static List<string> Problems { get; } = [];
@@ -157,17 +157,9 @@ internal static class GameProbe
     private static UIImage? WaitingButton(string state)
     {
         var helper = GameHelper.Instance!;
-        LimitBlockPopup? popup = state switch
+        if (state is "biggest" or "maxpopup" or "minpopup")
         {
-            "biggest" => helper.BiggestBlockPopup,
-            "maxpopup" => helper.MaxBlockPopup,
-            "minpopup" => helper.MinBlockPopup,
-            _ => null,
-        };
-        if (popup is not null)
-        {
-            var open = popup.okButton.ActiveInHierarchy && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);
-            return open ? popup.okButton.GetBehaviour<UIImage>() : null;
+            return BotPlayer.WaitingPopup(helper)?.okButton.GetBehaviour<UIImage>();
         }
 
         return state switch

@@ -82,7 +82,7 @@ public sealed class BotPlayer(int seed)
     }
 
     /// <summary>A limit-block popup that has opened fully and offers its OK button.</summary>
-    private static LimitBlockPopup? WaitingPopup(GameHelper helper)
+    internal static LimitBlockPopup? WaitingPopup(GameHelper helper)
     {
         LimitBlockPopup[] popups = [helper.BiggestBlockPopup, helper.MaxBlockPopup, helper.MinBlockPopup];
         foreach (var popup in popups)
