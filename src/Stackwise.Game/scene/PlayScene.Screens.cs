@@ -247,7 +247,7 @@ public static partial class PlayScene
     {
         var panel = Build.Node(name, screen);
         var band = Build.Image("Backdrop", panel.Transform, BandAt, BandSize, Sprite.Square, t => t.boosterBand);
-        band.Color = Build.OwnFill.WithAlpha(0f);
+        band.Color = band.Color.WithAlpha(0f);
         var guide = Build.Image("Guide", panel.Transform, GuideAt, GuideSize, Build.Card, t => t.card);
         Build.Label("Title", guide.Transform, GuideTitleAt, GuideTextWidth, 64, title, t => t.ink);
         Build.Label("Hint", guide.Transform, GuideHintAt, GuideTextWidth, 40, hint, t => t.caption, bold: false);
