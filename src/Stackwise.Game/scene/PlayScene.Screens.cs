@@ -117,6 +117,9 @@ public static partial class PlayScene
     private static readonly Vector2 ThemeButtonSize = new(600, 140);
     private static readonly Vector2 ThemeBackAt = new(0, -700);
 
+    // The background screen is not built yet, and nothing opens it.
+    private static readonly ScreenType[] ScreensNotBuiltYet = [ScreenType.Background];
+
     /// <summary>The three screens and the controller that switches them; the main screen is the one shown at load.</summary>
     private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers)
     {
@@ -128,7 +131,7 @@ public static partial class PlayScene
 
         return new SceneObject("ScreenController").AddBehaviour(new ScreenController
         {
-            _screens = [main, play, themes],
+            _screens = ScreenController.CheckScreens([main, play, themes], ScreensNotBuiltYet),
             currentScreen = main,
             mainScreen = main,
             playScreen = play,
