@@ -5,7 +5,8 @@ namespace Stackwise.Game.Tests;
 /// <summary>
 /// Every text of the screens and popups against what is drawn behind it: 4.5:1, or 3:1 for bold
 /// text of 24 px and more (48 canvas units at the default window, where a unit is half a pixel).
-/// Block numbers are the themes' own concern and are left out.
+/// Block numbers are the themes' own concern and are left out. Every button's face, or its edge,
+/// stands 3:1 against what lies behind the button, so that a control reads as one.
 /// </summary>
 public class ContrastTests
 {
@@ -40,8 +41,8 @@ public class ContrastTests
 
     private static bool IsBlockNumber(UIText text) => text.Transform.Parent?.Owner.Name is { } n && (n == "Block" || n.StartsWith("Logo", StringComparison.Ordinal));
 
-    /// <summary>What lies behind the text: the page, then every image drawn before it that covers its middle and shows with it.</summary>
-    private static Color Behind(UIText text, List<Transform> order, Transform canvas, Color page)
+    /// <summary>What lies behind the element: the page, then every image drawn before it that covers its middle and shows with it.</summary>
+    private static Color Behind(UIElement text, List<Transform> order, Transform canvas, Color page)
     {
         var textIndex = order.IndexOf(text.Transform);
         var textHidden = InactiveAncestors(text.Transform, canvas);
@@ -60,16 +61,21 @@ public class ContrastTests
                 continue;
             }
 
-            var fill = image.Sprite?.Fill ?? Color.White;
-            var a = fill.a * image.Color.a;
-            colour = new Color(
-                (fill.r * image.Color.r * a) + (colour.r * (1 - a)),
-                (fill.g * image.Color.g * a) + (colour.g * (1 - a)),
-                (fill.b * image.Color.b * a) + (colour.b * (1 - a)),
-                1f);
+            colour = Over(image.Sprite?.Fill ?? Color.White, image.Color, colour);
         }
 
         return colour;
+    }
+
+    /// <summary>A sprite colour tinted by its image, laid over what lies below.</summary>
+    private static Color Over(Color own, Color tint, Color below)
+    {
+        var a = own.a * tint.a;
+        return new Color(
+            (own.r * tint.r * a) + (below.r * (1 - a)),
+            (own.g * tint.g * a) + (below.g * (1 - a)),
+            (own.b * tint.b * a) + (below.b * (1 - a)),
+            1f);
     }
 
     private static double Luminance(Color c)
@@ -84,15 +90,29 @@ public class ContrastTests
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
+    /// <summary>Every interface canvas (the screens, the popups, the ad's stand-in), each with its elements in draw order.</summary>
+    private static IEnumerable<(Transform Canvas, List<Transform> Order)> Canvases() =>
+        EngineLoop.Objects
+            .Where(o => !o.IsDestroyed && o.GetBehaviour<Canvas>() is not null)
+            .Select(o => (o.Transform, InDrawOrder(o.Transform).ToList()));
+
     private static List<string> Failures(PlayFixture f)
     {
-        var canvas = f.Helper.ScreenController.PlayScreen.Transform.Parent!;
         var page = f.Helper.ThemeController.Colors.background;
-        var order = InDrawOrder(canvas).ToList();
         var failures = new List<string>();
+        foreach (var (canvas, order) in Canvases())
+        {
+            failures.AddRange(TextFailures(canvas, order, page));
+        }
+
+        return failures;
+    }
+
+    private static IEnumerable<string> TextFailures(Transform canvas, List<Transform> order, Color page)
+    {
         foreach (var text in order.Select(t => t.Owner.GetBehaviour<UIText>()).OfType<UIText>())
         {
-            if (IsBlockNumber(text) || text.Color.a == 0)
+            if (IsBlockNumber(text) || text.Color.a == 0 || text.Text.Length == 0)
             {
                 continue;
             }
@@ -101,12 +121,44 @@ public class ContrastTests
             var contrast = Contrast(text.Color, Behind(text, order, canvas, page));
             if (contrast < needed)
             {
-                failures.Add($"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {contrast:F2}:1, needs {needed}:1");
+                yield return $"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {contrast:F2}:1, needs {needed}:1";
             }
+        }
+    }
+
+    /// <summary>Buttons whose face and edge both melt into what lies behind them. A face as large as the canvas is a veil that takes any tap, not a control to find.</summary>
+    private static List<string> ControlFailures(PlayFixture f)
+    {
+        var page = f.Helper.ThemeController.Colors.background;
+        var failures = new List<string>();
+        foreach (var (canvas, order) in Canvases())
+        {
+            failures.AddRange(ControlFailures(canvas, order, page));
         }
 
         return failures;
     }
+
+    private static IEnumerable<string> ControlFailures(Transform canvas, List<Transform> order, Color page)
+    {
+        foreach (var button in order.Select(t => t.Owner.GetBehaviour<UIButton>()).OfType<UIButton>())
+        {
+            if (button.GetBehaviour<UIImage>() is not { Sprite: { } sprite } face || face.Size.X >= Build.CanvasSize.X)
+            {
+                continue;
+            }
+
+            var behind = Behind(face, order, canvas, page);
+            var fill = Contrast(Over(sprite.Fill, face.Color, behind), behind);
+            var edge = sprite.HasEdge ? Contrast(Over(sprite.Edge, face.Color, behind), behind) : 0;
+            if (Math.Max(fill, edge) < ControlContrast)
+            {
+                yield return $"{face.Transform.Parent?.Owner.Name}/{face.Name}: face {fill:F2}:1, edge {edge:F2}:1, needs {ControlContrast}:1";
+            }
+        }
+    }
+
+    private const double ControlContrast = 3.0;
 
     /// <summary>
     /// Paints every themed element, shown or not, as its handler will once it is shown: a screen or
@@ -129,10 +181,7 @@ public class ContrastTests
     [InlineData(ThemeType.Dark)]
     public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(DBKey.THEME, (int)theme);
-        var f = new PlayFixture(store);
-        PaintEverything();
+        var f = Painted(theme);
 
         // The booster panels as they stand once open: the band faded in, the guide and back button grown.
         var play = f.Helper.ScreenController.PlayScreen;
@@ -145,13 +194,53 @@ public class ContrastTests
 
         Assert.Empty(Failures(f));
 
-        // The switches in their other look.
+        ShowSwitchesOff(f);
+        Assert.Empty(Failures(f));
+    }
+
+    [Theory]
+    [InlineData(ThemeType.Light)]
+    [InlineData(ThemeType.Neutral)]
+    [InlineData(ThemeType.Dark)]
+    public void Every_button_of_the_screens_and_popups_stands_out_from_what_lies_behind_it(ThemeType theme)
+    {
+        var f = Painted(theme);
+
+        Assert.Empty(ControlFailures(f));
+
+        ShowSwitchesOff(f);
+        Assert.Empty(ControlFailures(f));
+    }
+
+    private static PlayFixture Painted(ThemeType theme)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(DBKey.THEME, (int)theme);
+        var f = new PlayFixture(store);
+        PaintEverything();
+        OpenEveryPopup();
+        return f;
+    }
+
+    /// <summary>Every popup as it stands once shown: the dim faded in, the body grown. Each stays switched off, so none lies behind another.</summary>
+    private static void OpenEveryPopup()
+    {
+        foreach (var popup in EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<PopupUIBase>()))
+        {
+            popup.tfmBGPanel.LocalScale = System.Numerics.Vector3.One;
+            popup.imgBGPanel.Color = popup.imgBGPanel.Color.WithAlpha(PopupUIBase.DimAlpha);
+            popup.tfmPopup.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
+    /// <summary>The switches in their other look.</summary>
+    private static void ShowSwitchesOff(PlayFixture f)
+    {
         var main = f.Helper.ScreenController.MainScreen;
         main.soundSwitch.Show(false);
         main.vibrateSwitch.Show(false);
-        var pause = play.pauseUI;
+        var pause = f.Helper.ScreenController.PlayScreen.pauseUI;
         pause.soundSwitch.Show(false);
         pause.vibrateSwitch.Show(false);
-        Assert.Empty(Failures(f));
     }
 }
