@@ -45,10 +45,14 @@ public static partial class PlayScene
     private static readonly Vector2 PauseSize = new(96, 96);
     private static readonly Vector2 PauseBarSize = new(14, 42);
     private const float PauseBarGap = 14;
-    private static readonly Vector2 BestLabelAt = new(-290, 48);
-    private static readonly Vector2 BestScoreAt = new(-290, -6);
+    private static readonly Vector2 BestLabelAt = new(-290, 54);
+    private static readonly Vector2 BestScoreAt = new(-290, -8);
     private const float BestWidth = 200;
-    private static readonly Vector2 ScoreLabelAt = new(0, 58);
+
+    // The captions over the scores: 16 px letters at the default window.
+    private const float CaptionSize = 44;
+    private const float DevTextSize = 36;
+    private static readonly Vector2 ScoreLabelAt = new(0, 64);
     private static readonly Vector2 ScoreAt = new(0, -12);
     private const float ScoreWidth = 360;
     private static readonly Vector2 HeaderDiamondAt = new(360, 10);
@@ -201,16 +205,16 @@ public static partial class PlayScene
         Build.Image("BarLeft", pause.Transform, new Vector2(-PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         pause.AddListener(screen.OnPauseBtnClick);
-        Build.Label("BestLabel", h, BestLabelAt, BestWidth, 32, "BEST", t => t.caption);
-        screen.txtBestScore = Build.ThemedLabel("BestScore", h, BestScoreAt, BestWidth, 50, "0");
-        Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, 32, "SCORE", t => t.caption);
+        Build.Label("BestLabel", h, BestLabelAt, BestWidth, CaptionSize, "BEST", t => t.caption);
+        screen.txtBestScore = Build.ThemedLabel("BestScore", h, BestScoreAt, BestWidth, 56, "0");
+        Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, CaptionSize, "SCORE", t => t.caption);
         screen.txtCurrentScore = Build.ThemedLabel("Score", h, ScoreAt, ScoreWidth, 96, "0");
         screen.txtDiamond = ComposeDiamondCounter(h, HeaderDiamondAt, theme);
 
-        var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", 30, t => t.ink, Build.QuietEdge);
+        var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", DevTextSize, t => t.ink, Build.QuietEdge);
         cheat.AddListener(screen.OnCheatBtnClick);
         screen.gobjbtnCheat = cheat.SceneObject;
-        var plus = Build.PillButton("PlusDiamond", at, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", 30, t => t.ink, Build.QuietEdge);
+        var plus = Build.PillButton("PlusDiamond", at, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", DevTextSize, t => t.ink, Build.QuietEdge);
         plus.AddListener(screen.OnPlusDiamond);
         screen.gobjbtnDiamond = plus.SceneObject;
 

@@ -12,19 +12,6 @@ public class ContrastTests
 {
     private const float LargeBoldUnits = 48;
 
-    private static IEnumerable<Transform> InDrawOrder(Transform node)
-    {
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            var child = node.GetChild(i);
-            yield return child;
-            foreach (var below in InDrawOrder(child))
-            {
-                yield return below;
-            }
-        }
-    }
-
     private static List<Transform> InactiveAncestors(Transform t, Transform canvas)
     {
         var list = new List<Transform>();
@@ -90,17 +77,11 @@ public class ContrastTests
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
-    /// <summary>Every interface canvas (the screens, the popups, the ad's stand-in), each with its elements in draw order.</summary>
-    private static IEnumerable<(Transform Canvas, List<Transform> Order)> Canvases() =>
-        EngineLoop.Objects
-            .Where(o => !o.IsDestroyed && o.GetBehaviour<Canvas>() is not null)
-            .Select(o => (o.Transform, InDrawOrder(o.Transform).ToList()));
-
     private static List<string> Failures(PlayFixture f)
     {
         var page = f.Helper.ThemeController.Colors.background;
         var failures = new List<string>();
-        foreach (var (canvas, order) in Canvases())
+        foreach (var (canvas, order) in OpenScene.Canvases())
         {
             failures.AddRange(TextFailures(canvas, order, page));
         }
@@ -131,7 +112,7 @@ public class ContrastTests
     {
         var page = f.Helper.ThemeController.Colors.background;
         var failures = new List<string>();
-        foreach (var (canvas, order) in Canvases())
+        foreach (var (canvas, order) in OpenScene.Canvases())
         {
             failures.AddRange(ControlFailures(canvas, order, page));
         }
@@ -160,41 +141,17 @@ public class ContrastTests
 
     private const double ControlContrast = 3.0;
 
-    /// <summary>
-    /// Paints every themed element, shown or not, as its handler will once it is shown: a screen or
-    /// popup that has never been open has not started its handlers yet.
-    /// </summary>
-    private static void PaintEverything()
-    {
-        foreach (var obj in EngineLoop.Objects.Where(o => !o.IsDestroyed))
-        {
-            foreach (var handler in obj.Behaviours.OfType<ThemeHandler>())
-            {
-                handler.ApplyTheme();
-            }
-        }
-    }
-
     [Theory]
     [InlineData(ThemeType.Light)]
     [InlineData(ThemeType.Neutral)]
     [InlineData(ThemeType.Dark)]
     public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme)
     {
-        var f = Painted(theme);
-
-        // The booster panels as they stand once open: the band faded in, the guide and back button grown.
-        var play = f.Helper.ScreenController.PlayScreen;
-        foreach (var (band, guide, back) in new[] { (play.imgBlackHammer, play.imgGuideHammer, play.imgBackHammerBtn), (play.imgBlackSwap, play.imgGuideSwap, play.imgBackSwapBtn) })
-        {
-            band.Color = band.Color.WithAlpha(1f);
-            guide.Transform.LocalScale = System.Numerics.Vector3.One;
-            back.Transform.LocalScale = System.Numerics.Vector3.One;
-        }
+        var f = OpenScene.In(theme);
 
         Assert.Empty(Failures(f));
 
-        ShowSwitchesOff(f);
+        OpenScene.ShowSwitchesOff(f);
         Assert.Empty(Failures(f));
     }
 
@@ -204,43 +161,12 @@ public class ContrastTests
     [InlineData(ThemeType.Dark)]
     public void Every_button_of_the_screens_and_popups_stands_out_from_what_lies_behind_it(ThemeType theme)
     {
-        var f = Painted(theme);
+        var f = OpenScene.In(theme);
 
         Assert.Empty(ControlFailures(f));
 
-        ShowSwitchesOff(f);
+        OpenScene.ShowSwitchesOff(f);
         Assert.Empty(ControlFailures(f));
     }
 
-    private static PlayFixture Painted(ThemeType theme)
-    {
-        var store = new MemorySettingsStore();
-        store.SetInt(DBKey.THEME, (int)theme);
-        var f = new PlayFixture(store);
-        PaintEverything();
-        OpenEveryPopup();
-        return f;
-    }
-
-    /// <summary>Every popup as it stands once shown: the dim faded in, the body grown. Each stays switched off, so none lies behind another.</summary>
-    private static void OpenEveryPopup()
-    {
-        foreach (var popup in EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<PopupUIBase>()))
-        {
-            popup.tfmBGPanel.LocalScale = System.Numerics.Vector3.One;
-            popup.imgBGPanel.Color = popup.imgBGPanel.Color.WithAlpha(PopupUIBase.DimAlpha);
-            popup.tfmPopup.LocalScale = System.Numerics.Vector3.One;
-        }
-    }
-
-    /// <summary>The switches in their other look.</summary>
-    private static void ShowSwitchesOff(PlayFixture f)
-    {
-        var main = f.Helper.ScreenController.MainScreen;
-        main.soundSwitch.Show(false);
-        main.vibrateSwitch.Show(false);
-        var pause = f.Helper.ScreenController.PlayScreen.pauseUI;
-        pause.soundSwitch.Show(false);
-        pause.vibrateSwitch.Show(false);
-    }
 }
