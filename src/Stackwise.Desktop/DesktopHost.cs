@@ -191,6 +191,7 @@ internal sealed class DesktopHost
         }
 
         RaylibLog.Route(_options.Verbose);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
 
         // Escape belongs to the game (back / pause), not to the window.
