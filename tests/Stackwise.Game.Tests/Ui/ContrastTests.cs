@@ -145,28 +145,23 @@ public class ContrastTests
     [InlineData(ThemeType.Light)]
     [InlineData(ThemeType.Neutral)]
     [InlineData(ThemeType.Dark)]
-    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme)
-    {
-        var f = OpenScene.In(theme);
-
-        Assert.Empty(Failures(f));
-
-        OpenScene.ShowSwitchesOff(f);
-        Assert.Empty(Failures(f));
-    }
+    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme) =>
+        AssertNoneWithSwitchesOnAndOff(theme, Failures);
 
     [Theory]
     [InlineData(ThemeType.Light)]
     [InlineData(ThemeType.Neutral)]
     [InlineData(ThemeType.Dark)]
-    public void Every_button_of_the_screens_and_popups_stands_out_from_what_lies_behind_it(ThemeType theme)
+    public void Every_button_of_the_screens_and_popups_stands_out_from_what_lies_behind_it(ThemeType theme) =>
+        AssertNoneWithSwitchesOnAndOff(theme, ControlFailures);
+
+    private static void AssertNoneWithSwitchesOnAndOff(ThemeType theme, Func<PlayFixture, List<string>> failures)
     {
         var f = OpenScene.In(theme);
 
-        Assert.Empty(ControlFailures(f));
+        Assert.Empty(failures(f));
 
         OpenScene.ShowSwitchesOff(f);
-        Assert.Empty(ControlFailures(f));
+        Assert.Empty(failures(f));
     }
-
 }
