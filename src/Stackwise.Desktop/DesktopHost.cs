@@ -56,6 +56,7 @@ internal sealed class DesktopHost
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
+    private FrameRecord? _record;
 
     private DesktopHost(HostOptions options) => _options = options;
 
@@ -122,10 +123,26 @@ internal sealed class DesktopHost
             Screen.SetSize(view.Width, view.Height);
             // Debug lines, and the developer buttons that come with them, only when asked for.
             Log.Enabled = _options.Verbose;
+            if (_options.Seed is { } seed)
+            {
+                EngineRandom.InitState(seed);
+            }
+
             GameBoot.Start(store);
+            if (_options.BenchBoard is { } benchBoard)
+            {
+                // Laid before the bot looks at the board, so that its drop is onto the laid board.
+                BeforeStep.Add(BenchBoard.Named(benchBoard)!.BeforeFrame);
+            }
+
             if (_options.Bot)
             {
-                BeforeStep.Add(new Stackwise.Game.BotPlayer(seed: 1).BeforeFrame);
+                BeforeStep.Add(new BotPlayer(seed: _options.Seed ?? 1).BeforeFrame);
+            }
+
+            if (_options.RecordPath is { } recordPath && !OpenRecord(recordPath))
+            {
+                return 1;
             }
 
             Loop();
@@ -264,7 +281,7 @@ internal sealed class DesktopHost
 
             // After a rest the game goes on from where it stood, as if no time had passed.
             var now = Stopwatch.GetTimestamp();
-            var dt = frames == 0 || _rested ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
+            var dt = frames == 0 || _rested || _options.FixedStep ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
             lastStep = now;
             _rested = false;
             EngineLoop.Step(dt);
@@ -272,7 +289,7 @@ internal sealed class DesktopHost
 
             frames++;
             var last = frameLimit is { } limit && frames >= limit;
-            DrawFrame(view, capture: last && _options.ScreenshotPath is not null, record: last && _options.RecordPath is not null);
+            DrawFrame(view, capture: last && _options.ScreenshotPath is not null);
 
             if (frames == 1 && _options.ReportTiming)
             {
@@ -298,7 +315,7 @@ internal sealed class DesktopHost
         {
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
-            DrawFrame(view, capture: true, record: _options.RecordPath is not null);
+            DrawFrame(view, capture: true);
         }
 
         if (timings is not null)
@@ -390,18 +407,16 @@ internal sealed class DesktopHost
         }
     }
 
-    private void DrawFrame(GameView view, bool capture, bool record)
+    private void DrawFrame(GameView view, bool capture)
     {
         var camera = Camera.Main;
         var background = SceneRenderer.ToRaylib(camera?.Background ?? Stackwise.Engine.Color.Black, 1f);
         background.A = 255;
         var bars = SceneRenderer.Shade(background, BarShade);
-        var recording = record ? new FrameRecord() : null;
-        _renderer!.Record = recording;
-        recording?.View(view, bars, background);
+        _record?.BeginFrame(view, bars, background);
 
         Raylib.BeginDrawing();
-        _renderer.Prepare(camera, view, background);
+        _renderer!.Prepare(camera, view, background);
         Raylib.ClearBackground(bars);
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
@@ -410,10 +425,9 @@ internal sealed class DesktopHost
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
 
-        if (recording is not null)
+        if (_record is not null)
         {
-            _renderer.Record = null;
-            SaveRecord(recording);
+            EndRecordedFrame(_record);
         }
 
         if (capture)
@@ -434,15 +448,32 @@ internal sealed class DesktopHost
         _renderer!.DrawInterface();
     }
 
-    private void SaveRecord(FrameRecord recording)
+    private void EndRecordedFrame(FrameRecord record)
     {
         try
         {
-            recording.Save(_options.RecordPath!);
+            record.EndFrame();
+        }
+        catch (IOException ex)
+        {
+            // The game goes on; only the record stops.
+            Console.Error.WriteLine($"stackwise: the frame record stops here ({ex.Message.TrimEnd('.')}).");
+            _renderer!.Record = _record = null;
+        }
+    }
+
+    private bool OpenRecord(string path)
+    {
+        try
+        {
+            _record = new FrameRecord(path);
+            _renderer!.Record = _record;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"stackwise: could not write the frame record to {_options.RecordPath} ({ex.Message.TrimEnd('.')}).");
+            Console.Error.WriteLine($"stackwise: could not write the frame record to {path} ({ex.Message.TrimEnd('.')}).");
+            return false;
         }
     }
 
@@ -503,6 +534,7 @@ internal sealed class DesktopHost
         Audio.Backend = null;
         _audio?.Dispose();
         _clicks?.Dispose();
+        _record?.Dispose();
         _text?.Dispose();
         _renderer?.Dispose();
         foreach (var registration in _signals)

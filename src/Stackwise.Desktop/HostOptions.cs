@@ -16,11 +16,17 @@ internal sealed class HostOptions
           --screenshot FILE    save the last frame drawn as a PNG file
           --report-timing      print startup_ms=... after the first frame and frame statistics at exit
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
-          --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
           --verbose            also print informational log lines (the engine's and the window
                                library's), and show the developer buttons (cheat, +10000 diamonds)
           --help               print this help and exit, without opening a window
+
+        Benchmark options (for bench/FrameBench):
+          --seed S             seed the game's random draws and the bot, so two runs play alike
+          --bench-board NAME   lay the board NAME (typical: 17 blocks, full: 35 and a chain) again
+                               before every drop, so a run plays the same moves over and over
+          --fixed-step         advance the game 1/60 s every frame, however long frames take
+          --record-frames FILE write every frame's shapes and texts to FILE as text lines
         """;
 
     public string DataDir { get; private set; } = "";
@@ -34,6 +40,12 @@ internal sealed class HostOptions
     public bool Uncapped { get; private set; }
 
     public string? RecordPath { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? BenchBoard { get; private set; }
+
+    public bool FixedStep { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -100,7 +112,38 @@ internal sealed class HostOptions
 
                     options.Frames = frames;
                     break;
-                case "--record-frame":
+                case "--fixed-step":
+                    options.FixedStep = true;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var seedText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not \"{seedText}\"";
+                        return null;
+                    }
+
+                    options.Seed = seed;
+                    break;
+                case "--bench-board":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var board, out error))
+                    {
+                        return null;
+                    }
+
+                    if (Stackwise.Game.BenchBoard.Named(board) is null)
+                    {
+                        error = $"--bench-board knows {string.Join(" and ", Stackwise.Game.BenchBoard.Names)}, not \"{board}\"";
+                        return null;
+                    }
+
+                    options.BenchBoard = board;
+                    break;
+                case "--record-frames":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error))
                     {
                         return null;

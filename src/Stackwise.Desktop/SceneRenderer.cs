@@ -54,11 +54,19 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
             _still.Draw();
             from = _stillCount;
         }
+        else if (_record is not null)
+        {
+            // A recording draws the still art as shapes, and says where it ends.
+            DrawWorldRange(camera, 0, _stillCount, cull: true);
+            _record.MarkStill();
+            from = _stillCount;
+        }
 
         DrawWorldRange(camera, from, _world.Count, cull: true);
+        ParticleDrawer.DrawWorld(camera, _record);
     }
 
-    /// <summary>Draws world renderers [from, to) of this frame's list.</summary>
+    /// <summary>Draws world renderers [from, to) of this frame's list, without the particles over them.</summary>
     internal void DrawWorldRange(Camera camera, int from, int to, bool cull)
     {
         var renderers = _world;
@@ -123,7 +131,6 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
         }
 
         shapes?.End();
-        ParticleDrawer.DrawWorld(camera);
     }
 
     public void DrawInterface()
@@ -172,7 +179,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
         }
 
         shapes?.End();
-        ParticleDrawer.DrawInterface();
+        ParticleDrawer.DrawInterface(_record);
     }
 
     public void Dispose()
