@@ -416,9 +416,21 @@ internal sealed class DesktopHost
         _record?.BeginFrame(view, bars, background);
 
         Raylib.BeginDrawing();
-        _renderer!.Prepare(camera, view, background);
-        Raylib.ClearBackground(bars);
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+
+        // The still art's copy is opaque and fills the view: under it, neither the view's background
+        // nor, when the view fills the window, the bars would show.
+        var covered = _renderer!.Prepare(camera, view, background);
+        var bared = view.Width != Raylib.GetScreenWidth() || view.Height != Raylib.GetScreenHeight();
+        if (!covered || bared)
+        {
+            Raylib.ClearBackground(bars);
+        }
+
+        if (!covered)
+        {
+            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+        }
+
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
         DrawScene(camera);

@@ -36,11 +36,13 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
     /// <summary>
     /// Takes this frame's world renderers and brings the texture of still art at their back up to
     /// date; runs before the view's own drawing begins, since drawing into a texture resets it.
+    /// True when the world will start with the texture's copy, which covers the whole view.
     /// </summary>
-    public void Prepare(Camera? camera, GameView view, RlColor background)
+    public bool Prepare(Camera? camera, GameView view, RlColor background)
     {
         _world = camera is null ? [] : RenderView.WorldRenderers();
         _stillCount = camera is null || shapes is null ? 0 : _still.Update(_world, camera, view, background, this);
+        return _stillCount > 0 && _record is null;
     }
 
     // A ring whose sprite names no thickness gets a band this fraction of its shorter side.
