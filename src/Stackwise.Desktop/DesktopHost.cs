@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stackwise.Engine;
@@ -89,16 +90,25 @@ internal sealed class DesktopHost
 
         Log.AddSink(WriteLog);
 
-        // Glyphs rasterise, the sounds are made and the settings database opens on worker threads while the window opens.
+        // Debug lines, and the developer buttons that come with them, only when asked for.
+        Log.Enabled = _options.Verbose;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+
+        // None of this needs the window, so it runs on worker threads while the window opens: the
+        // glyphs rasterise, the sounds are made, and the settings open, the audio device with them,
+        // and then the scene composes. The scene reads no screen size until its first frame.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
-        var opening = Task.Run(() => SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
+        var booting = Task.Run(Boot);
         var windowOpen = OpenWindow();
 
         // Disposed last, after the window closes: it commits whatever the final frames left pending.
-        using var store = opening.Result;
+        var (opened, bootFailure) = booting.Result;
+        using var store = opened;
         if (!windowOpen)
         {
+            Audio.Backend = null;
+            _audio?.Dispose();
             return 1;
         }
 
@@ -113,22 +123,8 @@ internal sealed class DesktopHost
             }
 
             _clicks = X11Clicks.TryOpen();
-            _audio = SynthAudio.TryOpen(_options.Verbose);
-            Audio.Backend = _audio;
             ListenForSignals();
-            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-
-            // The scene composes against the real view size, not the engine's default.
-            var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Screen.SetSize(view.Width, view.Height);
-            // Debug lines, and the developer buttons that come with them, only when asked for.
-            Log.Enabled = _options.Verbose;
-            if (_options.Seed is { } seed)
-            {
-                EngineRandom.InitState(seed);
-            }
-
-            GameBoot.Start(store);
+            bootFailure?.Throw();
             if (_options.BenchBoard is { } benchBoard)
             {
                 // Laid before the bot looks at the board, so that its drop is onto the laid board.
@@ -153,6 +149,28 @@ internal sealed class DesktopHost
         }
 
         return _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>The settings store, the audio device and the composed scene; a failure of the last two is thrown on the main thread.</summary>
+    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot()
+    {
+        var store = SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName));
+        try
+        {
+            _audio = SynthAudio.TryOpen(_options.Verbose);
+            Audio.Backend = _audio;
+            if (_options.Seed is { } seed)
+            {
+                EngineRandom.InitState(seed);
+            }
+
+            GameBoot.Start(store);
+            return (store, null);
+        }
+        catch (Exception ex)
+        {
+            return (store, ExceptionDispatchInfo.Capture(ex));
+        }
     }
 
     private void PrepareDataFolder()
