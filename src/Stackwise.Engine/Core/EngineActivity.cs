@@ -8,7 +8,8 @@ public static class EngineActivity
 {
     /// <summary>
     /// A tween or delayed call is running, a routine is running, particles are in flight, a
-    /// main-thread action is queued, a behaviour waits for its start, or a scene load is pending.
+    /// main-thread action is queued, a behaviour waits for its start, a scene load is pending, or a
+    /// behaviour that works in its updates has not said it is at rest.
     /// </summary>
     public static bool IsLive =>
         Tweens.RunningCount > 0
@@ -16,5 +17,9 @@ public static class EngineActivity
         || ParticleSystems.AliveCount > 0
         || MainThread.HasPending
         || World.Current.HasPendingStarts
-        || SceneManager.HasPendingLoad;
+        || SceneManager.HasPendingLoad
+        || World.Current.HasRestlessUpdaters;
+
+    /// <summary>The behaviours that keep the engine live through their updates (see <see cref="Behaviour.IsAtRest"/>).</summary>
+    public static IEnumerable<Behaviour> RestlessBehaviours() => World.Current.RestlessUpdaters();
 }

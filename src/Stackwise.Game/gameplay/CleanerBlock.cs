@@ -166,6 +166,9 @@ public class CleanerBlock : Behaviour
         }
     }
 
+    // Its update only answers a press or a release.
+    protected override bool IsAtRest => true;
+
     protected override void Update()
     {
         if (!GameConfig.canUseHammer || !_canClearBlock || Board.BoardState != BoardStateType.CLEARBLOCK)
