@@ -172,6 +172,7 @@ public class BlockSwapController : Behaviour
         uses.swapNum++;
         db.NUM_OF_USE_FUNC = uses;
         SwapBlocks(price);
+        PlayScreen.OnBoosterStruck();
         PlayScreen.DoBackSwapScaleImage(0f);
     }
 

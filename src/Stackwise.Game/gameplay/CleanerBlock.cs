@@ -89,6 +89,7 @@ public class CleanerBlock : Behaviour
         var uses = db.NUM_OF_USE_FUNC;
         uses.hammerNum++;
         db.NUM_OF_USE_FUNC = uses;
+        PlayScreen.OnBoosterStruck();
         PlayScreen.DoBackHammerScaleImage(0f);
         db.DIAMOND -= price;
         PlayScreen.ShowUI();
