@@ -127,8 +127,27 @@ public class PlayScreen : BaseScreen
     /// </summary>
     public void UpdateHighestBlockTapToPlay()
     {
-        var next = StoredIndex.Into(Db.NEW_BLOCK_INDEX + 1, Helper.GameController.ListAllNumber.Count);
+        var next = StoredIndex.Into(NextGoal(Db.NEW_BLOCK_INDEX, Db.DATA_BOARD.blockData), Helper.GameController.ListAllNumber.Count);
         uiBlockHighestTapToPlay.Show(next);
+    }
+
+    /// <summary>
+    /// The value one above the largest block of the game: the stored maximum, or a bigger block on
+    /// the saved board whose reward was not yet taken when the game closed (the maximum is stored
+    /// with the reward's credit).
+    /// </summary>
+    public static int NextGoal(int storedLargest, IReadOnlyList<BlockData?>? savedCells)
+    {
+        var largest = storedLargest;
+        foreach (var cell in savedCells ?? [])
+        {
+            if (cell is { isExist: true } && cell.value > largest)
+            {
+                largest = cell.value;
+            }
+        }
+
+        return largest + 1;
     }
 
     public void HideTapToPlay() => tapToPlay.SetActive(false);
