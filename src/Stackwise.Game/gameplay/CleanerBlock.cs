@@ -97,8 +97,10 @@ public class CleanerBlock : Behaviour
         board.RemoveBlockToGrid(_needClearBlock);
 
         // Stored in the frame of the charge: a game killed during the break resumes without the
-        // block, and the resume lets the blocks above fall.
+        // block, and the resume lets the blocks above fall. The hit has no drop cell of its own, so
+        // the earlier drop's cell is forgotten: the resume merges only where the fall lands, as the hit does.
         board.SaveGame();
+        _gameHelper.SaveLoadController.SaveLastBlocksDropped([]);
         StartRoutine(BreakBlockRoutine(_needClearBlock, 0, 1, OnHammerClearComplete));
     }
 
