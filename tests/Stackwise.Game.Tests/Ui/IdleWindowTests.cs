@@ -25,6 +25,15 @@ public class IdleWindowTests
             s.Tap("NoThanks");
             s.Run(1.5f);
         }),
+        ("a gift claimed with an ad, and its diamonds flying", s =>
+        {
+            s.Tap("GiftButton");
+            s.Run(1.5f);
+            s.Tap("ClaimButton");
+            s.RunUntil(() => !s.Game.Helper.GiftController.giftUi.IsShown, "the gift popup closes after the ad's reward", maxFrames: 600);
+            s.Expect(s.Game.Db.DIAMOND > 50, "the gift was credited");
+            s.Run(2f);
+        }),
         ("Play and the fade to the board", s =>
         {
             s.Tap("Play");
