@@ -1,5 +1,6 @@
 using Stackwise.Engine;
 using Vela.Ad;
+using Vela.Analytic;
 
 namespace Stackwise.Game;
 
@@ -63,6 +64,7 @@ public static partial class PlayScene
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
 
+        new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
 
