@@ -79,6 +79,10 @@ public static class RemoteConfig
         }
     }
 
+    /// <summary>Values that come another way (a developer tool, a test): delivered as a fetched reply is, on the main thread.</summary>
+    public static void Receive(IReadOnlyDictionary<string, string> values, string origin = "given") =>
+        Deliver(new Dictionary<string, string>(values, StringComparer.Ordinal), origin, _generation);
+
     /// <summary>
     /// The values of a JSON object: texts as they are, numbers as written, true and false in lower
     /// case, other values as their JSON text; a null counts as no value.

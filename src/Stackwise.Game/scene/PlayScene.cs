@@ -59,7 +59,6 @@ public static partial class PlayScene
         helper.tracking = Controller<Tracking>("Tracking");
         helper.startBlockController = Controller<StartBlockController>("StartBlockController");
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
-        helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
