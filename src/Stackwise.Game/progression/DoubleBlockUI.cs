@@ -13,6 +13,10 @@ public class DoubleBlockUI : PopupUIBase
 
     public UIText txtDiamond = null!;
 
+    public UIButton btnDouble = null!;
+    public UIButton btnAds = null!;
+    public UIButton btnNoThanks = null!;
+
     public void SetTxtDiamond(int n) => txtDiamond.Text = string.Format(CultureInfo.InvariantCulture, "{0}", n);
 
     public void HideAndCallBack(Action? callback)

@@ -183,10 +183,8 @@ public static partial class PlayScene
         Build.Gem(body, new(-120f, 1.3f * Row), new(76f, 76f));
         ui.txtDiamond = Build.Label("Diamonds", body, new(50f, 1.3f * Row), 280f, 120f, "0", t => t.diamondText);
         var claimY = -(height / 2f) + 60f + ButtonHeight + 20f + (ButtonHeight / 2f);
-        ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", t => t.adButton, t => t.onAdButton, gift.ShowGiftRewardADs);
-        var no = Build.Image("NoThanks", body, new(0, claimY - ButtonHeight - 20f), new(360f, ButtonHeight), Sprite.Rounded("pill", 1f), t => t.quietButton);
-        Build.Button(no).AddListener(ui.OnNoThanksBtnClick);
-        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
+        ui.btnClaim = ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", t => t.adButton, t => t.onAdButton, gift.ShowGiftRewardADs).GetBehaviour<UIButton>()!;
+        ui.btnNoThanks = ComposeNoThanks(body, claimY - ButtonHeight - 20f, ui.OnNoThanksBtnClick);
         return ui;
     }
 
@@ -224,13 +222,21 @@ public static partial class PlayScene
         Build.Label("Text", face.Transform, new(-120f, 0), 300f, 52f, "DOUBLE", t => t.onAccent);
         Build.Gem(face.Transform, new(70f, 0), new(44f, 44f));
         ui.txtDiamond = Build.Label("Price", face.Transform, new(175f, 0), 170f, 52f, "0", t => t.onAccent);
-        Build.Button(face).AddListener(controller.OnDoubleClick);
-
-        ComposePill(body, "AdsButton", 0, adsY, buttonWidth, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, controller.OnAdsClick);
-        var no = Build.Image("NoThanks", body, new(0, noY), new(360f, ButtonHeight), Build.Pill, t => t.quietButton);
-        Build.Button(no).AddListener(controller.OnNoThanksClick);
-        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
+        ui.btnDouble = Build.Button(face);
+        ui.btnDouble.AddListener(controller.OnDoubleClick);
+        ui.btnAds = ComposePill(body, "AdsButton", 0, adsY, buttonWidth, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, controller.OnAdsClick).GetBehaviour<UIButton>()!;
+        ui.btnNoThanks = ComposeNoThanks(body, noY, controller.OnNoThanksClick);
         return ui;
+    }
+
+    /// <summary>The quiet refusal under a popup's buttons.</summary>
+    private static UIButton ComposeNoThanks(Transform body, float y, Action onClick)
+    {
+        var no = Build.Image("NoThanks", body, new(0, y), new(360f, ButtonHeight), Build.Pill, t => t.quietButton);
+        var button = Build.Button(no);
+        button.AddListener(onClick);
+        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
+        return button;
     }
 
     /// <summary>The card a rewarded ad's stand-in shows; it belongs to the ad controller and lives as long as it does.</summary>
