@@ -31,7 +31,7 @@ internal static class GameProbe
         });
         if (dataDir is not null)
         {
-            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)));
+            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)), new BootOptions { DataFolder = dataDir });
         }
         else
         {
