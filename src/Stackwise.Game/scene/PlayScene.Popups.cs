@@ -194,18 +194,19 @@ public static partial class PlayScene
     /// </summary>
     private static DoubleBlockUI ComposeDoubleBlock(Transform root, DoubleBlockController controller)
     {
-        const float height = 1180f;
+        const float height = 1080f;
         const float buttonWidth = 620f;
         const float blockScale = 1.4f;
         var body = ComposePopupFrame<DoubleBlockUI>(root, "DoubleBlockUI", height, "DOUBLE IT?", "Raise one of your biggest blocks a step", out var ui);
 
-        var blocks = Build.Node("Blocks", body, new(0, 3 * Row));
+        var blocks = Build.Node("Blocks", body, new(0, 2.6f * Row));
         ui.uiBlock = ComposeUIBlock(blocks.Transform);
         ui.uiBlockRaised = ComposeUIBlock(blocks.Transform);
         foreach (var (block, x) in new[] { (ui.uiBlock, -210f), (ui.uiBlockRaised, 210f) })
         {
             block.Transform.LocalPosition = new Vector3(x, 0, 0);
             block.Transform.LocalScale = new Vector3(blockScale, blockScale, 1f);
+            block.EnableLockIcon(false);
         }
 
         // A chevron between them: two bars meeting at a point on the right.
