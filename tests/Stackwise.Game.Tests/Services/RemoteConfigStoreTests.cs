@@ -86,17 +86,8 @@ public class RemoteConfigStoreTests
     [InlineData("0x10", false, 0)]
     [InlineData("2147483648", false, 0)]
     [InlineData("1,000", false, 0)]
-    public void A_whole_number_is_digits_with_a_sign_and_spaces_around(string text, bool converts, int expected)
-    {
-        if (converts)
-        {
-            Assert.Equal(expected, RemoteConfigStore.CastVale<int>(text));
-        }
-        else
-        {
-            Assert.Throws<FormatException>(() => RemoteConfigStore.CastVale<int>(text));
-        }
-    }
+    public void A_whole_number_is_digits_with_a_sign_and_spaces_around(string text, bool converts, int expected) =>
+        AssertCast(text, converts, expected);
 
     [Theory]
     [InlineData("TRUE", true, true)]
@@ -105,15 +96,18 @@ public class RemoteConfigStoreTests
     [InlineData("1", false, false)]
     [InlineData("yes", false, false)]
     [InlineData("", false, false)]
-    public void A_switch_is_the_word_true_or_false_in_any_case(string text, bool converts, bool expected)
+    public void A_switch_is_the_word_true_or_false_in_any_case(string text, bool converts, bool expected) =>
+        AssertCast(text, converts, expected);
+
+    private static void AssertCast<T>(string text, bool converts, T expected)
     {
         if (converts)
         {
-            Assert.Equal(expected, RemoteConfigStore.CastVale<bool>(text));
+            Assert.Equal(expected, RemoteConfigStore.CastVale<T>(text));
         }
         else
         {
-            Assert.Throws<FormatException>(() => RemoteConfigStore.CastVale<bool>(text));
+            Assert.Throws<FormatException>(() => RemoteConfigStore.CastVale<T>(text));
         }
     }
 
