@@ -233,7 +233,7 @@ public static partial class PlayScene
     /// <summary>The quiet refusal under a popup's buttons.</summary>
     private static UIButton ComposeNoThanks(Transform body, float y, Action onClick)
     {
-        var no = Build.Image("NoThanks", body, new(0, y), new(360f, ButtonHeight), Build.Pill, t => t.quietButton);
+        var no = Build.Image("NoThanks", body, new(0, y), new(360f, ButtonHeight), Build.Pill, t => t.quietButton, edge: Build.QuietEdge);
         var button = Build.Button(no);
         button.AddListener(onClick);
         Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
