@@ -22,14 +22,14 @@ public class IdleWindowTests
         {
             s.Tap("GiftButton");
             s.Run(2f);
-            s.Tap("NoThanks");
+            s.Tap(s.Game.Helper.GiftController.giftUi.btnNoThanks.SceneObject);
             s.Run(1.5f);
         }),
         ("a gift claimed with an ad, and its diamonds flying", s =>
         {
             s.Tap("GiftButton");
             s.Run(1.5f);
-            s.Tap("ClaimButton");
+            s.Tap(s.Game.Helper.GiftController.giftUi.btnClaim.SceneObject);
             s.RunUntil(() => !s.Game.Helper.GiftController.giftUi.IsShown, "the gift popup closes after the ad's reward", maxFrames: 600);
             s.Expect(s.Game.Db.DIAMOND > 50, "the gift was credited");
             s.Run(2f);
@@ -68,6 +68,19 @@ public class IdleWindowTests
             s.RunUntil(() => s.Game.Ready, "the board takes taps after the clear");
             s.Run(6f);
         }),
+        ("the double-block offer for a second block of the largest value, refused", s =>
+        {
+            s.Game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, ". . . 9 .");
+            s.Game.SaveBoard();
+            s.Game.SetNext(9);
+            s.TapWorld(new Vector3(4, 3, 0));
+            var offer = s.Game.Helper.DoubleBlock.doubleBlockUi;
+            s.RunUntil(() => offer.IsShown && offer.tfmPopup.LocalScale.X >= 1f, "the double-block offer opens");
+            s.Run(1.5f);
+            s.Tap(offer.btnNoThanks.SceneObject);
+            s.RunUntil(() => s.Game.Ready, "the board takes taps after the refusal");
+            s.Run(1f);
+        }),
         ("the hammer panel, given up", s =>
         {
             s.Game.Db.DIAMOND = 5000;
@@ -94,7 +107,7 @@ public class IdleWindowTests
             s.Game.Db.DIAMOND = 0;
             s.Tap("Hammer");
             s.Run(2f);
-            s.Tap("NoThanks");
+            s.Tap(s.Game.Helper.GiftController.giftUi.btnNoThanks.SceneObject);
             s.Run(1.5f);
             s.Expect(s.Game.Ready, "the board takes taps");
         }),
