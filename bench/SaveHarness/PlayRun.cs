@@ -31,7 +31,7 @@ internal static class PlayRun
         var runner = GameProbe.Boot(seed, dataDir: dataDir);
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
-        var bot = new BotPlayer(seed);
+        var bot = new BotPlayer(seed) { UseBoosters = true };
         var lines = 1;
         var lastState = "";
         var lastMove = -1;
@@ -167,7 +167,9 @@ internal static class PlayRun
     private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)
     {
         var diff = new List<string>();
-        if (o.State != c.State)
+
+        // An offer open at the kill is not made again: the restart waits for a drop on the same board.
+        if (o.State != c.State && !(c.State == "double" && o.State == "ready"))
         {
             diff.Add($"state: {o.State}, expected {c.State}");
         }

@@ -164,7 +164,7 @@ internal sealed class DesktopHost
                 EngineRandom.InitState(seed);
             }
 
-            GameBoot.Start(store);
+            GameBoot.Start(store, new BootOptions { DataFolder = _options.DataDir, Settings = _options.ServiceValues });
             return (store, null);
         }
         catch (Exception ex)
@@ -561,6 +561,8 @@ internal sealed class DesktopHost
             }
         }
 
+        // The last events (the time played, at the focus loss above) are written before the process goes.
+        Analytics.Flush();
         Audio.Backend = null;
         _audio?.Dispose();
         _clicks?.Dispose();
