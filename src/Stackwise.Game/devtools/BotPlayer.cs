@@ -15,6 +15,9 @@ public sealed class BotPlayer(int seed)
     private readonly Dictionary<string, int> _popupsOpened = [];
     private Vector2? _release;
 
+    // The best columns of one choice, kept so that a move costs the bot nothing.
+    private readonly List<int> _best = new(8);
+
     public int Moves { get; private set; }
 
     /// <summary>Now and then, between drops, buys a booster it can pay for and uses it on blocks of its choice.</summary>
@@ -231,7 +234,8 @@ public sealed class BotPlayer(int seed)
 
     private int ChooseColumn(BoardController board, int value)
     {
-        var best = new List<int>();
+        var best = _best;
+        best.Clear();
         var bestScore = int.MinValue;
         for (var c = 0; c < board.Cols; c++)
         {
