@@ -58,6 +58,8 @@ internal sealed class DesktopHost
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
     private FrameRecord? _record;
+    private PictureTour? _tour;
+    private string? _tourShot;
 
     private DesktopHost(HostOptions options) => _options = options;
 
@@ -134,6 +136,12 @@ internal sealed class DesktopHost
             if (_options.Bot)
             {
                 BeforeStep.Add(new BotPlayer(seed: _options.Seed ?? 1).BeforeFrame);
+            }
+
+            if (_options.TourPath is { } tourPath)
+            {
+                _tour = new PictureTour(name => _tourShot = Path.Combine(tourPath, $"{name}.png"));
+                BeforeStep.Add(_tour.BeforeFrame);
             }
 
             if (_options.RecordPath is { } recordPath && !OpenRecord(recordPath))
@@ -307,7 +315,11 @@ internal sealed class DesktopHost
 
             frames++;
             var last = frameLimit is { } limit && frames >= limit;
-            DrawFrame(view, capture: last && _options.ScreenshotPath is not null);
+            DrawFrame(view, last ? _options.ScreenshotPath : null);
+            if (_tour?.Done == true)
+            {
+                break;
+            }
 
             if (frames == 1 && _options.ReportTiming)
             {
@@ -333,7 +345,7 @@ internal sealed class DesktopHost
         {
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
-            DrawFrame(view, capture: true);
+            DrawFrame(view, _options.ScreenshotPath);
         }
 
         if (timings is not null)
@@ -425,7 +437,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private void DrawFrame(GameView view, bool capture)
+    private void DrawFrame(GameView view, string? screenshot)
     {
         var camera = Camera.Main;
         var background = SceneRenderer.ToRaylib(camera?.Background ?? Stackwise.Engine.Color.Black, 1f);
@@ -460,9 +472,16 @@ internal sealed class DesktopHost
             EndRecordedFrame(_record);
         }
 
-        if (capture)
+        if (screenshot is not null)
         {
-            Capture();
+            _screenshotTaken = true;
+            Capture(screenshot);
+        }
+
+        if (_tourShot is { } shot)
+        {
+            _tourShot = null;
+            Capture(shot);
         }
 
         Raylib.EndDrawing();
@@ -508,10 +527,8 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Reads back the finished frame, bars included, before it is presented.</summary>
-    private void Capture()
+    private void Capture(string path)
     {
-        var path = _options.ScreenshotPath!;
-        _screenshotTaken = true;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

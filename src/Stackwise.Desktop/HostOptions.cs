@@ -28,6 +28,8 @@ internal sealed class HostOptions
                                before every drop, so a run plays the same moves over and over
           --fixed-step         advance the game 1/60 s every frame, however long frames take
           --record-frames FILE write every frame's shapes and texts to FILE as text lines
+          --tour DIR           show the main screen, every other screen, the full board and every
+                               popup in turn, save a screenshot of each into DIR, then quit
         """;
 
     /// <summary>The help, with one line for every service setting.</summary>
@@ -67,6 +69,8 @@ internal sealed class HostOptions
     public string? BenchBoard { get; private set; }
 
     public bool FixedStep { get; private set; }
+
+    public string? TourPath { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -163,6 +167,14 @@ internal sealed class HostOptions
                     }
 
                     options.BenchBoard = board;
+                    break;
+                case "--tour":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var tour, out error))
+                    {
+                        return null;
+                    }
+
+                    options.TourPath = Path.GetFullPath(tour);
                     break;
                 case "--record-frames":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error))

@@ -114,7 +114,8 @@ public sealed class BenchBoard
         }
     }
 
-    private void Lay(GameHelper helper)
+    /// <summary>Lays the picture and the coming blocks now, over whatever the board holds.</summary>
+    public void Lay(GameHelper helper)
     {
         var board = helper.BoardController;
         var game = helper.GameController;
