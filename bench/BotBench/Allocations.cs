@@ -15,28 +15,13 @@ internal static class Allocations
 {
     public static List<(string Where, long Bytes)> Sites(Action work)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"stackwise-botbench-alloc-{Environment.ProcessId}.nettrace");
-        var client = new DiagnosticsClient(Environment.ProcessId);
         var providers = new List<EventPipeProvider>
         {
             new("Microsoft-Windows-DotNETRuntime", EventLevel.Verbose, (long)(ClrTraceEventParser.Keywords.GC | ClrTraceEventParser.Keywords.Jit | ClrTraceEventParser.Keywords.Loader)),
         };
 
-        using (var session = client.StartEventPipeSession(providers, requestRundown: true, circularBufferMB: 512))
-        {
-            var copy = Task.Run(() =>
-            {
-                using var file = File.Create(path);
-                session.EventStream.CopyTo(file);
-            });
-            work();
-            session.Stop();
-            copy.Wait();
-        }
-
-        var etlx = TraceLog.CreateFromEventPipeDataFile(path);
         var sites = new Dictionary<string, long>();
-        using (var log = new TraceLog(etlx))
+        EventTrace.Record(providers, work, log =>
         {
             foreach (var e in log.Events)
             {
@@ -63,10 +48,8 @@ internal static class Allocations
                 var key = $"{tick.TypeName} in {game ?? engine ?? "(no game frame)"}";
                 sites[key] = sites.GetValueOrDefault(key) + tick.AllocationAmount64;
             }
-        }
+        });
 
-        File.Delete(path);
-        File.Delete(etlx);
         return [.. sites.OrderByDescending(kv => kv.Value).Select(kv => (kv.Key, kv.Value))];
     }
 }

@@ -145,17 +145,7 @@ public sealed class BenchBoard
                     continue;
                 }
 
-                block.Info.value = _cells[r, c];
-                block.Info.row = r;
-                block.Info.col = c;
-                block.Info.isOnBoard = true;
-                block.Info.isOld = true;
-                board.SetBlockXY(block, r, c);
-                block.SceneObject.Name = Block.NameFor(r, c);
-                block.SetParent(board.SetupGrid.GetParent(c));
-                block.UpdateUI();
-                var at = board.CellCentre(r, c);
-                block.SetPos(at.X, at.Y);
+                board.Place(block, r, c, _cells[r, c]);
                 if (_cells[r, c] == _biggest)
                 {
                     biggest.Add(block);
