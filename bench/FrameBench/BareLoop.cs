@@ -23,6 +23,9 @@ internal static unsafe class BareLoop
     public static int Run(string recordPath, string fontFolder, int? frames, bool uncapped, bool report, bool cached, bool idle, string? screenshot)
     {
         var record = Recording.Load(recordPath);
+
+        // What reading the record left behind goes before the window opens, so memory shows the loop alone.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         var first = record.Frames[idle ? ^1 : 0];
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

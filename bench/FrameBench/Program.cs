@@ -213,6 +213,9 @@ internal sealed class Bench(BenchOptions options)
             Exec([options.Game, .. Play(board), "--uncapped", "--frames", $"{UncappedFrames}", "--record-frames", _records[board]]);
         }
 
+        // Short, so that the bare loops hold little of it in memory: four moves of the typical board.
+        _records["memory"] = Path.Combine(_work, "memory.rec");
+        Exec([options.Game, .. Play("typical"), "--uncapped", "--frames", "256", "--record-frames", _records["memory"]]);
         _records["idle"] = Path.Combine(_work, "idle.rec");
         Exec([options.Game, "--frames", "120", "--record-frames", _records["idle"]]);
         _records["main"] = Path.Combine(_work, "main.rec");
@@ -272,8 +275,8 @@ internal sealed class Bench(BenchOptions options)
         var runs = new[]
         {
             (Side.Game, Start([options.Game, "--bot", "--seed", $"{options.Seed}", "--frames", $"{frames}", "--data-dir", NewDataDir()])),
-            (Side.Naive, Start(Bare(Side.Naive, "typical", ["--frames", $"{frames}"]))),
-            (Side.Cached, Start(Bare(Side.Cached, "typical", ["--frames", $"{frames}"]))),
+            (Side.Naive, Start(Bare(Side.Naive, "memory", ["--frames", $"{frames}"]))),
+            (Side.Cached, Start(Bare(Side.Cached, "memory", ["--frames", $"{frames}"]))),
         };
         var samples = runs.ToDictionary(r => r.Item1, _ => new List<(double Seconds, double Rss, double Peak)>());
         var started = Stopwatch.GetTimestamp();

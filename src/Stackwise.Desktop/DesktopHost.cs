@@ -59,6 +59,7 @@ internal sealed class DesktopHost
     private SynthAudio? _audio;
     private FrameRecord? _record;
     private PictureTour? _tour;
+    private GarbageBudget? _garbage;
     private string? _tourShot;
 
     private DesktopHost(HostOptions options) => _options = options;
@@ -101,6 +102,7 @@ internal sealed class DesktopHost
         // and then the scene composes. The scene reads no screen size until its first frame.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
+        _garbage = new GarbageBudget();
         var booting = Task.Run(Boot);
         var windowOpen = OpenWindow();
 
@@ -326,6 +328,7 @@ internal sealed class DesktopHost
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={FrameTimings.SinceProcessStart():F0}"));
             }
 
+            _garbage!.AfterFrame();
             timings?.Add(Stopwatch.GetElapsedTime(iterationStart).TotalMilliseconds);
             if (last)
             {
@@ -583,6 +586,7 @@ internal sealed class DesktopHost
         Audio.Backend = null;
         _audio?.Dispose();
         _clicks?.Dispose();
+        _garbage?.Dispose();
         _record?.Dispose();
         _text?.Dispose();
         _renderer?.Dispose();
