@@ -110,19 +110,39 @@ public static partial class PlayScene
     private static readonly Vector2 PauseVibrateAt = new(0, -370);
     private static readonly Vector2 PauseSwitchSize = new(560, 110);
 
-    // The theme screen.
-    private static readonly Vector2 ThemeTitleAt = new(0, 620);
-    private static readonly Vector2 FirstThemeAt = new(0, 250);
-    private const float ThemeStep = 190;
-    private static readonly Vector2 ThemeButtonSize = new(600, 140);
-    private static readonly Vector2 ThemeBackAt = new(0, -700);
+    // The theme screen: the title, a page per theme that peeks at its neighbours, the page dots, then
+    // the way to the backgrounds and back. A page's card frames a picture of the game in its theme.
+    private static readonly Vector2 ThemeTitleAt = new(0, 820);
+    private static readonly Vector2 ThemePagesAt = new(0, 110);
+    private static readonly Vector2 ThemeViewSize = new(1080, 1120);
+    private const float ThemePageWidth = 800;
+    private static readonly Vector2 ThemeCardSize = new(700, 1060);
+    private const float ThemeCardFrame = 16;
+    private const float ThemeUnderScale = 0.9f;
+    private const float ThemeScrollElasticity = 0.7f;
+    private static readonly Vector2 ThemeNameAt = new(0, 410);
+    private static readonly Vector2 ThemeStateAt = new(0, 330);
+    private static readonly Vector2 ThemeBoardAt = new(0, -110);
+    private static readonly Vector2 ThemeBoardSize = new(520, 660);
+    private const float ThemeCellStep = 160;
+    private const float ThemeCellSize = 144;
+    private static readonly Vector2 ThemeDotsAt = new(0, -505);
+    private const float ThemeDotStep = 60;
+    private static readonly Vector2 ThemeDotSize = new(28, 28);
+    private static readonly Vector2 BackgroundsAt = new(0, -660);
+    private static readonly Vector2 ThemeBackAt = new(0, -820);
+
+    /// <summary>The blocks on a theme's little board, by row from the bottom (−1 for an empty cell).</summary>
+    private static readonly int[][] ThemeBoardBlocks = [[0, 2, 1], [3, -1, 4], [5, -1, -1], [-1, -1, -1]];
+
+    private static readonly (ThemeType Type, string Name)[] ThemePages = [(ThemeType.Light, "LIGHT"), (ThemeType.Neutral, "NEUTRAL"), (ThemeType.Dark, "DARK")];
 
     /// <summary>The three screens and the controller that switches them; the main screen is the one shown at load.</summary>
     private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers)
     {
         var main = ComposeMainScreen(canvas, theme, numbers);
         var play = ComposePlayScreen(canvas, theme);
-        var themes = ComposeThemeScreen(canvas);
+        var themes = ComposeThemeScreen(canvas, numbers);
         play.SceneObject.SetActive(false);
         themes.SceneObject.SetActive(false);
 
@@ -304,23 +324,108 @@ public static partial class PlayScene
         return pause;
     }
 
-    private static ThemeScreen ComposeThemeScreen(Transform canvas)
+    private static ThemeScreen ComposeThemeScreen(Transform canvas, List<string> numbers)
     {
         var root = Build.Node("ThemeScreen", canvas);
         var screen = root.AddBehaviour(new ThemeScreen { screenType = ScreenType.Theme });
         var at = root.Transform;
         Build.Image("Background", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.background, raycast: true);
         Build.Label("Title", at, ThemeTitleAt, 900, 100, "THEMES", t => t.ink);
-        var themes = new (ThemeType Type, string Text)[] { (ThemeType.Light, "LIGHT"), (ThemeType.Neutral, "NEUTRAL"), (ThemeType.Dark, "DARK") };
-        for (var i = 0; i < themes.Length; i++)
+
+        var view = Build.Node("Pages", at, ThemePagesAt);
+        var content = Build.Node("Content", view.Transform);
+        var scroll = view.AddBehaviour(new ScrollRect
         {
-            var type = themes[i].Type;
-            var button = Build.PillButton(themes[i].Text, at, FirstThemeAt - new Vector2(0, i * ThemeStep), ThemeButtonSize, t => t.panel, themes[i].Text, 56, t => t.ink);
-            button.AddListener(() => screen.ClickThemeButton(type));
+            Size = ThemeViewSize,
+            Content = content.Transform,
+            ContentSize = new Vector2(ThemeViewSize.X - ThemePageWidth + (ThemePages.Length * ThemePageWidth), ThemeViewSize.Y),
+            Horizontal = true,
+            Vertical = false,
+            MovementType = ScrollMovement.Elastic,
+            Elasticity = ThemeScrollElasticity,
+            Inertia = false,
+        });
+        scroll.HorizontalNormalizedPosition = 0f;
+        var snap = view.AddBehaviour(new SnapScrollRect
+        {
+            scroll = scroll,
+            pageTotal = ThemePages.Length,
+            scaleItem = new ScaleItem { enabled = true, scaleNormal = ThemeUnderScale, scaleTo = 1f },
+        });
+
+        var firstPageX = -(scroll.ContentSize.X / 2f) + ((ThemeViewSize.X - ThemePageWidth) / 2f) + (ThemePageWidth / 2f);
+        for (var i = 0; i < ThemePages.Length; i++)
+        {
+            var card = ComposeThemePage(content.Transform, new Vector2(firstPageX + (i * ThemePageWidth), 0), ThemePages[i].Type, ThemePages[i].Name, numbers);
+            card.Transform.LocalScale = new Vector3(i == 0 ? 1f : ThemeUnderScale, i == 0 ? 1f : ThemeUnderScale, 1f);
         }
 
+        var dots = new PageIndicator[ThemePages.Length];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dotAt = ThemeDotsAt + new Vector2((i - ((dots.Length - 1) / 2f)) * ThemeDotStep, 0);
+            var dot = Build.Image($"Dot {i}", at, dotAt, ThemeDotSize, Sprite.Disc, Build.OwnFill);
+            dots[i] = dot.SceneObject.AddBehaviour(new PageIndicator
+            {
+                index = i,
+                image = dot,
+                selectedSpritesByTheme = ThemeTables.PageDotSelectedSprites,
+                unselectedSpritesByTheme = ThemeTables.PageDotSprites,
+            });
+        }
+
+        snap.indicators = dots;
+        Build.PillButton("Backgrounds", at, BackgroundsAt, BackSize, t => t.panel, "BACKGROUNDS", 48, t => t.ink).AddListener(screen.ClickBackgroundButton);
         Build.PillButton("Back", at, ThemeBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink).AddListener(screen.ClickBackButton);
         return screen;
+    }
+
+    /// <summary>
+    /// A theme's page: its card, which picks the theme, frames a picture of the game drawn in that
+    /// theme's own colours, whatever the current theme: its name, whether it is in use, a little board.
+    /// </summary>
+    private static SelectThemeButton ComposeThemePage(Transform content, Vector2 at, ThemeType type, string name, List<string> numbers)
+    {
+        var look = ThemeTables.For(type);
+        var face = Build.Image(name, content, at, ThemeCardSize, ThemeTables.ThemeButtonSprites[0].sprite!, Build.OwnFill);
+        var button = Build.Button(face);
+        var select = face.SceneObject.AddBehaviour(new SelectThemeButton
+        {
+            image = face,
+            theme = type,
+            _selectedSpritesByTheme = ThemeTables.ThemeButtonSelectedSprites,
+            _unselectedSpritesByTheme = ThemeTables.ThemeButtonSprites,
+        });
+        button.AddListener(select.OnClickButton);
+
+        var inner = ThemeCardSize - new Vector2(2 * ThemeCardFrame, 2 * ThemeCardFrame);
+        var page = Build.Image("Preview", face.Transform, Vector2.Zero, inner, Sprite.Rounded("theme-preview", 0.16f), _ => look.background);
+        var p = page.Transform;
+        Build.Label("Name", p, ThemeNameAt, inner.X - 80, 80, name, _ => look.ink);
+        select.txtState = Build.Label("State", p, ThemeStateAt, inner.X - 80, 48, SelectThemeButton.ChooseText, _ => look.caption);
+
+        var board = Build.Image("Board", p, ThemeBoardAt, ThemeBoardSize, Sprite.Rounded("theme-board", 0.08f), _ => look.panel);
+        var cell = Sprite.Rounded("theme-cell", ThemeTables.TileRoundness);
+        var cellSize = new Vector2(ThemeCellSize, ThemeCellSize);
+        for (var row = 0; row < ThemeBoardBlocks.Length; row++)
+        {
+            for (var col = 0; col < ThemeBoardBlocks[row].Length; col++)
+            {
+                var cellAt = new Vector2((col - 1) * ThemeCellStep, (row - 1.5f) * ThemeCellStep);
+                var value = ThemeBoardBlocks[row][col];
+                if (value < 0)
+                {
+                    Build.Image($"Cell {row}-{col}", board.Transform, cellAt, cellSize, cell, _ => look.cell);
+                    continue;
+                }
+
+                var tile = look.blocks.graphic[value];
+                var block = Build.Image("Block", board.Transform, cellAt, cellSize, cell, _ => tile.blockSprite!.Fill);
+                Build.Label("Number", block.Transform, Vector2.Zero, ThemeCellSize * 0.84f, ThemeCellSize * 0.42f, numbers[value], _ => tile.textColor);
+            }
+        }
+
+        return select;
     }
 
     /// <summary>The pill with the gem and the count; the count's label is where flying diamonds go.</summary>
