@@ -21,6 +21,11 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
     private IReadOnlyList<Renderer2D> _world = [];
     private int _stillCount;
     private FrameRecord? _record;
+    private GameView _view;
+
+    // Set while the interface draws, whose pictures are clipped to their own rectangle; the world's
+    // fill the view, which clips them already.
+    private bool _clipPictures;
 
     /// <summary>Set for one frame to have every shape and text drawn written down too.</summary>
     public FrameRecord? Record
@@ -39,6 +44,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
     /// </summary>
     public void Prepare(Camera? camera, GameView view, RlColor background)
     {
+        _view = view;
         _world = camera is null ? [] : RenderView.WorldRenderers();
         _stillCount = camera is null || shapes is null ? 0 : _still.Update(_world, camera, view, background, this);
     }
@@ -131,6 +137,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
 
     public void DrawInterface()
     {
+        _clipPictures = true;
         var items = RenderView.Interface();
         for (var i = 0; i < items.Count; i++)
         {
@@ -174,6 +181,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
         }
 
         shapes?.End();
+        _clipPictures = false;
         ParticleDrawer.DrawInterface();
     }
 
@@ -208,24 +216,94 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
     /// </summary>
     private void DrawShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
     {
-        if (color.A == 0 || size.X < 0.01f || size.Y < 0.01f)
+        if (sprite.Shape == SpriteShape.Picture)
+        {
+            DrawPicture(sprite, anchor, offset, size, rotation, color);
+            return;
+        }
+
+        DrawPrimitive(new Primitive(sprite.Shape, sprite.Roundness, sprite.Thickness), anchor, offset, size, rotation, color, color);
+    }
+
+    /// <summary>
+    /// Each layer of the picture as a shape of its own, its frame stretched onto the size box and
+    /// its colours tinted by <paramref name="tint"/>. A layer turns about its own centre, and the
+    /// whole picture about the anchor.
+    /// </summary>
+    private void DrawPicture(Sprite picture, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor tint)
+    {
+        if (tint.A == 0 || picture.PictureSize.X <= 0 || picture.PictureSize.Y <= 0)
+        {
+            return;
+        }
+
+        // A picture's shapes reach past its frame (a hill runs off the edge); on the interface it is
+        // shown through its own rectangle, within the view's. The scissor is in window pixels.
+        var clipped = _clipPictures && rotation == 0 && _view.Width > 0;
+        if (clipped)
+        {
+            var corner = anchor + offset - (size / 2f);
+            var clipLeft = Math.Max((int)MathF.Floor(corner.X), 0);
+            var clipTop = Math.Max((int)MathF.Floor(corner.Y), 0);
+            var clipRight = Math.Min((int)MathF.Ceiling(corner.X + size.X), _view.Width);
+            var clipBottom = Math.Min((int)MathF.Ceiling(corner.Y + size.Y), _view.Height);
+            if (clipRight <= clipLeft || clipBottom <= clipTop)
+            {
+                return;
+            }
+
+            Raylib.BeginScissorMode(_view.X + clipLeft, _view.Y + clipTop, clipRight - clipLeft, clipBottom - clipTop);
+        }
+
+        var scale = size / picture.PictureSize;
+        var turn = rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(turn);
+        foreach (var layer in picture.Layers)
+        {
+            // The frame is y up; the screen is y down, and turns clockwise.
+            var local = offset + new Vector2(layer.Centre.X * scale.X, -layer.Centre.Y * scale.Y);
+            var centre = anchor + new Vector2((local.X * cos) - (local.Y * sin), (local.X * sin) + (local.Y * cos));
+            var layerSize = new Vector2(MathF.Abs(layer.Size.X * scale.X), MathF.Abs(layer.Size.Y * scale.Y));
+            var top = Multiply(tint, layer.Fill);
+            var bottom = layer.BottomFill is { } b ? Multiply(tint, b) : top;
+            DrawPrimitive(new Primitive(layer.Shape, layer.Roundness, layer.Thickness), centre, Vector2.Zero, layerSize, rotation - layer.Rotation, top, bottom);
+        }
+
+        if (clipped)
+        {
+            Raylib.BeginScissorMode(_view.X, _view.Y, _view.Width, _view.Height);
+        }
+    }
+
+    /// <summary>One of the plain shapes; a rectangle shades from <paramref name="color"/> at its top to <paramref name="bottom"/>.</summary>
+    private void DrawPrimitive(Primitive shape, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color, RlColor bottom)
+    {
+        var shaded = !bottom.Equals(color) && shape.Shape == SpriteShape.Rectangle;
+        if ((color.A == 0 && (!shaded || bottom.A == 0)) || size.X < 0.01f || size.Y < 0.01f)
         {
             return;
         }
 
         if (_record is not null)
         {
-            RecordShape(sprite, anchor, offset, size, rotation, color);
+            RecordShape(shape, anchor, offset, size, rotation, color, shaded ? bottom : null);
         }
 
         if (shapes is not null)
         {
-            DrawSmooth(shapes, sprite, anchor, offset, size, rotation, color);
+            DrawSmooth(shapes, shape, anchor, offset, size, rotation, color, bottom);
             return;
         }
 
-        if (sprite.Shape == SpriteShape.Rectangle)
+        if (shape.Shape == SpriteShape.Rectangle)
         {
+            if (shaded && rotation == 0)
+            {
+                var at = anchor + offset - (size / 2f);
+                Raylib.DrawRectangleGradientV((int)MathF.Round(at.X), (int)MathF.Round(at.Y), (int)MathF.Round(size.X), (int)MathF.Round(size.Y), color, bottom);
+                return;
+            }
+
             // The one shape raylib turns by itself, about an origin given from its top-left corner.
             var origin = (size / 2f) - offset;
             Raylib.DrawRectanglePro(new Rectangle(anchor.X, anchor.Y, size.X, size.Y), origin, rotation, color);
@@ -246,11 +324,11 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
             centre = anchor + offset;
         }
 
-        switch (sprite.Shape)
+        switch (shape.Shape)
         {
             case SpriteShape.RoundedRectangle:
                 var rect = new Rectangle(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
-                var roundness = Math.Clamp(sprite.Roundness, 0f, 1f);
+                var roundness = Math.Clamp(shape.Roundness, 0f, 1f);
                 if (roundness <= 0f)
                 {
                     Raylib.DrawRectangleRec(rect, color);
@@ -266,7 +344,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
                 break;
             case SpriteShape.Ring:
                 // The band is the sprite's thickness times the shorter side, so it grows with the ring.
-                var band = sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand;
+                var band = shape.Thickness > 0 ? shape.Thickness : DefaultRingBand;
                 var outer = MathF.Max(size.X, size.Y) / 2f;
                 var inner = outer - (band * MathF.Min(size.X, size.Y));
                 DrawEllipse(centre, size, MathF.Max(inner, 0f) / outer, color);
@@ -279,7 +357,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
         }
     }
 
-    private static void DrawSmooth(SmoothShapes shapes, Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private static void DrawSmooth(SmoothShapes shapes, Primitive shape, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color, RlColor bottom)
     {
         var turned = rotation != 0;
         var centre = anchor + offset;
@@ -291,21 +369,21 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
             centre = offset;
         }
 
-        switch (sprite.Shape)
+        switch (shape.Shape)
         {
             case SpriteShape.Rectangle:
-                shapes.Box(centre, size, 0f, color);
+                shapes.Box(centre, size, 0f, color, bottom);
                 break;
             case SpriteShape.RoundedRectangle:
-                shapes.Box(centre, size, Math.Clamp(sprite.Roundness, 0f, 1f) * MathF.Min(size.X, size.Y) / 2f, color);
+                shapes.Box(centre, size, Math.Clamp(shape.Roundness, 0f, 1f) * MathF.Min(size.X, size.Y) / 2f, color, color);
                 break;
             case SpriteShape.Circle:
             case SpriteShape.Ring:
                 var outer = MathF.Max(size.X, size.Y) / 2f;
                 var inner = 0f;
-                if (sprite.Shape == SpriteShape.Ring)
+                if (shape.Shape == SpriteShape.Ring)
                 {
-                    var band = sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand;
+                    var band = shape.Thickness > 0 ? shape.Thickness : DefaultRingBand;
                     inner = MathF.Max(outer - (band * MathF.Min(size.X, size.Y)), 0f) / outer;
                 }
 
@@ -333,17 +411,23 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
         }
     }
 
-    private void RecordShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private void RecordShape(Primitive shape, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color, RlColor? bottom)
     {
-        var (kind, detail) = sprite.Shape switch
+        var (kind, detail) = shape.Shape switch
         {
-            SpriteShape.RoundedRectangle => ("rounded", Math.Clamp(sprite.Roundness, 0f, 1f)),
+            SpriteShape.RoundedRectangle => ("rounded", Math.Clamp(shape.Roundness, 0f, 1f)),
             SpriteShape.Circle => ("disc", 0f),
-            SpriteShape.Ring => ("ring", sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand),
-            _ => ("rect", 0f),
+            SpriteShape.Ring => ("ring", shape.Thickness > 0 ? shape.Thickness : DefaultRingBand),
+            _ => (bottom is null ? "rect" : "shade", 0f),
         };
-        _record!.Shape(kind, anchor, offset, size, rotation, detail, color);
+        _record!.Shape(kind, anchor, offset, size, rotation, detail, color, bottom);
     }
+
+    private static RlColor Multiply(RlColor tint, EngineColor c) =>
+        new(ToByte(tint.R / 255f * c.r), ToByte(tint.G / 255f * c.g), ToByte(tint.B / 255f * c.b), ToByte(tint.A / 255f * c.a));
+
+    /// <summary>What a plain shape needs of its sprite or picture layer.</summary>
+    private readonly record struct Primitive(SpriteShape Shape, float Roundness, float Thickness);
 
     /// <summary>A disc (or a ring when <paramref name="innerFraction"/> is positive) filling the size box.</summary>
     private static void DrawEllipse(Vector2 centre, Vector2 size, float innerFraction, RlColor color)

@@ -39,8 +39,17 @@ public static partial class PlayScene
     private static readonly Vector2 VibrateSwitchAt = new(225, -680);
     private static readonly Vector2 SwitchSize = new(420, 110);
 
-    // The play screen's header: pause on the left, the best score, the score in the middle, the diamonds on the right.
+    // Over a scenery: a plate under the main screen's mark and name, and one under the best block.
+    private static readonly Vector2 MainPlateAt = new(0, 545);
+    private static readonly Vector2 MainPlateSize = new(820, 430);
+    private static readonly Vector2 BestBlockPlateAt = new(0, 140);
+    private static readonly Vector2 BestBlockPlateSize = new(420, 330);
+
+    // The play screen's header: pause on the left, the best score, the score in the middle, the diamonds on the right;
+    // over a scenery, the scores stand on a plate.
     private static readonly Vector2 HeaderAt = new(0, TopBarY);
+    private static readonly Vector2 HeaderPlateAt = new(-105, 8);
+    private static readonly Vector2 HeaderPlateSize = new(600, 190);
     private static readonly Vector2 PauseAt = new(-470, 0);
     private static readonly Vector2 PauseSize = new(96, 96);
     private static readonly Vector2 PauseBarSize = new(14, 42);
@@ -127,6 +136,7 @@ public static partial class PlayScene
     private const float ThemeCellStep = 160;
     private const float ThemeCellSize = 144;
     private static readonly Vector2 ThemeDotsAt = new(0, -505);
+    private static readonly Vector2 ThemeDotsPlateSize = new(240, 64);
     private const float ThemeDotStep = 60;
     private static readonly Vector2 ThemeDotSize = new(28, 28);
     private static readonly Vector2 BackgroundsAt = new(0, -660);
@@ -137,18 +147,25 @@ public static partial class PlayScene
 
     private static readonly (ThemeType Type, string Name)[] ThemePages = [(ThemeType.Light, "LIGHT"), (ThemeType.Neutral, "NEUTRAL"), (ThemeType.Dark, "DARK")];
 
-    /// <summary>The three screens and the controller that switches them; the main screen is the one shown at load.</summary>
-    private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers)
+    /// <summary>
+    /// The four screens and the controller that switches them; the main screen is the one shown at
+    /// load. Every view of the chosen background goes into the controller's list, the world's first.
+    /// </summary>
+    private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers, WorldSpaceBG worldBackground)
     {
-        var main = ComposeMainScreen(canvas, theme, numbers);
-        var play = ComposePlayScreen(canvas, theme);
-        var themes = ComposeThemeScreen(canvas, numbers);
+        List<BackgroundView> backgrounds = [worldBackground];
+        var main = ComposeMainScreen(canvas, theme, numbers, backgrounds);
+        var play = ComposePlayScreen(canvas, theme, worldBackground);
+        var themes = ComposeThemeScreen(canvas, numbers, backgrounds);
+        var backgroundScreen = ComposeBackgroundScreen(canvas, backgrounds);
         play.SceneObject.SetActive(false);
         themes.SceneObject.SetActive(false);
+        backgroundScreen.SceneObject.SetActive(false);
 
         return new SceneObject("ScreenController").AddBehaviour(new ScreenController
         {
-            _screens = [main, play, themes],
+            backgrounds = backgrounds,
+            _screens = [main, play, themes, backgroundScreen],
             currentScreen = main,
             mainScreen = main,
             playScreen = play,
@@ -164,14 +181,16 @@ public static partial class PlayScene
         return Build.Image("Fade", fadeCanvas.Transform, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.fade, raycast: true);
     }
 
-    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<string> numbers)
+    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<string> numbers, List<BackgroundView> backgrounds)
     {
         var root = Build.Node("MainScreen", canvas);
         var screen = root.AddBehaviour(new MainScreen { screenType = ScreenType.Main });
         var at = root.Transform;
 
-        // The screen hides the board and keeps every click from it.
-        Build.Image("Background", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.background, raycast: true);
+        // The screen hides the board and keeps every click from it; over a scenery, the mark, the
+        // name and the best block stand on a plate.
+        var background = ComposeBackground(at, backgrounds);
+        background.plates.Add(ComposeSceneryPlate(at, MainPlateAt, MainPlateSize));
 
         screen.txtDiamond = ComposeDiamondCounter(at, MainDiamondAt, theme);
         var gift = Build.Button(Build.Image("GiftButton", at, GiftButtonAt, GiftButtonSize, Sprite.Disc, t => t.accent));
@@ -193,6 +212,7 @@ public static partial class PlayScene
 
         var best = Build.Node("BlockHighest", at);
         screen.gobjBlockHighest = best;
+        background.plates.Add(ComposeSceneryPlate(best.Transform, BestBlockPlateAt, BestBlockPlateSize));
         Build.Label("Label", best.Transform, BestBlockLabelAt, 600, 40, "BEST BLOCK", t => t.caption);
         screen.uiBlockHighest = ComposeCanvasBlock(best.Transform, BestBlockAt, BestBlockSize);
 
@@ -205,7 +225,7 @@ public static partial class PlayScene
         return screen;
     }
 
-    private static PlayScreen ComposePlayScreen(Transform canvas, ThemeColors theme)
+    private static PlayScreen ComposePlayScreen(Transform canvas, ThemeColors theme, WorldSpaceBG worldBackground)
     {
         var root = Build.Node("PlayScreen", canvas);
         var screen = root.AddBehaviour(new PlayScreen { screenType = ScreenType.Play });
@@ -214,6 +234,7 @@ public static partial class PlayScene
         var header = Build.Node("Header", at, HeaderAt);
         screen.gobjHeader = header;
         var h = header.Transform;
+        worldBackground.plates.Add(ComposeSceneryPlate(h, HeaderPlateAt, HeaderPlateSize, Build.Pill));
         var pause = Build.Button(Build.Image("Pause", h, PauseAt, PauseSize, Build.Card, t => t.panel));
         Build.Image("BarLeft", pause.Transform, new Vector2(-PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
@@ -324,12 +345,14 @@ public static partial class PlayScene
         return pause;
     }
 
-    private static ThemeScreen ComposeThemeScreen(Transform canvas, List<string> numbers)
+    private static ThemeScreen ComposeThemeScreen(Transform canvas, List<string> numbers, List<BackgroundView> backgrounds)
     {
         var root = Build.Node("ThemeScreen", canvas);
         var screen = root.AddBehaviour(new ThemeScreen { screenType = ScreenType.Theme });
         var at = root.Transform;
-        Build.Image("Background", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.background, raycast: true);
+        var background = ComposeBackground(at, backgrounds);
+        background.plates.Add(ComposeSceneryPlate(at, ThemeTitleAt, TitlePlateSize, Build.Pill));
+        background.plates.Add(ComposeSceneryPlate(at, ThemeDotsAt, ThemeDotsPlateSize, Build.Pill));
         Build.Label("Title", at, ThemeTitleAt, 900, 100, "THEMES", t => t.ink);
 
         var view = Build.Node("Pages", at, ThemePagesAt);

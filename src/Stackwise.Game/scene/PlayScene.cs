@@ -22,7 +22,7 @@ public static partial class PlayScene
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
 
-        ComposeBoardArt();
+        var worldBackground = ComposeBoardArt();
         var board = ComposeBoard();
         var pool = ComposePool();
         var spawner = ComposeSpawner();
@@ -41,7 +41,7 @@ public static partial class PlayScene
         game.blockSwap = Controller<BlockSwapController>("BlockSwap");
 
         var canvas = ComposeCanvas();
-        var screens = ComposeScreens(canvas, theme, game._listAllNumber);
+        var screens = ComposeScreens(canvas, theme, game._listAllNumber, worldBackground);
         var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");

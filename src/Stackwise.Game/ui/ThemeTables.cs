@@ -105,6 +105,7 @@ public static class ThemeTables
         boosterBand = Color.Hex("#2E2B3B"),
         swapFrameEdge = Color.Hex("#2B2838"),
         swapFrameBand = Color.White,
+        sceneryPlate = Color.Hex("#FBF8F3").WithAlpha(0.92f),
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -152,6 +153,7 @@ public static class ThemeTables
         boosterBand = Color.Hex("#2B2622"),
         swapFrameEdge = Color.Hex("#2B2622"),
         swapFrameBand = Color.Hex("#FBF7F1"),
+        sceneryPlate = Color.Hex("#4B453F").WithAlpha(0.93f),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -199,6 +201,7 @@ public static class ThemeTables
         boosterBand = Color.Hex("#05070D"),
         swapFrameEdge = Color.Hex("#05070D"),
         swapFrameBand = Color.Hex("#F2F5FA"),
+        sceneryPlate = Color.Hex("#1D2433").WithAlpha(0.93f),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
@@ -223,6 +226,9 @@ public static class ThemeTables
     public static readonly ThemeSpriteData[] ThemeButtonSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButton);
 
     public static readonly ThemeSpriteData[] ThemeButtonSelectedSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButtonSelected);
+
+    /// <summary>The solid-colour background of each theme.</summary>
+    public static readonly ThemeSpriteData[] SolidBackgrounds = Sprites(Sprite.Square with { Name = "solid-background" }, t => t.background);
 
     /// <summary>The tile of one value step, one per theme, for a block drawn as a picture.</summary>
     public static ThemeSpriteData[] BlockSprites(int step) =>

@@ -40,36 +40,58 @@ public class ContrastTests
 
     private static bool IsBlockNumber(UIText text) => text.Transform.Parent?.Owner.Name is { } n && (n == "Block" || n.StartsWith("Logo", StringComparison.Ordinal));
 
-    /// <summary>What lies behind the text: the page, then every image drawn before it that covers its middle and shows with it.</summary>
-    private static Color Behind(UIText text, List<Transform> order, Transform canvas, Color page)
+    /// <summary>
+    /// What lies behind a point of the text: the world's backdrop (which fills the view, as the
+    /// canvas does), then every image drawn before the text that covers the point and shows with it.
+    /// </summary>
+    private static Color Behind(UIText text, System.Numerics.Vector2 point, List<Transform> order, Transform canvas, SpriteRenderer backdrop)
     {
         var textIndex = order.IndexOf(text.Transform);
         var textHidden = InactiveAncestors(text.Transform, canvas);
-        var centre = text.Transform.Position;
-        var colour = page;
+        var colour = Over(PictureColour.At(backdrop.Sprite!, point, Build.CanvasSize), Color.Black);
         for (var i = 0; i < textIndex; i++)
         {
-            if (order[i].Owner.GetBehaviour<UIImage>() is not { } image)
+            if (order[i].Owner.GetBehaviour<UIImage>() is not { } image || image.Sprite is not { } sprite)
             {
                 continue;
             }
 
             var shownWithText = InactiveAncestors(image.Transform, canvas).All(textHidden.Contains);
-            if (!shownWithText || !image.Contains(new System.Numerics.Vector2(centre.X, centre.Y)))
+            if (!shownWithText || !image.Contains(point))
             {
                 continue;
             }
 
-            var fill = image.Sprite?.Fill ?? Color.White;
-            var a = fill.a * image.Color.a;
-            colour = new Color(
-                (fill.r * image.Color.r * a) + (colour.r * (1 - a)),
-                (fill.g * image.Color.g * a) + (colour.g * (1 - a)),
-                (fill.b * image.Color.b * a) + (colour.b * (1 - a)),
-                1f);
+            var centre = image.Transform.Position;
+            var scale = image.Transform.LossyScale;
+            var local = new System.Numerics.Vector2((point.X - centre.X) / scale.X, (point.Y - centre.Y) / scale.Y);
+            var fill = PictureColour.At(sprite, local, image.Size);
+            colour = Over(new Color(fill.r * image.Color.r, fill.g * image.Color.g, fill.b * image.Color.b, fill.a * image.Color.a), colour);
         }
 
         return colour;
+    }
+
+    private static Color Over(Color top, Color below) => new(
+        (top.r * top.a) + (below.r * (1 - top.a)),
+        (top.g * top.a) + (below.g * (1 - top.a)),
+        (top.b * top.a) + (below.b * (1 - top.a)),
+        1f);
+
+    /// <summary>Points spread over the letters of the text: its box, narrowed to the width its letters take.</summary>
+    private static IEnumerable<System.Numerics.Vector2> PointsOf(UIText text)
+    {
+        var centre = text.Transform.Position;
+        var scale = text.Transform.LossyScale;
+        var letters = MathF.Min(text.Size.X, text.FontSize * 0.62f * Math.Max(text.Text.Length, 1)) * scale.X;
+        var height = text.FontSize * 0.7f * scale.Y;
+        foreach (var fx in new[] { -0.45f, -0.2f, 0f, 0.2f, 0.45f })
+        {
+            foreach (var fy in new[] { -0.5f, 0f, 0.5f })
+            {
+                yield return new System.Numerics.Vector2(centre.X + (fx * letters), centre.Y + (fy * height));
+            }
+        }
     }
 
     private static double Luminance(Color c)
@@ -87,21 +109,21 @@ public class ContrastTests
     private static List<string> Failures(PlayFixture f)
     {
         var canvas = f.Helper.ScreenController.PlayScreen.Transform.Parent!;
-        var page = f.Helper.ThemeController.Colors.background;
+        var backdrop = f.Helper.ScreenController.backgrounds.OfType<WorldSpaceBG>().Single().sprBG;
         var order = InDrawOrder(canvas).ToList();
         var failures = new List<string>();
         foreach (var text in order.Select(t => t.Owner.GetBehaviour<UIText>()).OfType<UIText>())
         {
-            if (IsBlockNumber(text) || text.Color.a == 0)
+            if (IsBlockNumber(text) || text.Color.a == 0 || text.Text.Length == 0)
             {
                 continue;
             }
 
             var needed = text.Bold && text.FontSize >= LargeBoldUnits ? 3.0 : 4.5;
-            var contrast = Contrast(text.Color, Behind(text, order, canvas, page));
-            if (contrast < needed)
+            var worst = PointsOf(text).Min(p => Contrast(text.Color, Behind(text, p, order, canvas, backdrop)));
+            if (worst < needed)
             {
-                failures.Add($"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {contrast:F2}:1, needs {needed}:1");
+                failures.Add($"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {worst:F2}:1, needs {needed}:1");
             }
         }
 
@@ -123,14 +145,30 @@ public class ContrastTests
         }
     }
 
+    /// <summary>Every theme on its solid colour and on each scenery (by index).</summary>
+    public static TheoryData<ThemeType, int?> ThemesAndBackgrounds()
+    {
+        var data = new TheoryData<ThemeType, int?>();
+        foreach (var theme in new[] { ThemeType.Light, ThemeType.Neutral, ThemeType.Dark })
+        {
+            data.Add(theme, null);
+            for (var i = 0; i < SceneryTables.Sceneries.Length; i++)
+            {
+                data.Add(theme, i);
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(ThemeType.Light)]
-    [InlineData(ThemeType.Neutral)]
-    [InlineData(ThemeType.Dark)]
-    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme)
+    [MemberData(nameof(ThemesAndBackgrounds))]
+    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme, int? scenery)
     {
         var store = new MemorySettingsStore();
         store.SetInt(DBKey.THEME, (int)theme);
+        store.SetInt(DBKey.IS_BACKGROUND_SOLID_COLOR, scenery is null ? 1 : 0);
+        store.SetInt(DBKey.BACKGROUND_SCENERY, scenery ?? 0);
         var f = new PlayFixture(store);
         PaintEverything();
 
@@ -143,6 +181,8 @@ public class ContrastTests
             back.Transform.LocalScale = System.Numerics.Vector3.One;
         }
 
+        // The best block on the main screen, once there is one.
+        f.Helper.ScreenController.MainScreen.gobjBlockHighest.SetActive(true);
         Assert.Empty(Failures(f));
 
         // The switches in their other look.

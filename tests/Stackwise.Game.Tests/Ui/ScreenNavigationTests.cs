@@ -214,6 +214,39 @@ public sealed class ScreenNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Themes_from_the_pause_popup_then_backgrounds_and_back_twice_return_to_the_board_with_the_popup_open()
+    {
+        var f = new PlayFixture();
+        Assert.True(f.StepUntilReady());
+        var pause = Screens(f).PlayScreen.pauseUI;
+        TapButton(f, "Pause");
+        TapButton(f, "Themes");
+        FinishSwitch(f);
+
+        TapButton(f, "Backgrounds");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Background, Shown(f));
+        Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
+
+        TapButton(f, "Back");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Theme, Shown(f));
+        Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
+        Assert.Null(Screens(f).callBackLoadScreen);
+
+        TapButton(f, "Back");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Play, Shown(f));
+        Assert.True(pause.SceneObject.ActiveSelf);
+        Assert.Equal((ScreenType.Play, ScreenType.Theme), Types(f));
+        Assert.Null(Screens(f).callBackLoadScreen);
+
+        TapButton(f, "Continue");
+        f.TapToPlay();
+        Assert.True(f.StepUntilReady());
+    }
+
+    [Fact]
     public void Home_from_the_pause_popup_shows_the_main_screen_and_play_brings_the_same_game_back_behind_tap_to_play()
     {
         var f = new PlayFixture();
