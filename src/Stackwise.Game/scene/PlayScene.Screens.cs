@@ -22,10 +22,12 @@ public static partial class PlayScene
     private static readonly Vector2 MainDiamondAt = new(260, TopBarY);
     private static readonly Vector2 GiftButtonAt = new(445, TopBarY);
     private static readonly Vector2 GiftButtonSize = new(80, 80);
-    private static readonly Vector2 LogoAt = new(0, 640);
-    private const float LogoStep = 140;
-    private static readonly Vector2 LogoTileSize = new(120, 120);
-    private const int LogoTiles = 3;
+    private static readonly Vector2 MarkAt = new(0, 655);
+    private const float MarkSpacing = 190;
+    private const float MarkMovingDuration = 0.5f;
+    private const float MarkWaitingDuration = 0.7f;
+    private const int MarkFrom = 1;
+    private const int MarkTo = 3;
     private static readonly Vector2 TitleAt = new(0, 480);
     private static readonly Vector2 TaglineAt = new(0, 385);
     private static readonly Vector2 BestBlockLabelAt = new(0, 250);
@@ -154,7 +156,7 @@ public static partial class PlayScene
     private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers, WorldSpaceBG worldBackground)
     {
         List<BackgroundView> backgrounds = [worldBackground];
-        var main = ComposeMainScreen(canvas, theme, numbers, backgrounds);
+        var main = ComposeMainScreen(canvas, theme, backgrounds);
         var play = ComposePlayScreen(canvas, theme, worldBackground);
         var themes = ComposeThemeScreen(canvas, numbers, backgrounds);
         var backgroundScreen = ComposeBackgroundScreen(canvas, backgrounds);
@@ -181,7 +183,7 @@ public static partial class PlayScene
         return Build.Image("Fade", fadeCanvas.Transform, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.fade, raycast: true);
     }
 
-    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<string> numbers, List<BackgroundView> backgrounds)
+    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<BackgroundView> backgrounds)
     {
         var root = Build.Node("MainScreen", canvas);
         var screen = root.AddBehaviour(new MainScreen { screenType = ScreenType.Main });
@@ -197,15 +199,7 @@ public static partial class PlayScene
         Build.Label("Plus", gift.Transform, Vector2.Zero, GiftButtonSize.X, 56, "+", t => t.onAccent);
         gift.AddListener(screen.ShowDiamondPopup);
 
-        // The game's mark: its first blocks in a row above the name.
-        for (var i = 0; i < LogoTiles; i++)
-        {
-            var step = i;
-            var tile = Build.Image($"Logo {i}", at, LogoAt + new Vector2((i - 1) * LogoStep, 0), LogoTileSize, Build.Card, Build.OwnFill);
-            Build.Themed(tile, ThemeTables.BlockSprites(step));
-            var number = Build.Label("Number", tile.Transform, Vector2.Zero, LogoTileSize.X * 0.84f, 56, numbers[i], Build.OwnFill);
-            Build.Tinted(number, ThemeTables.Colors(t => t.blocks.graphic[step].textColor));
-        }
+        ComposeMark(at);
 
         Build.Label("Title", at, TitleAt, 900, 120, "STACKWISE", t => t.ink);
         Build.Label("Tagline", at, TaglineAt, 900, 44, "Drop, merge, climb", t => t.caption, bold: false);
@@ -223,6 +217,33 @@ public static partial class PlayScene
         screen.soundSwitch = ComposeSwitch("Sound", at, SoundSwitchAt, SwitchSize, theme, "SOUND ON", "SOUND OFF", screen.OnBtnSoundClick);
         screen.vibrateSwitch = ComposeSwitch("Vibrate", at, VibrateSwitchAt, SwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", screen.OnBtnVibrateClick);
         return screen;
+    }
+
+    /// <summary>
+    /// The game's mark above its name: the first values on a strip that unlocks them one by one,
+    /// once, when the main screen first shows, and then rests on the next goal.
+    /// </summary>
+    private static void ComposeMark(Transform screen)
+    {
+        var strip = Build.Node("Mark", screen, MarkAt);
+        var content = Build.Node("Content", strip.Transform);
+        var group = strip.AddBehaviour(new UnblockedBlockGroup
+        {
+            rectTransform = content.Transform,
+            UIBlockPrefab = new Template("UIBlock", parent => ComposeUIBlock(parent).SceneObject),
+            movingDuration = MarkMovingDuration,
+            waitingDuration = MarkWaitingDuration,
+            visibleHalfWidth = MarkSpacing,
+            fadeWidth = MarkSpacing,
+        });
+        for (var i = 0; i < 2; i++)
+        {
+            var block = ComposeUIBlock(content.Transform);
+            block.Transform.LocalPosition = new Vector3((i - 1) * MarkSpacing, 0, 0);
+            group.blockStorage.Add(block);
+        }
+
+        strip.AddBehaviour(new BlockUnblockedPopup { blockGroup = group, current = MarkFrom, next = MarkTo });
     }
 
     private static PlayScreen ComposePlayScreen(Transform canvas, ThemeColors theme, WorldSpaceBG worldBackground)

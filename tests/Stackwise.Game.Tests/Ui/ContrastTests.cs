@@ -38,7 +38,7 @@ public class ContrastTests
         return list;
     }
 
-    private static bool IsBlockNumber(UIText text) => text.Transform.Parent?.Owner.Name is { } n && (n == "Block" || n.StartsWith("Logo", StringComparison.Ordinal));
+    private static bool IsBlockNumber(UIText text) => text.Transform.Parent?.Owner.Name is "Block" or "UIBlock";
 
     /// <summary>
     /// What lies behind a point of the text: the world's backdrop (which fills the view, as the
