@@ -6,6 +6,7 @@ namespace Stackwise.Engine;
 /// Turns pointer presses into button clicks and drags, before the behaviours' updates. The topmost
 /// visible element under the pointer takes the press; world hit tests under it find nothing. A press
 /// that moves far enough while held becomes a drag (see <see cref="IDragHandler"/>) and clicks nothing.
+/// The button that would take a press is marked hovered, for the host's hover look; none is during a drag.
 /// </summary>
 public static class UIInput
 {
@@ -15,6 +16,7 @@ public static class UIInput
     private static readonly PointerEventData DragData = new();
     private static readonly List<Behaviour> DragReceivers = [];
     private static UIButton? _pressed;
+    private static UIButton? _hovered;
     private static SceneObject? _dragTarget;
     private static bool _dragging;
 
@@ -103,13 +105,40 @@ public static class UIInput
                 pressed.Click();
             }
         }
+
+        Hover(Input.PointerInView && !_dragging ? ButtonOf(TopmostTarget(Input.PointerPosition)) : null);
     }
 
     internal static void Reset()
     {
         _pressed = null;
+        _hovered = null;
         _dragTarget = null;
         _dragging = false;
+    }
+
+    private static void Hover(UIButton? button)
+    {
+        if (button is not null && !(button.Interactable && GroupsAllowInteraction(button.Transform)))
+        {
+            button = null;
+        }
+
+        if (button == _hovered)
+        {
+            return;
+        }
+
+        if (_hovered is not null)
+        {
+            _hovered.IsHovered = false;
+        }
+
+        _hovered = button;
+        if (button is not null)
+        {
+            button.IsHovered = true;
+        }
     }
 
     /// <summary>Begins the drag once the pointer has gone far enough, then reports every move.</summary>

@@ -28,6 +28,8 @@ public static partial class PlayScene
     private static readonly Vector2 TickRimSize = new(104, 104);
     private static readonly Vector2 TickBadgeSize = new(84, 84);
     private static readonly Vector2 BackgroundBackAt = new(0, -820);
+    private static readonly Vector2 BackgroundGridPlateSize = new(1020, 1310);
+    private static readonly Vector2 BackgroundBackPlateSize = new(520, 170);
 
     // The plain background's picture: the theme's page with a little board on it.
     private static readonly Vector2 PlainBoardSize = new(168, 214);
@@ -65,6 +67,8 @@ public static partial class PlayScene
         var at = root.Transform;
         var background = ComposeBackground(at, backgrounds);
         background.plates.Add(ComposeSceneryPlate(at, BackgroundTitleAt, TitlePlateSize, Build.Pill));
+        background.plates.Add(ComposeSceneryPlate(at, Vector2.Zero, BackgroundGridPlateSize));
+        background.plates.Add(ComposeSceneryPlate(at, BackgroundBackAt, BackgroundBackPlateSize, Build.Pill));
         Build.Label("Title", at, BackgroundTitleAt, 900, 100, "BACKGROUNDS", t => t.ink);
 
         var plain = ComposeBackgroundTile(at, 0, "PLAIN", out var plainTick);
@@ -82,7 +86,7 @@ public static partial class PlayScene
             screen.sceneryButtons.Add(button);
         }
 
-        Build.PillButton("Back", at, BackgroundBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink).AddListener(screen.ClickBackButton);
+        Build.PillButton("Back", at, BackgroundBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink, Build.QuietEdge).AddListener(screen.ClickBackButton);
         return screen;
     }
 
@@ -90,7 +94,7 @@ public static partial class PlayScene
     private static UIButton ComposeBackgroundTile(Transform screen, int place, string name, out SceneObject tick)
     {
         var tileAt = FirstBackgroundAt + new Vector2(place % BackgroundColumns * BackgroundColumnStep, -(place / BackgroundColumns) * BackgroundRowStep);
-        var face = Build.Image(name, screen, tileAt, BackgroundTileSize, Build.Card, t => t.card);
+        var face = Build.Image(name, screen, tileAt, BackgroundTileSize, Build.Card, t => t.card, edge: Build.QuietEdge);
         var button = Build.Button(face);
         Build.Label("Name", face.Transform, BackgroundNameAt, BackgroundTileSize.X - 30, 48, name, t => t.ink);
 

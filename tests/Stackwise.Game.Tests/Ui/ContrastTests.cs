@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stackwise.Engine;
 
 namespace Stackwise.Game.Tests;
@@ -5,24 +6,14 @@ namespace Stackwise.Game.Tests;
 /// <summary>
 /// Every text of the screens and popups against what is drawn behind it: 4.5:1, or 3:1 for bold
 /// text of 24 px and more (48 canvas units at the default window, where a unit is half a pixel).
-/// Block numbers are the themes' own concern and are left out.
+/// Block numbers are the themes' own concern and are left out. Every button's face, or its edge,
+/// stands 3:1 against what lies behind the button, so that a control reads as one. Each holds on
+/// the theme's solid colour and on every scenery, whose colours change from point to point: a text
+/// is looked at over its letters, a button all round its outline.
 /// </summary>
 public class ContrastTests
 {
     private const float LargeBoldUnits = 48;
-
-    private static IEnumerable<Transform> InDrawOrder(Transform node)
-    {
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            var child = node.GetChild(i);
-            yield return child;
-            foreach (var below in InDrawOrder(child))
-            {
-                yield return below;
-            }
-        }
-    }
 
     private static List<Transform> InactiveAncestors(Transform t, Transform canvas)
     {
@@ -41,57 +32,79 @@ public class ContrastTests
     private static bool IsBlockNumber(UIText text) => text.Transform.Parent?.Owner.Name is "Block" or "UIBlock";
 
     /// <summary>
-    /// What lies behind a point of the text: the world's backdrop (which fills the view, as the
-    /// canvas does), then every image drawn before the text that covers the point and shows with it.
+    /// What lies behind the element at a point: the world's backdrop (which fills the view, as the
+    /// canvas does), then every image drawn before the element that covers the point and shows with it.
     /// </summary>
-    private static Color Behind(UIText text, System.Numerics.Vector2 point, List<Transform> order, Transform canvas, SpriteRenderer backdrop)
+    private static Color Behind(UIElement element, Vector2 point, List<Transform> order, Transform canvas, Sprite backdrop)
     {
-        var textIndex = order.IndexOf(text.Transform);
-        var textHidden = InactiveAncestors(text.Transform, canvas);
-        var colour = Over(PictureColour.At(backdrop.Sprite!, point, Build.CanvasSize), Color.Black);
-        for (var i = 0; i < textIndex; i++)
+        var index = order.IndexOf(element.Transform);
+        var hidden = InactiveAncestors(element.Transform, canvas);
+        var colour = Over(PictureColour.At(backdrop, point, Build.CanvasSize), Color.White, Color.Black);
+        for (var i = 0; i < index; i++)
         {
-            if (order[i].Owner.GetBehaviour<UIImage>() is not { } image || image.Sprite is not { } sprite)
+            if (order[i].Owner.GetBehaviour<UIImage>() is not { Sprite: { } sprite } image)
             {
                 continue;
             }
 
-            var shownWithText = InactiveAncestors(image.Transform, canvas).All(textHidden.Contains);
-            if (!shownWithText || !image.Contains(point))
+            var shownWithElement = InactiveAncestors(image.Transform, canvas).All(hidden.Contains);
+            if (!shownWithElement || !image.Contains(point))
             {
                 continue;
             }
 
             var centre = image.Transform.Position;
             var scale = image.Transform.LossyScale;
-            var local = new System.Numerics.Vector2((point.X - centre.X) / scale.X, (point.Y - centre.Y) / scale.Y);
-            var fill = PictureColour.At(sprite, local, image.Size);
-            colour = Over(new Color(fill.r * image.Color.r, fill.g * image.Color.g, fill.b * image.Color.b, fill.a * image.Color.a), colour);
+            var local = new Vector2((point.X - centre.X) / scale.X, (point.Y - centre.Y) / scale.Y);
+            colour = Over(PictureColour.At(sprite, local, image.Size), image.Color, colour);
         }
 
         return colour;
     }
 
-    private static Color Over(Color top, Color below) => new(
-        (top.r * top.a) + (below.r * (1 - top.a)),
-        (top.g * top.a) + (below.g * (1 - top.a)),
-        (top.b * top.a) + (below.b * (1 - top.a)),
-        1f);
-
-    /// <summary>Points spread over the letters of the text: its box, narrowed to the width its letters take.</summary>
-    private static IEnumerable<System.Numerics.Vector2> PointsOf(UIText text)
+    /// <summary>Points spread over the letters of a text: its box, narrowed to the width its letters take.</summary>
+    private static IEnumerable<Vector2> Letters(UIText text)
     {
         var centre = text.Transform.Position;
         var scale = text.Transform.LossyScale;
-        var letters = MathF.Min(text.Size.X, text.FontSize * 0.62f * Math.Max(text.Text.Length, 1)) * scale.X;
+        var width = MathF.Min(text.Size.X, text.FontSize * 0.62f * Math.Max(text.Text.Length, 1)) * scale.X;
         var height = text.FontSize * 0.7f * scale.Y;
         foreach (var fx in new[] { -0.45f, -0.2f, 0f, 0.2f, 0.45f })
         {
             foreach (var fy in new[] { -0.5f, 0f, 0.5f })
             {
-                yield return new System.Numerics.Vector2(centre.X + (fx * letters), centre.Y + (fy * height));
+                yield return new Vector2(centre.X + (fx * width), centre.Y + (fy * height));
             }
         }
+    }
+
+    /// <summary>Points just outside an element's outline, all round it, as far as the view shows them.</summary>
+    private static IEnumerable<Vector2> Around(UIElement element) => AllRound(element).Where(p => MathF.Abs(p.X) <= Build.CanvasSize.X / 2f && MathF.Abs(p.Y) <= Build.CanvasSize.Y / 2f);
+
+    private static IEnumerable<Vector2> AllRound(UIElement element)
+    {
+        var centre = element.Transform.Position;
+        var scale = element.Transform.LossyScale;
+        var half = new Vector2(MathF.Abs(element.Size.X * scale.X), MathF.Abs(element.Size.Y * scale.Y)) / 2f;
+        const float outside = 8f;
+        foreach (var f in new[] { -0.4f, 0f, 0.4f })
+        {
+            yield return new Vector2(centre.X + (f * half.X * 2f), centre.Y + half.Y + outside);
+            yield return new Vector2(centre.X + (f * half.X * 2f), centre.Y - half.Y - outside);
+            yield return new Vector2(centre.X + half.X + outside, centre.Y + (f * half.Y * 2f));
+            yield return new Vector2(centre.X - half.X - outside, centre.Y + (f * half.Y * 2f));
+        }
+    }
+
+    /// <summary>A sprite colour tinted by its image, laid over what lies below.</summary>
+    private static Color Over(Color own, Color tint, Color below)
+    {
+        var a = own.a * tint.a;
+        return new Color(
+            (own.r * tint.r * a) + (below.r * (1 - a)),
+            (own.g * tint.g * a) + (below.g * (1 - a)),
+            (own.b * tint.b * a) + (below.b * (1 - a)),
+            1f);
     }
 
     private static double Luminance(Color c)
@@ -106,12 +119,22 @@ public class ContrastTests
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
+    private static Sprite Backdrop(PlayFixture f) => f.Helper.ScreenController.backgrounds.OfType<WorldSpaceBG>().Single().sprBG.Sprite!;
+
     private static List<string> Failures(PlayFixture f)
     {
-        var canvas = f.Helper.ScreenController.PlayScreen.Transform.Parent!;
-        var backdrop = f.Helper.ScreenController.backgrounds.OfType<WorldSpaceBG>().Single().sprBG;
-        var order = InDrawOrder(canvas).ToList();
+        var backdrop = Backdrop(f);
         var failures = new List<string>();
+        foreach (var (canvas, order) in OpenScene.Canvases())
+        {
+            failures.AddRange(TextFailures(canvas, order, backdrop));
+        }
+
+        return failures;
+    }
+
+    private static IEnumerable<string> TextFailures(Transform canvas, List<Transform> order, Sprite backdrop)
+    {
         foreach (var text in order.Select(t => t.Owner.GetBehaviour<UIText>()).OfType<UIText>())
         {
             if (IsBlockNumber(text) || text.Color.a == 0 || text.Text.Length == 0)
@@ -120,32 +143,56 @@ public class ContrastTests
             }
 
             var needed = text.Bold && text.FontSize >= LargeBoldUnits ? 3.0 : 4.5;
-            var worst = PointsOf(text).Min(p => Contrast(text.Color, Behind(text, p, order, canvas, backdrop)));
-            if (worst < needed)
+            var contrast = Letters(text).Min(p => Contrast(text.Color, Behind(text, p, order, canvas, backdrop)));
+            if (contrast < needed)
             {
-                failures.Add($"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {worst:F2}:1, needs {needed}:1");
+                yield return $"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {contrast:F2}:1, needs {needed}:1";
             }
+        }
+    }
+
+    /// <summary>Buttons whose face and edge both melt into what lies behind them. A face as large as the canvas is a veil that takes any tap, not a control to find.</summary>
+    private static List<string> ControlFailures(PlayFixture f)
+    {
+        var backdrop = Backdrop(f);
+        var failures = new List<string>();
+        foreach (var (canvas, order) in OpenScene.Canvases())
+        {
+            failures.AddRange(ControlFailures(canvas, order, backdrop));
         }
 
         return failures;
     }
 
-    /// <summary>
-    /// Paints every themed element, shown or not, as its handler will once it is shown: a screen or
-    /// popup that has never been open has not started its handlers yet.
-    /// </summary>
-    private static void PaintEverything()
+    private static IEnumerable<string> ControlFailures(Transform canvas, List<Transform> order, Sprite backdrop)
     {
-        foreach (var obj in EngineLoop.Objects.Where(o => !o.IsDestroyed))
+        foreach (var button in order.Select(t => t.Owner.GetBehaviour<UIButton>()).OfType<UIButton>())
         {
-            foreach (var handler in obj.Behaviours.OfType<ThemeHandler>())
+            if (button.GetBehaviour<UIImage>() is not { Sprite: { } sprite } face || face.Size.X >= Build.CanvasSize.X)
             {
-                handler.ApplyTheme();
+                continue;
+            }
+
+            // Behind the element at its outline, just outside it: the worst place round it counts. A
+            // page of the theme screen waiting outside the view is looked at once it is dragged in.
+            if (!Around(face).Any())
+            {
+                continue;
+            }
+
+            var (fill, edge) = Around(face).Select(p => Behind(face, p, order, canvas, backdrop)).Select(behind => (
+                Contrast(Over(sprite.Fill, face.Color, behind), behind),
+                sprite.HasEdge ? Contrast(Over(sprite.Edge, face.Color, behind), behind) : 0)).MinBy(c => Math.Max(c.Item1, c.Item2));
+            if (Math.Max(fill, edge) < ControlContrast)
+            {
+                yield return $"{face.Transform.Parent?.Owner.Name}/{face.Name}: face {fill:F2}:1, edge {edge:F2}:1, needs {ControlContrast}:1";
             }
         }
     }
 
-    /// <summary>Every theme on its solid colour and on each scenery (by index).</summary>
+    private const double ControlContrast = 3.0;
+
+    /// <summary>Every theme on its solid colour (no scenery) and on each scenery, by index.</summary>
     public static TheoryData<ThemeType, int?> ThemesAndBackgrounds()
     {
         var data = new TheoryData<ThemeType, int?>();
@@ -163,35 +210,21 @@ public class ContrastTests
 
     [Theory]
     [MemberData(nameof(ThemesAndBackgrounds))]
-    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme, int? scenery)
+    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme, int? scenery) =>
+        AssertNoneWithSwitchesOnAndOff(theme, scenery, Failures);
+
+    [Theory]
+    [MemberData(nameof(ThemesAndBackgrounds))]
+    public void Every_button_of_the_screens_and_popups_stands_out_from_what_lies_behind_it(ThemeType theme, int? scenery) =>
+        AssertNoneWithSwitchesOnAndOff(theme, scenery, ControlFailures);
+
+    private static void AssertNoneWithSwitchesOnAndOff(ThemeType theme, int? scenery, Func<PlayFixture, List<string>> failures)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(DBKey.THEME, (int)theme);
-        store.SetInt(DBKey.IS_BACKGROUND_SOLID_COLOR, scenery is null ? 1 : 0);
-        store.SetInt(DBKey.BACKGROUND_SCENERY, scenery ?? 0);
-        var f = new PlayFixture(store);
-        PaintEverything();
+        var f = OpenScene.In(theme, scenery);
 
-        // The booster panels as they stand once open: the band faded in, the guide and back button grown.
-        var play = f.Helper.ScreenController.PlayScreen;
-        foreach (var (band, guide, back) in new[] { (play.imgBlackHammer, play.imgGuideHammer, play.imgBackHammerBtn), (play.imgBlackSwap, play.imgGuideSwap, play.imgBackSwapBtn) })
-        {
-            band.Color = band.Color.WithAlpha(1f);
-            guide.Transform.LocalScale = System.Numerics.Vector3.One;
-            back.Transform.LocalScale = System.Numerics.Vector3.One;
-        }
+        Assert.Empty(failures(f));
 
-        // The best block on the main screen, once there is one.
-        f.Helper.ScreenController.MainScreen.gobjBlockHighest.SetActive(true);
-        Assert.Empty(Failures(f));
-
-        // The switches in their other look.
-        var main = f.Helper.ScreenController.MainScreen;
-        main.soundSwitch.Show(false);
-        main.vibrateSwitch.Show(false);
-        var pause = play.pauseUI;
-        pause.soundSwitch.Show(false);
-        pause.vibrateSwitch.Show(false);
-        Assert.Empty(Failures(f));
+        OpenScene.ShowSwitchesOff(f);
+        Assert.Empty(failures(f));
     }
 }
