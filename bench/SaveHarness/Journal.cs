@@ -53,4 +53,7 @@ internal sealed class Expectation
     public List<Snapshot> Candidates { get; set; } = [];
 
     public List<int[]> Finished { get; set; } = [];
+
+    /// <summary>The looks the store may hold: the last one journaled, or the one before it when the kill beat its commit.</summary>
+    public List<Look> Looks { get; set; } = [];
 }

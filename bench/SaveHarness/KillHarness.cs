@@ -9,9 +9,13 @@ namespace Stackwise.SaveHarness;
 /// </summary>
 internal static class KillHarness
 {
-    // Random moments, the game-over notice, fresh starts, the main screen and its fade, and each
-    // progression popup; a state the bot never reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup"];
+    // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
+    // progression popup, and the theme and background screens of a visit to the looks (a drag through
+    // the themes, a background picked); a state the bot never reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "themes", "random", "background"];
+
+    /// <summary>The aims a run reaches only by a visit to the looks, which the bot never makes.</summary>
+    private static readonly string[] TourAims = ["themes", "background", "pause"];
 
     public static int Run(int kills, Dictionary<string, string> options)
     {
@@ -28,6 +32,7 @@ internal static class KillHarness
         var categories = new SortedDictionary<string, int>();
         var lastAim = "";
         var clock = Stopwatch.StartNew();
+        List<Look> looks = [];
 
         for (var run = 0; run <= kills; run++)
         {
@@ -37,6 +42,12 @@ internal static class KillHarness
             CopyFolder(data, snapshot);
             var journalPath = Path.Combine(root, $"journal-{run}.jsonl");
             var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture) };
+
+            // Aimed at a look screen, or one random moment in three: the run visits the looks after a few moves.
+            string[] tour = TourAims.Contains(aim) || (aim == "random" && random.Next(3) == 0)
+                ? ["--tour-after", random.Next(0, 4).ToString(CultureInfo.InvariantCulture)]
+                : [];
+            args.AddRange(tour);
             if (expectation is not null)
             {
                 var expectPath = Path.Combine(root, $"expect-{run}.json");
@@ -110,7 +121,7 @@ internal static class KillHarness
                     lines[lastStable].Role = lines[lastStable].State == "over" ? "the game that ended" : "the last settled move";
                     if (!(held && lastStable == lines.Count - 1))
                     {
-                        var replayed = Replay(root, snapshot, run, childSeed, lines, out var problem);
+                        var replayed = Replay(root, snapshot, run, childSeed, tour, lines, out var problem);
                         if (replayed is null)
                         {
                             harness++;
@@ -127,7 +138,18 @@ internal static class KillHarness
                         }
                     }
 
-                    expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)] };
+                    expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)], Looks = looks };
+                }
+            }
+
+            // The store holds the last look journaled, or the one before when the kill beat its commit.
+            var journaled = lines.Where(l => l.Look is not null).Select(l => l.Look!).ToList();
+            if (journaled.Count > 0)
+            {
+                looks = [.. journaled.TakeLast(2).Distinct()];
+                if (expectation is not null)
+                {
+                    expectation.Looks = looks;
                 }
             }
 
@@ -159,12 +181,12 @@ internal static class KillHarness
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>
-    private static Snapshot? Replay(string root, string snapshot, int run, int seed, List<Snapshot> killed, out string problem)
+    private static Snapshot? Replay(string root, string snapshot, int run, int seed, string[] tour, List<Snapshot> killed, out string problem)
     {
         var folder = Path.Combine(root, $"replay-{run}");
         CopyFolder(snapshot, folder);
         var journalPath = Path.Combine(root, $"replay-{run}.jsonl");
-        using (var child = Start(["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture)]))
+        using (var child = Start(["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture), .. tour]))
         {
             if (!child.WaitForExit(60_000))
             {
