@@ -71,16 +71,18 @@ public static partial class PlayScene
         background.plates.Add(ComposeSceneryPlate(at, BackgroundBackAt, BackgroundBackPlateSize, Build.Pill));
         Build.Label("Title", at, BackgroundTitleAt, 900, 100, "BACKGROUNDS", t => t.ink);
 
-        var plain = ComposeBackgroundTile(at, 0, "PLAIN", out var plainTick);
+        var plain = ComposeBackgroundTile(at, 0, "PLAIN");
         ComposePlainPicture(plain.Transform);
+        var plainTick = ComposeTick(plain.Transform);
         screen.solidColorButton = plain.SceneObject.AddBehaviour(new SolidColorButton { tick = plainTick, screen = screen });
         plain.AddListener(screen.solidColorButton.OnClickButton);
 
         var sceneries = SceneryTables.Sceneries;
         for (var i = 0; i < sceneries.Length; i++)
         {
-            var tile = ComposeBackgroundTile(at, i + 1, sceneries[i].Name, out var tick);
+            var tile = ComposeBackgroundTile(at, i + 1, sceneries[i].Name);
             Build.Image("Picture", tile.Transform, BackgroundPictureAt, BackgroundPictureSize, sceneries[i].Picture, Build.OwnFill);
+            var tick = ComposeTick(tile.Transform);
             var button = tile.SceneObject.AddBehaviour(new SceneryButton { index = i, tick = tick, screen = screen });
             tile.AddListener(button.OnClickButton);
             screen.sceneryButtons.Add(button);
@@ -90,16 +92,20 @@ public static partial class PlayScene
         return screen;
     }
 
-    /// <summary>The framed button of one background at its place in the rows, with its name and its tick (hidden).</summary>
-    private static UIButton ComposeBackgroundTile(Transform screen, int place, string name, out SceneObject tick)
+    /// <summary>The framed button of one background at its place in the rows, with its name.</summary>
+    private static UIButton ComposeBackgroundTile(Transform screen, int place, string name)
     {
         var tileAt = FirstBackgroundAt + new Vector2(place % BackgroundColumns * BackgroundColumnStep, -(place / BackgroundColumns) * BackgroundRowStep);
         var face = Build.Image(name, screen, tileAt, BackgroundTileSize, Build.Card, t => t.card, edge: Build.QuietEdge);
         var button = Build.Button(face);
         Build.Label("Name", face.Transform, BackgroundNameAt, BackgroundTileSize.X - 30, 48, name, t => t.ink);
+        return button;
+    }
 
-        // The tick: a check on an accent badge over the picture's corner, rimmed in the card's colour.
-        tick = Build.Node("Tick", face.Transform, TickAt);
+    /// <summary>The tick, hidden: a check on an accent badge over the picture's corner, rimmed in the card's colour. It goes on after the picture, over it.</summary>
+    private static SceneObject ComposeTick(Transform tile)
+    {
+        var tick = Build.Node("Tick", tile, TickAt);
         Build.Image("Rim", tick.Transform, Vector2.Zero, TickRimSize, Sprite.Disc, t => t.card);
         var badge = Build.Image("Badge", tick.Transform, Vector2.Zero, TickBadgeSize, Sprite.Disc, t => t.accent);
         var shortStroke = Build.Image("Short", badge.Transform, new Vector2(-13, -4), new Vector2(30, 11), TickStroke, t => t.onAccent);
@@ -107,7 +113,7 @@ public static partial class PlayScene
         var longStroke = Build.Image("Long", badge.Transform, new Vector2(9, 4), new Vector2(50, 11), TickStroke, t => t.onAccent);
         longStroke.Transform.LocalRotationZ = 50;
         tick.SetActive(false);
-        return button;
+        return tick;
     }
 
     /// <summary>The theme's page with a little board of empty cells: the plain background as it will look.</summary>

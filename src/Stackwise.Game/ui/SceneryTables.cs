@@ -69,9 +69,9 @@ public static class SceneryTables
     {
         var layers = new List<PictureLayer>
         {
-            Shade(0, 480, 1080, 960, "#121838", "#4A3475"),
-            Shade(0, -300, 1080, 600, "#4A3475", "#F2906F"),
-            Shade(0, -780, 1080, 360, "#F2906F", "#F2906F"),
+            Shade(0, 475, 1080, 970, "#121838", "#4A3475"),
+            Shade(0, -305, 1080, 610, "#4A3475", "#F2906F"),
+            Fill(0, -780, 1080, 360, "#F2906F"),
         };
         var random = new Random(11);
         for (var i = 0; i < 60; i++)
@@ -148,8 +148,8 @@ public static class SceneryTables
     {
         var layers = new List<PictureLayer>
         {
-            Shade(0, 560, 1080, 800, "#5A4A8E", "#E58F7B"),
-            Shade(0, -120, 1080, 560, "#E58F7B", "#FFD39A"),
+            Shade(0, 555, 1080, 810, "#5A4A8E", "#E58F7B"),
+            Shade(0, -125, 1080, 570, "#E58F7B", "#FFD39A"),
             Fill(0, -680, 1080, 560, "#FFD39A"),
             Dot(-320, 590, 420, "#FFE7B0", 0.35f),
             Dot(-320, 590, 260, "#FFF0C8"),
