@@ -35,6 +35,9 @@ namespace Stackwise.Engine;
 /// and the exception. The step counts as done (the behaviour is awake, started, enabled or disabled
 /// as it would have been) and the frame goes on for everything else. With
 /// <see cref="EngineErrors.Rethrow"/> set, as in tests, the exception ends the frame instead.</item>
+/// <item>Resting: a host may stop drawing while <see cref="EngineActivity.IsLive"/> is false and no
+/// input comes. A live, started behaviour whose <see cref="IsAtRest"/> is false keeps it true, so one
+/// that moves something in its updates says so there.</item>
 /// </list>
 /// </summary>
 public abstract class Behaviour
@@ -117,6 +120,13 @@ public abstract class Behaviour
     protected internal virtual void OnApplicationFocus(bool hasFocus)
     {
     }
+
+    /// <summary>
+    /// True when this behaviour's next <see cref="Update"/> and <see cref="LateUpdate"/>, with no
+    /// input, would change nothing that is drawn. Only read while the behaviour is live; cheap, and
+    /// free of side effects.
+    /// </summary>
+    protected internal virtual bool IsAtRest => true;
 
     internal void Bind(SceneObject owner)
     {

@@ -6,11 +6,14 @@ namespace Stackwise.Engine;
 /// </summary>
 public static class EngineActivity
 {
+    /// <summary>Scheduled work, or a behaviour that works in its updates and has not said it is at rest.</summary>
+    public static bool IsLive => HasScheduledWork || World.Current.HasRestlessUpdaters;
+
     /// <summary>
     /// A tween or delayed call is running, a routine is running, particles are in flight, a
     /// main-thread action is queued, a behaviour waits for its start, or a scene load is pending.
     /// </summary>
-    public static bool IsLive =>
+    public static bool HasScheduledWork =>
         Tweens.RunningCount > 0
         || Routines.RunningCount > 0
         || ParticleSystems.AliveCount > 0

@@ -75,7 +75,7 @@ public sealed class ScrollRect : UIElement, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <summary>Still: not dragged, not gliding and not springing back.</summary>
-    public bool IsAtRest => !IsDragging && Velocity == Vector2.Zero && Offset(ContentPosition) == Vector2.Zero;
+    protected internal override bool IsAtRest => !IsDragging && Velocity == Vector2.Zero && Offset(ContentPosition) == Vector2.Zero;
 
     private Vector2 ContentPosition
     {

@@ -91,6 +91,8 @@ public class SnapScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
     /// <summary>Still, unless it is easing onto a page.</summary>
     public bool IsSettled => !isLerping;
 
+    protected override bool IsAtRest => !isLerping;
+
     protected override void Update()
     {
         if (!isLerping || ReadPosition() is not { } position)

@@ -110,6 +110,26 @@ public sealed class ThemeScreenTests
     }
 
     [Fact]
+    public void The_easing_keeps_an_idle_window_awake_until_it_lands_and_lets_it_rest_after()
+    {
+        var f = OnThemeScreen();
+        f.Runner.StepSeconds(0.5f);
+        Assert.False(EngineActivity.IsLive);
+
+        DragTo(f, 0.7f, frames: 12);
+        var frames = 0;
+        while (!Pages().IsSettled)
+        {
+            Assert.True(EngineActivity.IsLive, $"the window could rest {frames} frames into the easing");
+            f.Runner.Step();
+            Assert.True(++frames < 240, "the easing never landed");
+        }
+
+        f.Runner.Step();
+        Assert.False(EngineActivity.IsLive);
+    }
+
+    [Fact]
     public void A_new_drag_during_the_easing_stops_it_at_once()
     {
         var f = OnThemeScreen();
