@@ -28,12 +28,12 @@ public static class SceneryTables
     /// <summary>Rolling green hills under a morning sky, a sun and a few clouds.</summary>
     private static Sprite Meadow()
     {
-        var layers = new List<PictureLayer>
-        {
-            Shade(0, 0, 1080, 1920, "#6EC3EE", "#FFF1D2"),
+        var layers = Sky((960, "#6EC3EE"), (-960, "#FFF1D2"));
+        layers.AddRange(
+        [
             Dot(-330, 620, 400, "#FFF6D5", 0.5f),
             Dot(-330, 620, 240, "#FFE07A"),
-        };
+        ]);
         Cloud(layers, -250, 770, 1f);
         Cloud(layers, 360, 430, 0.75f);
         Cloud(layers, -380, 250, 0.55f);
@@ -67,12 +67,7 @@ public static class SceneryTables
     /// <summary>A starry sky turning warm at the horizon, a full moon, and hills in silhouette with lit windows.</summary>
     private static Sprite Dusk()
     {
-        var layers = new List<PictureLayer>
-        {
-            Shade(0, 475, 1080, 970, "#121838", "#4A3475"),
-            Shade(0, -305, 1080, 610, "#4A3475", "#F2906F"),
-            Fill(0, -780, 1080, 360, "#F2906F"),
-        };
+        var layers = Sky((960, "#121838"), (0, "#4A3475"), (-600, "#F2906F"));
         var random = new Random(11);
         for (var i = 0; i < 60; i++)
         {
@@ -111,13 +106,13 @@ public static class SceneryTables
     private static Sprite Waves()
     {
         const float horizon = -230f;
-        var layers = new List<PictureLayer>
-        {
-            Shade(0, (960 + horizon) / 2, 1080, 960 - horizon, "#FFE6C7", "#FFAE92"),
+        var layers = Sky((960, "#FFE6C7"), (horizon, "#FFAE92"));
+        layers.AddRange(
+        [
             Dot(-320, 600, 380, "#FFD7B0", 0.5f),
             Dot(-320, 600, 230, "#FF8A63"),
             Fill(0, (horizon - 960) / 2, 1080, 960 + horizon, "#1D4E7A"),
-        };
+        ]);
         foreach (var (x, y) in new[] { (360f, 600f), (420f, 640f), (470f, 575f), (-110f, 250f) })
         {
             layers.Add(Bar(x - 13, y, 34, 7, "#7A4A5A", 1f) with { Rotation = -28 });
@@ -146,14 +141,12 @@ public static class SceneryTables
     /// <summary>Sand dunes at sunset, each with its shaded side away from a low sun.</summary>
     private static Sprite Dunes()
     {
-        var layers = new List<PictureLayer>
-        {
-            Shade(0, 555, 1080, 810, "#5A4A8E", "#E58F7B"),
-            Shade(0, -125, 1080, 570, "#E58F7B", "#FFD39A"),
-            Fill(0, -680, 1080, 560, "#FFD39A"),
+        var layers = Sky((960, "#5A4A8E"), (160, "#E58F7B"), (-400, "#FFD39A"));
+        layers.AddRange(
+        [
             Dot(-320, 590, 420, "#FFE7B0", 0.35f),
             Dot(-320, 590, 260, "#FFF0C8"),
-        };
+        ]);
         foreach (var (x, y, w, h, lit, dark) in new[]
         {
             (380f, -300f, 1400f, 460f, "#EBA96A", "#CF8450"),
@@ -172,14 +165,14 @@ public static class SceneryTables
     /// <summary>Snow-capped mountains in two ranges, mist between them and a pine wood in front.</summary>
     private static Sprite Peaks()
     {
-        var layers = new List<PictureLayer>
-        {
-            Shade(0, 0, 1080, 1920, "#8DBDE6", "#EEF5FB"),
+        var layers = Sky((960, "#8DBDE6"), (-960, "#EEF5FB"));
+        layers.AddRange(
+        [
             Dot(330, 700, 190, "#FFFFFF", 0.85f),
             Bar(-250, 610, 380, 40, "#FFFFFF", 1f, 0.7f),
             Bar(-170, 648, 220, 36, "#FFFFFF", 1f, 0.7f),
             Bar(300, 470, 300, 34, "#FFFFFF", 1f, 0.6f),
-        };
+        ]);
         foreach (var (x, top, size) in new[] { (-360f, 60f, 760f), (120f, 190f, 860f), (540f, 10f, 700f) })
         {
             layers.Add(Peak(x, top, size, "#A9BFD6"));
@@ -218,6 +211,30 @@ public static class SceneryTables
     }
 
     private static Sprite Picture(string name, List<PictureLayer> layers) => Sprite.Picture(name, Frame, [.. layers]);
+
+    /// <summary>
+    /// A sky shading from stop to stop, top down, the colour of the last stop filling the frame below
+    /// it. Each band reaches a little under the next, which covers the seam their soft edges would leave.
+    /// </summary>
+    private static List<PictureLayer> Sky(params (float Y, string Colour)[] stops)
+    {
+        const float overlap = 10f;
+        var layers = new List<PictureLayer>();
+        for (var i = 0; i + 1 < stops.Length; i++)
+        {
+            var (top, bottom) = (stops[i].Y, stops[i + 1].Y - overlap);
+            layers.Add(Shade(0, (top + bottom) / 2, Frame.X, top - bottom, stops[i].Colour, stops[i + 1].Colour));
+        }
+
+        var last = stops[^1];
+        var floor = -Frame.Y / 2f;
+        if (last.Y > floor)
+        {
+            layers.Add(Fill(0, (last.Y + floor) / 2, Frame.X, last.Y - floor, last.Colour));
+        }
+
+        return layers;
+    }
 
     private static PictureLayer Fill(float x, float y, float w, float h, string colour) =>
         new(SpriteShape.Rectangle, new Vector2(x, y), new Vector2(w, h), Color.Hex(colour));
