@@ -10,10 +10,10 @@ namespace Stackwise.SaveHarness;
 internal static class KillHarness
 {
     // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
-    // progression popup, the double-block offer and the gift popup, and the theme and background
-    // screens of a visit to the looks (a drag through the themes, a background picked); a state the
-    // bot never reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "themes", "random", "background"];
+    // progression popup, the double-block offer, the gift popup, the booster panel, and the theme and
+    // background screens of a visit to the looks (a drag through the themes, a background picked); a
+    // state the bot never reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "themes", "random", "background"];
 
     /// <summary>The aims a run reaches only by a visit to the looks, which the bot never makes.</summary>
     private static readonly string[] TourAims = ["themes", "background", "pause"];

@@ -20,4 +20,7 @@ public static class EngineActivity
         || MainThread.HasPending
         || World.Current.HasPendingStarts
         || SceneManager.HasPendingLoad;
+
+    /// <summary>The behaviours that keep the engine live through their updates (see <see cref="Behaviour.IsAtRest"/>).</summary>
+    public static IEnumerable<Behaviour> RestlessBehaviours() => World.Current.RestlessUpdaters();
 }

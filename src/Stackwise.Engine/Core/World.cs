@@ -34,6 +34,18 @@ internal sealed class World
     /// <summary>A live behaviour moves something every frame and has not said it is at rest.</summary>
     public bool HasRestlessUpdaters => AnyRestless(_updaters) || AnyRestless(_lateUpdaters);
 
+    /// <summary>The live behaviours that keep the window awake, for a test or a log to name.</summary>
+    public IEnumerable<Behaviour> RestlessUpdaters()
+    {
+        foreach (var b in _updaters.Concat(_lateUpdaters).Distinct())
+        {
+            if (b.IsLive && b.HasStarted && !b.IsAtRest)
+            {
+                yield return b;
+            }
+        }
+    }
+
     public static void Reset() => Current = new World();
 
     public static long NextSequence() => Interlocked.Increment(ref _sequence);
