@@ -38,17 +38,11 @@ internal sealed class ScreenTour(int seed)
     /// <summary>The tour has begun and not yet handed the board back to the bot.</summary>
     public bool IsActive => _step is not (Step.Waiting or Step.Done);
 
-    /// <summary>The tour may begin: it waits, the board waits for a drop on the play screen and no press is held.</summary>
-    public bool CanBegin
-    {
-        get
-        {
-            var helper = GameHelper.Instance;
-            return _step == Step.Waiting && helper is not null && !Input.PointerHeld && !helper.ScreenController.IsSwitching
-                && helper.ScreenController.currentScreen == helper.ScreenController.PlayScreen
-                && helper.BoardController.BoardState == BoardStateType.READY && helper.BoardController.IsInteract;
-        }
-    }
+    /// <summary>
+    /// The tour may begin: it waits, the board waits for a drop with nothing over it (no popup, no
+    /// booster panel, no game-over notice) and no press is held.
+    /// </summary>
+    public bool CanBegin => _step == Step.Waiting && !Input.PointerHeld && GameProbe.StateOf() == "ready";
 
     /// <summary>Begins the tour when the board waits for a drop; call before each frame while it is active.</summary>
     public void BeforeFrame()
@@ -87,7 +81,7 @@ internal sealed class ScreenTour(int seed)
         switch (_step)
         {
             case Step.Waiting when CanBegin:
-            case Step.Pause when board.BoardState == BoardStateType.READY:
+            case Step.Pause when GameProbe.StateOf() == "ready":
                 Tap(Button(screens.PlayScreen.gobjHeader.Transform, "Pause"), Step.Themes);
                 break;
             case Step.Themes when screens.PlayScreen.pauseUI.SceneObject.ActiveInHierarchy:
@@ -146,9 +140,18 @@ internal sealed class ScreenTour(int seed)
         _step = Step.PickTheme;
     }
 
+    /// <summary>
+    /// Taps the face and goes on to the next step, once the face is what a tap there reaches: the fade
+    /// over a restarted game, say, takes every tap until it has cleared.
+    /// </summary>
     private void Tap(UIImage face, Step next)
     {
         var point = face.ScreenCentre();
+        if (UIInput.TopmostTarget(point) is not { } top || !top.Transform.IsChildOf(face.Transform) && top != face)
+        {
+            return;
+        }
+
         Input.FeedPointer(point, pressed: true, released: false, held: true);
         _release = point;
         _step = next;
