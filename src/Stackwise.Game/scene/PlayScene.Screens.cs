@@ -206,8 +206,8 @@ public static partial class PlayScene
         var screen = root.AddBehaviour(new MainScreen { screenType = ScreenType.Main });
         var at = root.Transform;
 
-        // The screen hides the board and keeps every click from it; over a scenery, the mark, the
-        // name and the best block stand on a plate.
+        // The screen hides the board and keeps every click from it; over a scenery, its texts and
+        // controls stand on plates.
         var background = ComposeBackground(at, backgrounds);
         background.plates.Add(ComposeSceneryPlate(at, TopBarPlateAt, TopBarPlateSize, Build.Pill));
         background.plates.Add(ComposeSceneryPlate(at, MainPlateAt, MainPlateSize));
