@@ -14,6 +14,15 @@ public static class GameBoot
     /// <summary>Starts the game on an already opened settings store (tests and the bot).</summary>
     public static void Start(ISettingsStore store) => Start(store, PlayScene.Compose);
 
+    /// <summary>Starts the game with <paramref name="settings"/> given for this run (see <see cref="GameSettings"/>).</summary>
+    public static void Start(ISettingsStore store, IReadOnlyDictionary<string, string> settings)
+    {
+        ResetProcessState(store);
+        GameSettings.Give(settings);
+        SceneManager.Register(0, PlayScene.Compose);
+        SceneManager.LoadSceneNow(0);
+    }
+
     /// <summary>
     /// Starts the game on <paramref name="store"/> with <paramref name="composeScene"/> as scene 0:
     /// for tests that need only a few of the play scene's objects.
@@ -31,6 +40,7 @@ public static class GameBoot
         Prefs.Store = store;
         GameConfig.Reset();
         EventHub.Reset();
+        GameSettings.Give(null);
         RemoteConfigStore.Current = new RemoteConfigStore();
     }
 }

@@ -24,6 +24,7 @@ public static class EngineLoop
         Camera.Reset();
         EngineRandom.Reset();
         Audio.Reset();
+        Reachability.Reset();
     }
 
     public static void Step(float frameSeconds)

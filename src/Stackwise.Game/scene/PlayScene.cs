@@ -65,6 +65,7 @@ public static partial class PlayScene
 
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
+        ComposeNetworkCheck();
 
         helper._screenController = screens;
     }

@@ -281,6 +281,20 @@ public static class ThemeTables
 
     public static readonly Color AdPlaceholderSoftText = Color.Hex("#C9D1E8");
 
+    // The offline notice outlives the scenes and their theme controller, so it keeps one calm look
+    // of its own: ink on a white card reads 13:1, the button's white words 6:1 on its blue.
+    public static readonly Color NoticeDim = Color.Hex("#1E1B2B").WithAlpha(0.85f);
+
+    public static readonly Color NoticeCard = Color.White;
+
+    public static readonly Color NoticeInk = Color.Hex("#2E2B3B");
+
+    public static readonly Color NoticeSoftInk = Color.Hex("#57536A");
+
+    public static readonly Color NoticeButton = Color.Hex("#4A5BD8");
+
+    public static readonly Color NoticeOnButton = Color.White;
+
     /// <summary>One colour per theme for an element that is tinted rather than filled.</summary>
     public static TextThemeColor[] Colors(Func<ThemeColors, Color> role) =>
         [.. All.Select(t => new TextThemeColor { theme = t.theme, color = role(t) })];
