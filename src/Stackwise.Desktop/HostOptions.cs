@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackwise.Game;
 
 namespace Stackwise.Desktop;
 
@@ -18,6 +19,11 @@ internal sealed class HostOptions
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
           --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
+          --feedback-url URL   where the rating panel posts (the feedback service's base address);
+                               without it, or the FEEDBACK_URL setting, no feedback is sent
+          --assume-online      never show the offline notice (for machines with no network at all)
+          --network-state FILE take the network state from FILE instead of the system: "offline"
+                               in it stops the game behind the notice (for checking it)
           --verbose            also print informational log lines (the engine's and the window library's)
           --help               show this help and exit
         """;
@@ -37,6 +43,11 @@ internal sealed class HostOptions
     public bool Verbose { get; private set; }
 
     public bool Bot { get; private set; }
+
+    /// <summary>The game's settings given for this run, by key (see <c>GameSettings</c>).</summary>
+    public Dictionary<string, string> Settings { get; } = [];
+
+    public string? NetworkStatePath { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -74,6 +85,25 @@ internal sealed class HostOptions
                     break;
                 case "--bot":
                     options.Bot = true;
+                    break;
+                case "--assume-online":
+                    options.Settings[GameSettings.AssumeOnline.Key] = "1";
+                    break;
+                case "--feedback-url":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var url, out error))
+                    {
+                        return null;
+                    }
+
+                    options.Settings[GameSettings.FeedbackUrl.Key] = url;
+                    break;
+                case "--network-state":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var state, out error))
+                    {
+                        return null;
+                    }
+
+                    options.NetworkStatePath = Path.GetFullPath(state);
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inlineValue, arg, out dataDir, out error))

@@ -159,4 +159,12 @@ public sealed class ThemeColors
     public Color swapFrameEdge;
 
     public Color swapFrameBand;
+
+    /// <summary>A chosen star of the rating panel, and one not chosen; both stand out from the card.</summary>
+    public Color starOn;
+
+    public Color starOff;
+
+    /// <summary>The face of a box the player types into, on a card.</summary>
+    public Color inputField;
 }

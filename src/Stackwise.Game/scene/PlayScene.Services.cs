@@ -1,11 +1,31 @@
 using System.Numerics;
+using API;
 using Stackwise.Engine;
 
 namespace Stackwise.Game;
 
-/// <summary>The services' own interface: the offline notice.</summary>
+/// <summary>
+/// The services and their own interface: the request service and the review prompt, the rating
+/// panel with its stars and comment box, and the offline notice.
+/// </summary>
 public static partial class PlayScene
 {
+    // The rating panel, on the popup grid: five stars in a row, the comment box, then send and not now.
+    private const float RatingCardHeight = 1100f;
+    private const int RatingStars = 5;
+    private const float StarSize = 130f;
+    private const float StarStep = 160f;
+    private const float StarsY = 200f;
+    private static readonly Vector2 CommentAt = new(0, -40);
+    private static readonly Vector2 CommentSize = new(800, 270);
+    private const float CommentEdge = 4f;
+    private const float CommentLineSize = 40f;
+    private const float CommentLineStep = 64f;
+    private const int CommentLines = 3;
+    private const int CommentLineLength = 32;
+    private const int CommentLimit = 300;
+    private const float SendY = -300f;
+    private const float NotNowY = -440f;
     // The offline notice: a card in the middle of the screen with its title, two lines and one button.
     private static readonly Vector2 NoticeCardSize = new(860, 640);
     private static readonly Vector2 NoticeTitleAt = new(0, 190);
@@ -48,5 +68,63 @@ public static partial class PlayScene
         hub.checker = checker;
         checker._networkCheckerHub = hub;
         notice.SetActive(false);
+    }
+
+    private static void ComposeServices()
+    {
+        new SceneObject("APIRequest").AddBehaviour(new APIRequest { dontDestroyOnLoad = true });
+        new SceneObject("InAppReviewController").AddBehaviour(new InAppReviewController { dontDestroyOnLoad = true });
+    }
+
+    /// <summary>The rating panel, on a canvas of its own at the popups' depth; it slides up from below the screen.</summary>
+    private static InAppReviewHub ComposeRating()
+    {
+        var canvasObject = new SceneObject("RatingCanvas");
+        canvasObject.AddBehaviour(new Canvas { SortingOrder = DrawLayer.PopupCanvas });
+        var body = ComposePopupFrame<InAppReviewHub>(canvasObject.Transform, "RatingPanel", RatingCardHeight, "ENJOYING STACKWISE?", "Tap the stars to rate the game", out var hub);
+        hub.main = body;
+        hub.fullStarSprites = ThemeTables.StarOnSprites;
+        hub.emptyStarSprites = ThemeTables.StarOffSprites;
+        var empty = ThemeTables.StarOffSprites[0].sprite!;
+        for (var i = 0; i < RatingStars; i++)
+        {
+            var index = i;
+            var star = Build.Image($"Star {i + 1}", body, new((i - ((RatingStars - 1) / 2f)) * StarStep, StarsY), new(StarSize, StarSize), empty, Build.OwnFill);
+            Build.Button(star).AddListener(() => hub.OnStarClick(index));
+            hub.stars.Add(star);
+        }
+
+        hub.feedback = ComposeCommentBox(body);
+        var send = ComposePill(body, "Send", 0, SendY, 480f, "SEND", t => t.accent, t => t.onAccent, hub.OnSubmitClicked);
+        hub.submitBtn = send.GetBehaviour<UIButton>()!;
+        send.AddBehaviour<CanvasGroup>();
+        var notNow = Build.Image("NotNow", body, new(0, NotNowY), new(360f, ButtonHeight), Build.Pill, t => t.quietButton);
+        Build.Button(notNow).AddListener(hub.OnClose);
+        Build.Label("Text", notNow.Transform, Vector2.Zero, 320f, LineSize, "Not now", t => t.softInk);
+        hub.ResetPanels();
+        return hub;
+    }
+
+    /// <summary>The comment box: an edge, the face that takes the keyboard, its three lines and the placeholder.</summary>
+    private static UIInputField ComposeCommentBox(Transform body)
+    {
+        Build.Image("CommentEdge", body, CommentAt, CommentSize + new Vector2(2 * CommentEdge), Sprite.Rounded("comment-edge", 0.16f), t => t.caption);
+        var face = Build.Image("Comment", body, CommentAt, CommentSize, Sprite.Rounded("comment", 0.15f), t => t.inputField, raycast: true);
+        var field = face.SceneObject.AddBehaviour(new UIInputField
+        {
+            LineLength = CommentLineLength,
+            CharacterLimit = CommentLimit,
+            MultiLine = true,
+        });
+        var width = CommentSize.X - 60f;
+        for (var i = 0; i < CommentLines; i++)
+        {
+            var line = Build.Label($"Line {i + 1}", face.Transform, new(0, (1 - i) * CommentLineStep), width, CommentLineSize, "", t => t.ink, bold: false);
+            line.Align = TextAlign.Left;
+            field.lines.Add(line);
+        }
+
+        field.placeholder = Build.Label("Placeholder", face.Transform, Vector2.Zero, width, CommentLineSize, "Add a comment (optional)", t => t.caption, bold: false);
+        return field;
     }
 }

@@ -62,9 +62,11 @@ public static partial class PlayScene
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
+        screens.mainScreen.ratingPanel = ComposeRating();
 
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
+        ComposeServices();
         ComposeNetworkCheck();
 
         helper._screenController = screens;

@@ -105,6 +105,9 @@ public static class ThemeTables
         boosterBand = Color.Hex("#2E2B3B"),
         swapFrameEdge = Color.Hex("#2B2838"),
         swapFrameBand = Color.White,
+        starOn = Color.Hex("#C98200"),
+        starOff = Color.Hex("#8E8798"),
+        inputField = Color.Hex("#F1ECE4"),
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -152,6 +155,9 @@ public static class ThemeTables
         boosterBand = Color.Hex("#2B2622"),
         swapFrameEdge = Color.Hex("#2B2622"),
         swapFrameBand = Color.Hex("#FBF7F1"),
+        starOn = Color.Hex("#F3D9A4"),
+        starOff = Color.Hex("#9A9188"),
+        inputField = Color.Hex("#423D37"),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -199,6 +205,9 @@ public static class ThemeTables
         boosterBand = Color.Hex("#05070D"),
         swapFrameEdge = Color.Hex("#05070D"),
         swapFrameBand = Color.Hex("#F2F5FA"),
+        starOn = Color.Hex("#FFD23F"),
+        starOff = Color.Hex("#6E7A94"),
+        inputField = Color.Hex("#1B2230"),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
@@ -221,6 +230,11 @@ public static class ThemeTables
 
     /// <summary>The faces of the theme buttons, one look per theme, for a button and for the button of the current theme.</summary>
     public static readonly ThemeSpriteData[] ThemeButtonSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButton);
+
+    /// <summary>The rating panel's stars, chosen and not, one look per theme.</summary>
+    public static readonly ThemeSpriteData[] StarOnSprites = Sprites(Sprite.Star with { Name = "star-on" }, t => t.starOn);
+
+    public static readonly ThemeSpriteData[] StarOffSprites = Sprites(Sprite.Star with { Name = "star-off" }, t => t.starOff);
 
     public static readonly ThemeSpriteData[] ThemeButtonSelectedSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButtonSelected);
 
