@@ -24,8 +24,9 @@ internal sealed class HostOptions
           --assume-online      never show the offline notice (for machines with no network at all)
           --network-state FILE take the network state from FILE instead of the system: "offline"
                                in it stops the game behind the notice (for checking it)
-          --verbose            also print informational log lines (the engine's and the window library's)
-          --help               show this help and exit
+          --verbose            also print informational log lines (the engine's and the window
+                               library's); the developer tools stay locked
+          --help               print this help and exit, without opening a window
         """;
 
     public string DataDir { get; private set; } = "";

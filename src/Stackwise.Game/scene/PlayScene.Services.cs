@@ -53,14 +53,14 @@ public static partial class PlayScene
 
         var notice = Build.Node("NetworkNotice", canvas.Transform);
         var hub = notice.AddBehaviour<NetworkCheckerHub>();
-        Build.Image("Dim", notice.Transform, Vector2.Zero, Build.CanvasSize, Sprite.Square, ThemeTables.NoticeDim, raycast: true);
+        Build.Image("Dim", notice.Transform, Vector2.Zero, Build.CanvasSize, Sprite.Square, _ => ThemeTables.NoticeDim, raycast: true);
         var panel = Build.Node("Panel", notice.Transform);
         var at = panel.Transform;
-        Build.Image("Card", at, Vector2.Zero, NoticeCardSize, Build.Card, ThemeTables.NoticeCard, raycast: true);
-        Build.Label("Title", at, NoticeTitleAt, NoticeTextWidth, 68, "NO CONNECTION", ThemeTables.NoticeInk);
-        Build.Label("Line1", at, NoticeFirstLineAt, NoticeTextWidth, 42, "The game needs the internet.", ThemeTables.NoticeSoftInk, bold: false);
-        Build.Label("Line2", at, NoticeSecondLineAt, NoticeTextWidth, 42, "Connect, then try again.", ThemeTables.NoticeSoftInk, bold: false);
-        var retry = Build.PillButton("TryAgain", at, NoticeButtonAt, NoticeButtonSize, ThemeTables.NoticeButton, "TRY AGAIN", 54, ThemeTables.NoticeOnButton);
+        Build.Image("Card", at, Vector2.Zero, NoticeCardSize, Build.Card, _ => ThemeTables.NoticeCard, raycast: true);
+        Build.Label("Title", at, NoticeTitleAt, NoticeTextWidth, 68, "NO CONNECTION", _ => ThemeTables.NoticeInk);
+        Build.Label("Line1", at, NoticeFirstLineAt, NoticeTextWidth, 42, "The game needs the internet.", _ => ThemeTables.NoticeSoftInk, bold: false);
+        Build.Label("Line2", at, NoticeSecondLineAt, NoticeTextWidth, 42, "Connect, then try again.", _ => ThemeTables.NoticeSoftInk, bold: false);
+        var retry = Build.PillButton("TryAgain", at, NoticeButtonAt, NoticeButtonSize, _ => ThemeTables.NoticeButton, "TRY AGAIN", 54, _ => ThemeTables.NoticeOnButton);
         retry.AddListener(hub.Close);
         at.LocalScale = Vector3.Zero;
 
@@ -77,7 +77,7 @@ public static partial class PlayScene
     }
 
     /// <summary>The rating panel, on a canvas of its own at the popups' depth; it slides up from below the screen.</summary>
-    private static InAppReviewHub ComposeRating()
+    private static InAppReviewHub ComposeRating(ThemeColors theme)
     {
         var canvasObject = new SceneObject("RatingCanvas");
         canvasObject.AddBehaviour(new Canvas { SortingOrder = DrawLayer.PopupCanvas });
@@ -85,7 +85,8 @@ public static partial class PlayScene
         hub.main = body;
         hub.fullStarSprites = ThemeTables.StarOnSprites;
         hub.emptyStarSprites = ThemeTables.StarOffSprites;
-        var empty = ThemeTables.StarOffSprites[0].sprite!;
+        // Drawn in the theme of the start until the panel first opens and takes the theme of that moment.
+        var empty = Array.Find(ThemeTables.StarOffSprites, d => d.theme == theme.theme)!.sprite!;
         for (var i = 0; i < RatingStars; i++)
         {
             var index = i;
@@ -98,7 +99,7 @@ public static partial class PlayScene
         var send = ComposePill(body, "Send", 0, SendY, 480f, "SEND", t => t.accent, t => t.onAccent, hub.OnSubmitClicked);
         hub.submitBtn = send.GetBehaviour<UIButton>()!;
         send.AddBehaviour<CanvasGroup>();
-        var notNow = Build.Image("NotNow", body, new(0, NotNowY), new(360f, ButtonHeight), Build.Pill, t => t.quietButton);
+        var notNow = Build.Image("NotNow", body, new(0, NotNowY), new(360f, ButtonHeight), Build.Pill, t => t.quietButton, edge: Build.QuietEdge);
         Build.Button(notNow).AddListener(hub.OnClose);
         Build.Label("Text", notNow.Transform, Vector2.Zero, 320f, LineSize, "Not now", t => t.softInk);
         hub.ResetPanels();

@@ -62,7 +62,7 @@ public static partial class PlayScene
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
-        screens.mainScreen.ratingPanel = ComposeRating();
+        screens.mainScreen.ratingPanel = ComposeRating(theme);
 
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
