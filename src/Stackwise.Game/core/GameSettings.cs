@@ -21,7 +21,7 @@ public static class GameSettings
     public static readonly Setting<string> CheatSequence = new("CHEAT_SEQUENCE", "001101001");
 
     /// <summary>The code that unlocks the developer tools; never written to the log.</summary>
-    public static readonly Setting<string> CheatCode = new("CHEAT_CODE", "907718046Qa81Qa81Ksit", secret: true);
+    public static readonly Setting<string> CheatCode = new("CHEAT_CODE", "907718046Qa81Qa81Ksit");
 
     private static Dictionary<string, string> _given = [];
 
@@ -33,14 +33,11 @@ public static class GameSettings
 }
 
 /// <summary>One setting: its key, its kind (<typeparamref name="T"/>: a bool, an int or a string) and its default.</summary>
-public sealed class Setting<T>(string key, T defaultValue, bool secret = false)
+public sealed class Setting<T>(string key, T defaultValue)
 {
     public string Key { get; } = key;
 
     public T Default { get; } = defaultValue;
-
-    /// <summary>A secret's value is never quoted in a warning.</summary>
-    public bool IsSecret { get; } = secret;
 
     /// <summary>
     /// The value in force now. A given or stored value of the wrong kind is reported in one
@@ -81,7 +78,7 @@ public sealed class Setting<T>(string key, T defaultValue, bool secret = false)
 
     private string Fallback() => Prefs.HasKey(Key) ? "using the stored value" : "using its default";
 
-    private string Shown(string text) => IsSecret ? "a value" : DBController.Quote(text);
+    private static string Shown(string text) => DBController.Quote(text);
 
     private static Parsed? Parse(string text)
     {

@@ -21,6 +21,7 @@ public static partial class PlayScene
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
+        var cheatUnlock = ComposeCheatUnlock();
 
         ComposeBoardArt();
         var board = ComposeBoard();
@@ -63,6 +64,9 @@ public static partial class PlayScene
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
         screens.mainScreen.ratingPanel = ComposeRating(theme);
+        ComposeCheatUnlockControls(cheatUnlock, screens.mainScreen);
+        ComposeCheatValueTool(screens.playScreen, helper._cheatDoubleValue);
+        ComposeGlobalCanvas();
 
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);

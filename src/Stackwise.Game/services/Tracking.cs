@@ -22,5 +22,8 @@ public class Tracking : Behaviour
 
     public void SaveSwapCount() => Log.Info("tracking: swap used");
 
+    /// <summary>A block raised to a value by the developer tools.</summary>
+    public void TrackingNewBlockValue(int value) => Log.Info($"tracking: block raised to {value}");
+
     public void StartSessionGamePlay() => Log.Info("tracking: game session started");
 }

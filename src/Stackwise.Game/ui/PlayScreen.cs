@@ -211,6 +211,12 @@ public class PlayScreen : BaseScreen
             return;
         }
 
+        // The cheat tool borrows this panel; its back button hands the board back from it too.
+        if (Board.BoardState == BoardStateType.CHEAT)
+        {
+            Helper.CheatDoubleValue.OnBackCheatButtonClick();
+        }
+
         ExitBoosterMode();
         ClosePanel(imgBackHammerBtn, imgGuideHammer, imgBlackHammer, EndHammerCancelled);
     }
@@ -276,7 +282,7 @@ public class PlayScreen : BaseScreen
     public void OnPlusDiamond()
     {
         PlayButtonSound();
-        Db.DIAMOND += 10000;
+        Db.DIAMOND = (int)Math.Min((long)Db.DIAMOND + 10000, int.MaxValue);
         ShowUI();
     }
 

@@ -322,6 +322,22 @@ public static class ThemeTables
 
     public static readonly Color NoticeOnButton = Color.White;
 
+    // The developer tools keep one look of their own over every screen and theme: white on a dark
+    // face (15:1), the face 13:1 against the light page and the amber edge at least 3.8:1 against
+    // the neutral and the dark ones.
+    public static readonly Color DevFace = Color.Hex("#1F2430");
+
+    public static readonly Color DevEdge = Color.Hex("#FFD23F");
+
+    public static readonly Color DevText = Color.White;
+
+    public static readonly Color DevSoftText = Color.Hex("#C9D1E8");
+
+    public static readonly Color DevDim = Color.Hex("#05070D").WithAlpha(0.85f);
+
+    /// <summary>A hidden button: it takes presses, yet its alpha rounds to nothing when drawn.</summary>
+    public static readonly Color HiddenTouch = Color.White.WithAlpha(0.001f);
+
     /// <summary>One colour per theme for an element that is tinted rather than filled.</summary>
     public static TextThemeColor[] Colors(Func<ThemeColors, Color> role) =>
         [.. All.Select(t => new TextThemeColor { theme = t.theme, color = role(t) })];
