@@ -95,6 +95,17 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void A_masked_field_shows_one_mark_for_every_character()
+    {
+        var (_, field, _) = Fixture();
+        field.Mask = '*';
+        field.Text = "secret";
+
+        Assert.Equal("******/", Shown(field));
+        Assert.Equal("secret", field.Text);
+    }
+
+    [Fact]
     public void Only_the_last_lines_show_when_the_text_needs_more()
     {
         var (_, field, _) = Fixture(lineLength: 10);

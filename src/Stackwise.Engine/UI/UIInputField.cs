@@ -36,6 +36,9 @@ public sealed class UIInputField : Behaviour
     /// <summary>Enter starts a new line.</summary>
     public bool MultiLine { get; set; }
 
+    /// <summary>Shown once for every character instead of the text, for a code; none shows the text.</summary>
+    public char? Mask { get; set; }
+
     public bool Interactable { get; set; } = true;
 
     public bool IsFocused => UIInput.Focused == this;
@@ -171,7 +174,7 @@ public sealed class UIInputField : Behaviour
             return;
         }
 
-        var wrapped = Wrap(_text, LineLength);
+        var wrapped = Wrap(Mask is { } mask ? new string(mask, _text.Length) : _text, LineLength);
         if (focused)
         {
             wrapped[^1] += Caret;

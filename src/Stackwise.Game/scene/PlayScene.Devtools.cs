@@ -16,10 +16,10 @@ public static partial class PlayScene
     private const float DevLabelSize = 36;
     private const int CodeLimit = 64;
 
-    // The developer buttons, along the top edge of the screen above the bars.
-    private static readonly Vector2 AdsTestAt = new(-340, 926);
-    private static readonly Vector2 RemoteValuesAt = new(340, 926);
-    private static readonly Vector2 DevBarButtonSize = new(370, 64);
+    // The developer buttons on the right, across from the play screen's cheat buttons on the left.
+    private static readonly Vector2 AdsTestAt = new(420, 700);
+    private static readonly Vector2 RemoteValuesAt = new(420, 610);
+    private static readonly Vector2 DevBarButtonSize = new(200, 70);
     private const float DevBarTextSize = 36;
 
     /// <summary>Made first, so that logging is switched as early in the scene as it can be.</summary>
@@ -38,7 +38,7 @@ public static partial class PlayScene
         }
 
         var face = Build.Image("CodeField", at, CodeFieldAt, CodeFieldSize, Build.Pill, _ => ThemeTables.DevFace, raycast: true, edge: _ => ThemeTables.DevEdge);
-        var field = face.SceneObject.AddBehaviour(new UIInputField { CharacterLimit = CodeLimit });
+        var field = face.SceneObject.AddBehaviour(new UIInputField { CharacterLimit = CodeLimit, Mask = '•' });
         field.lines.Add(Build.Label("Text", face.Transform, Vector2.Zero, CodeFieldSize.X - 80, DevLabelSize, "", _ => ThemeTables.DevText, bold: false));
         field.placeholder = Build.Label("Placeholder", face.Transform, Vector2.Zero, CodeFieldSize.X - 80, DevLabelSize, "Developer code", _ => ThemeTables.DevSoftText, bold: false);
         tool.inputCode = field;
@@ -51,7 +51,7 @@ public static partial class PlayScene
         root.AddBehaviour(new Canvas { SortingOrder = DrawLayer.DevCanvas });
         var global = root.AddBehaviour(new GlobalCanvas { dontDestroyOnLoad = true });
         global.testBtn = DevButton(root.Transform, "AdsTest", AdsTestAt, "ADS TEST", global.OpenTestSuit);
-        global.remoteValueBtn = DevButton(root.Transform, "RemoteValues", RemoteValuesAt, "REMOTE VALUES", global.OpenRemoteValue);
+        global.remoteValueBtn = DevButton(root.Transform, "RemoteValues", RemoteValuesAt, "CONFIG", global.OpenRemoteValue);
     }
 
     /// <summary>The play screen's cheat button also puts the board in the cheat tool's hands; its back button takes it back.</summary>
