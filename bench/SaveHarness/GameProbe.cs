@@ -30,7 +30,7 @@ internal static class GameProbe
             }
         });
         var opened = dataDir is not null ? SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)) : store ?? new MemorySettingsStore();
-        GameBoot.Start(opened, settings ?? new Dictionary<string, string>());
+        GameBoot.Start(opened, new BootOptions { DataFolder = dataDir, Settings = settings ?? new Dictionary<string, string>() });
 
         return runner;
     }
@@ -128,6 +128,11 @@ internal static class GameProbe
             return "gift";
         }
 
+        if (helper.DoubleBlock.doubleBlockUi.IsShown)
+        {
+            return "double";
+        }
+
         if (RatingFlow.IsSending)
         {
             return "feedback";
@@ -174,7 +179,12 @@ internal static class GameProbe
         };
     }
 
-    public static bool IsStable(string state) => state is "ready" or "over";
+    /// <summary>
+    /// A state in which nothing is in flight and nothing is owed: the board waits for a drop, the
+    /// game is over, or the double-block offer waits for an answer (its move is settled and stored,
+    /// nothing is paid before the answer, and a restart leaves the offer out, as if it was refused).
+    /// </summary>
+    public static bool IsStable(string state) => state is "ready" or "over" or "double";
 
     public static Snapshot Take(string state)
     {

@@ -20,7 +20,7 @@ internal static class PlayRun
         var settings = new Dictionary<string, string>();
         if (options.TryGetValue("feedback-url", out var feedbackUrl))
         {
-            settings[GameSettings.FeedbackUrl.Key] = feedbackUrl;
+            settings[ServiceSettings.FeedbackUrl.Key] = feedbackUrl;
         }
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
@@ -197,7 +197,9 @@ internal static class PlayRun
     private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)
     {
         var diff = new List<string>();
-        if (o.State != c.State)
+
+        // An offer open at the kill is not made again: the restart waits for a drop on the same board.
+        if (o.State != c.State && !(c.State == "double" && o.State == "ready"))
         {
             diff.Add($"state: {o.State}, expected {c.State}");
         }

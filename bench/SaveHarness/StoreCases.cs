@@ -52,17 +52,17 @@ internal static partial class StoreHarness
         }
 
         // The machine's settings are read and never mended, since the game does not own them: a wrong
-        // one is reported once and passed over for its default.
-        var online = GameSettings.AssumeOnline.Key;
-        cases.Add(Set(online, "2", s => s.SetInt(online, 2), Lines.One));
+        // one is reported once and passed over for its default (any int but 0 switches a flag on).
+        var online = ServiceSettings.AssumeOnline.Key;
+        cases.Add(Set(online, "2", s => s.SetInt(online, 2), Lines.None));
         cases.Add(Set(online, "NaN", s => s.SetFloat(online, float.NaN), Lines.One));
         cases.Add(Set(online, "text", s => s.SetString(online, "yes"), Lines.One));
-        var order = GameSettings.CheatSequence.Key;
+        var order = ServiceSettings.CheatSequence.Key;
         cases.Add(Set(order, "short", s => s.SetString(order, "12"), Lines.One));
         cases.Add(Set(order, "int", s => s.SetInt(order, 5), Lines.One));
         cases.Add(Set(order, "huge text", s => s.SetString(order, Huge), Lines.One));
-        cases.Add(Set(GameSettings.CheatCode.Key, "int", s => s.SetInt(GameSettings.CheatCode.Key, 42), Lines.None));
-        cases.Add(Set(GameSettings.FeedbackUrl.Key, "not an address", s => s.SetString(GameSettings.FeedbackUrl.Key, "::"), Lines.None));
+        cases.Add(Set(ServiceSettings.CheatCode.Key, "int", s => s.SetInt(ServiceSettings.CheatCode.Key, 42), Lines.One));
+        cases.Add(Set(ServiceSettings.FeedbackUrl.Key, "not an address", s => s.SetString(ServiceSettings.FeedbackUrl.Key, "::"), Lines.None));
 
         foreach (var key in ScoreKeys)
         {

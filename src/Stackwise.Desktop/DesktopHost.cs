@@ -126,7 +126,7 @@ internal sealed class DesktopHost
             Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
                 ? new NetworkStateFile(statePath)
                 : new SystemReachability();
-            GameBoot.Start(store, _options.Settings);
+            GameBoot.Start(store, new BootOptions { DataFolder = _options.DataDir, Settings = _options.ServiceValues });
             if (_options.Bot)
             {
                 BeforeStep.Add(new Stackwise.Game.BotPlayer(seed: 1).BeforeFrame);
@@ -513,6 +513,8 @@ internal sealed class DesktopHost
             }
         }
 
+        // The last events (the time played, at the focus loss above) are written before the process goes.
+        Analytics.Flush();
         Audio.Backend = null;
         _audio?.Dispose();
         (_reachability as IDisposable)?.Dispose();

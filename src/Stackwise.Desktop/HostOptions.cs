@@ -19,9 +19,6 @@ internal sealed class HostOptions
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
           --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
-          --feedback-url URL   where the rating panel posts (the feedback service's base address);
-                               without it, or the FEEDBACK_URL setting, no feedback is sent
-          --assume-online      never show the offline notice (for machines with no network at all)
           --network-state FILE take the network state from FILE instead of the system: "offline"
                                in it stops the game behind the notice (for checking it)
           --verbose            also print informational log lines (the engine's and the window
@@ -29,7 +26,32 @@ internal sealed class HostOptions
           --help               print this help and exit, without opening a window
         """;
 
+    /// <summary>The help, with one line for every service setting.</summary>
+    public static string Help
+    {
+        get
+        {
+            var lines = new System.Text.StringBuilder(Usage);
+            lines.Append("\n\nService settings (also read from the settings store, under the key in brackets):");
+            foreach (var setting in ServiceSettings.All)
+            {
+                if (setting.Option is null)
+                {
+                    continue;
+                }
+
+                var option = setting.Kind == ServiceSettingKind.Flag ? $"--{setting.Option}" : $"--{setting.Option} {setting.ValueName}";
+                lines.Append(CultureInfo.InvariantCulture, $"\n  {option,-20} {setting.Help} [{setting.Key}]");
+            }
+
+            return lines.ToString();
+        }
+    }
+
     public string DataDir { get; private set; } = "";
+
+    /// <summary>The service settings given on the command line, by their settings key.</summary>
+    public Dictionary<string, string> ServiceValues { get; } = [];
 
     public int? Frames { get; private set; }
 
@@ -44,9 +66,6 @@ internal sealed class HostOptions
     public bool Verbose { get; private set; }
 
     public bool Bot { get; private set; }
-
-    /// <summary>The game's settings given for this run, by key (see <c>GameSettings</c>).</summary>
-    public Dictionary<string, string> Settings { get; } = [];
 
     public string? NetworkStatePath { get; private set; }
 
@@ -86,17 +105,6 @@ internal sealed class HostOptions
                     break;
                 case "--bot":
                     options.Bot = true;
-                    break;
-                case "--assume-online":
-                    options.Settings[GameSettings.AssumeOnline.Key] = "1";
-                    break;
-                case "--feedback-url":
-                    if (!TakeValue(args, ref i, inlineValue, arg, out var url, out error))
-                    {
-                        return null;
-                    }
-
-                    options.Settings[GameSettings.FeedbackUrl.Key] = url;
                     break;
                 case "--network-state":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var state, out error))
@@ -154,6 +162,24 @@ internal sealed class HostOptions
                     options.ScreenshotPath = Path.GetFullPath(shot);
                     break;
                 default:
+                    if (arg.StartsWith("--", StringComparison.Ordinal) && ServiceSettings.ByOption(arg[2..]) is { } setting)
+                    {
+                        if (setting.Kind == ServiceSettingKind.Flag)
+                        {
+                            options.ServiceValues[setting.Key] = "true";
+                        }
+                        else if (TakeValue(args, ref i, inlineValue, arg, out var value, out error))
+                        {
+                            options.ServiceValues[setting.Key] = value;
+                        }
+                        else
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
                     return null;
             }

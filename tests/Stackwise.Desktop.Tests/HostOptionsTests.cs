@@ -21,16 +21,41 @@ public sealed class HostOptionsTests
     public void A_frame_count_up_to_the_largest_int_is_taken(string value, int expected) =>
         Assert.Equal(expected, HostOptions.Parse([$"--frames={value}"], out _)?.Frames);
 
+    [Theory]
+    [InlineData(new[] { "--remote-config-url", "http://127.0.0.1:8080/c.json" }, "http://127.0.0.1:8080/c.json", null)]
+    [InlineData(new[] { "--remote-config-url=https://example.org/c.json" }, "https://example.org/c.json", null)]
+    [InlineData(new[] { "--remote-config-url" }, null, "--remote-config-url needs a value")]
+    [InlineData(new[] { "--remote-config-url", "--bot" }, null, "--remote-config-url needs a value")]
+    public void A_service_setting_is_an_option_under_its_settings_key(string[] args, string? expected, string? expectedError)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Equal(expectedError, error);
+        Assert.Equal(expected, options?.ServiceValues.GetValueOrDefault(Stackwise.Game.ServiceSettings.RemoteConfigUrl.Key));
+    }
+
     [Fact]
-    public void The_service_options_become_settings_given_for_the_run()
+    public void The_help_lists_every_service_setting_with_its_key()
+    {
+        // A setting with no option (the developer tools' code and taps) is kept in the store only.
+        foreach (var setting in Stackwise.Game.ServiceSettings.All.Where(s => s.Option is not null))
+        {
+            Assert.Contains($"--{setting.Option}", HostOptions.Help, StringComparison.Ordinal);
+            Assert.Contains($"[{setting.Key}]", HostOptions.Help, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void The_connectivity_and_feedback_options_are_given_for_the_run_and_the_developer_settings_have_none()
     {
         var options = HostOptions.Parse(["--assume-online", "--feedback-url=http://127.0.0.1:8000/api/", "--network-state", "net.txt"], out var error)!;
 
         Assert.Null(error);
-        Assert.Equal("1", options.Settings["ASSUME_ONLINE"]);
-        Assert.Equal("http://127.0.0.1:8000/api/", options.Settings["FEEDBACK_URL"]);
+        Assert.Equal("true", options.ServiceValues["ASSUME_ONLINE"]);
+        Assert.Equal("http://127.0.0.1:8000/api/", options.ServiceValues["FEEDBACK_URL"]);
         Assert.Equal(Path.GetFullPath("net.txt"), options.NetworkStatePath);
-        Assert.Empty(HostOptions.Parse([], out _)!.Settings);
+        Assert.Null(HostOptions.Parse(["--cheat-code", "x"], out error));
+        Assert.DoesNotContain("CHEAT_CODE", HostOptions.Help, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -71,7 +96,7 @@ public sealed class HelpTests
         var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
         var rows = readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).ToList();
         var inReadme = rows.Select(r => r.Split('`')[1].Split(' ')[0]).ToHashSet();
-        var inHelp = HostOptions.Usage.Split('\n')
+        var inHelp = HostOptions.Help.Split('\n')
             .Select(l => l.Trim())
             .Where(l => l.StartsWith("--", StringComparison.Ordinal))
             .Select(l => l.Split(' ')[0])
@@ -80,7 +105,7 @@ public sealed class HelpTests
         Assert.Equal(inHelp.Order(), inReadme.Order());
 
         var verboseRow = rows.Single(r => r.StartsWith("| `--verbose`", StringComparison.Ordinal)).Split('|')[2].Trim();
-        var verboseHelp = string.Join(' ', HostOptions.Usage.Split('\n')
+        var verboseHelp = string.Join(' ', HostOptions.Help.Split('\n')
             .SkipWhile(l => !l.TrimStart().StartsWith("--verbose", StringComparison.Ordinal))
             .TakeWhile((l, i) => i == 0 || !l.TrimStart().StartsWith("--", StringComparison.Ordinal))
             .Select(l => l.Trim()))["--verbose".Length..].Trim();

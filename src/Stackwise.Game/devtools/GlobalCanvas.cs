@@ -20,7 +20,7 @@ public sealed class GlobalCanvas : Singleton<GlobalCanvas>
         remoteValueBtn.SetActive(Log.Enabled);
     }
 
-    public void OpenRemoteValue() => Log.Info("remote values: the list opens once the analytics controller is in the scene");
+    public void OpenRemoteValue() => Vela.Analytic.AnalyticController.Instance?.UnitTest();
 
     public void OpenTestSuit() => AdController.Instance?.DebugMediation();
 }

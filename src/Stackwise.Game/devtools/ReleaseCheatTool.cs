@@ -32,14 +32,14 @@ public class ReleaseCheatTool : Behaviour
             return [.. digits.Select(c => c - '0')];
         }
 
-        Log.Warning($"Setting {GameSettings.CheatSequence.Key} is not {SequenceLength} digits 0 and 1; the built-in order is used.");
-        return [.. GameSettings.CheatSequence.Default.Select(c => c - '0')];
+        Log.Warning($"Setting {ServiceSettings.CheatSequence.Key} is not {SequenceLength} digits 0 and 1; the built-in order is used.");
+        return [.. ServiceSettings.CheatSequence.Default.Select(c => c - '0')];
     }
 
     protected override void Awake()
     {
-        cheatSequence = SequenceFrom(GameSettings.CheatSequence.Value);
-        accessCode = GameSettings.CheatCode.Value;
+        cheatSequence = SequenceFrom(ServiceSettings.Value(ServiceSettings.CheatSequence));
+        accessCode = ServiceSettings.Value(ServiceSettings.CheatCode);
         cheatToolPrefs = new CheatToolPrefs();
         if (cheatToolPrefs.isUnlocked)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Stackwise.Engine;
+using Vela.Analytic;
+using Vela.Analytic.RemoteConfig;
 using Vela.UnitTest;
 
 namespace Stackwise.Game;
@@ -21,6 +23,17 @@ public static partial class PlayScene
     private static readonly Vector2 RemoteValuesAt = new(420, 610);
     private static readonly Vector2 DevBarButtonSize = new(200, 70);
     private const float DevBarTextSize = 36;
+
+    // The remote-values list: a card with its title, the rows from the top down, and a close button.
+    private static readonly Vector2 ListCardSize = new(920, 1360);
+    private static readonly Vector2 ListTitleAt = new(0, 590);
+    private static readonly Vector2 ListFirstRowAt = new(0, 450);
+    private static readonly Vector2 ListCloseAt = new(0, -580);
+    private static readonly Vector2 ListCloseSize = new(420, 110);
+    private const float ListRowWidth = 820;
+    private const float ListNameWidth = 560;
+    private const float ListValueWidth = 240;
+    private const float ListTextSize = 40;
 
     /// <summary>Made first, so that logging is switched as early in the scene as it can be.</summary>
     private static ReleaseCheatTool ComposeCheatUnlock() => new SceneObject("ReleaseCheatTool").AddBehaviour<ReleaseCheatTool>();
@@ -57,6 +70,38 @@ public static partial class PlayScene
     /// <summary>The play screen's cheat button also puts the board in the cheat tool's hands; its back button takes it back.</summary>
     private static void ComposeCheatValueTool(PlayScreen play, CheatDoubleValue cheat) =>
         play.gobjbtnCheat.GetBehaviour<UIButton>()!.AddListener(cheat.OnCheatButtonClick);
+
+    /// <summary>The template of the remote-values list, made at the origin on a canvas of its own each time it opens.</summary>
+    private static void ComposeRemoteConfigTest(AnalyticController analytics)
+    {
+        var row = new Template("RemoteConfigTestItem", parent =>
+        {
+            var item = Build.Node("Item", parent).AddBehaviour<RemoteConfigTestItem>();
+            var at = item.Transform;
+            item.nameTxt = Build.Label("Name", at, new(-(ListRowWidth - ListNameWidth) / 2f, 0), ListNameWidth, ListTextSize, "", _ => ThemeTables.DevText, bold: false);
+            item.nameTxt.Align = TextAlign.Left;
+            item.valueTxt = Build.Label("Value", at, new((ListRowWidth - ListValueWidth) / 2f, 0), ListValueWidth, ListTextSize, "", _ => ThemeTables.DevEdge);
+            item.valueTxt.Align = TextAlign.Right;
+            return item.SceneObject;
+        });
+
+        analytics.remoteConfigTestTemplate = new Template("RemoteConfigTestUI", parent =>
+        {
+            var root = Build.Node("RemoteConfigTestUI", parent);
+            root.AddBehaviour(new Canvas { SortingOrder = DrawLayer.DevScreenCanvas });
+            var list = root.AddBehaviour<RemoteConfigTestUI>();
+            var at = root.Transform;
+            Build.Image("Dim", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, _ => ThemeTables.DevDim, raycast: true);
+            Build.Image("Card", at, Vector2.Zero, ListCardSize, Build.Card, _ => ThemeTables.DevFace, edge: _ => ThemeTables.DevEdge);
+            Build.Label("Title", at, ListTitleAt, ListRowWidth, 60, "REMOTE VALUES", _ => ThemeTables.DevText);
+            list.content = Build.Node("Content", at, ListFirstRowAt).Transform;
+            list.itemPrefab = row;
+            var close = Build.Image("Close", at, ListCloseAt, ListCloseSize, Build.Pill, _ => ThemeTables.DevFace, edge: _ => ThemeTables.DevEdge);
+            Build.Label("Text", close.Transform, Vector2.Zero, ListCloseSize.X - 60, 44, "CLOSE", _ => ThemeTables.DevText);
+            Build.Button(close).AddListener(list.Exit);
+            return root;
+        });
+    }
 
     private static SceneObject DevButton(Transform parent, string name, Vector2 at, string text, Action onClick)
     {

@@ -1,5 +1,6 @@
 using Stackwise.Engine;
 using Vela.Ad;
+using Vela.Analytic;
 
 namespace Stackwise.Game;
 
@@ -59,7 +60,6 @@ public static partial class PlayScene
         helper.tracking = Controller<Tracking>("Tracking");
         helper.startBlockController = Controller<StartBlockController>("StartBlockController");
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
-        helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
@@ -68,6 +68,8 @@ public static partial class PlayScene
         ComposeCheatValueTool(screens.playScreen, helper._cheatDoubleValue);
         ComposeGlobalCanvas();
 
+        var analytics = new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
+        ComposeRemoteConfigTest(analytics);
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
         ComposeServices();

@@ -40,7 +40,7 @@ public class NetworkChecker : Behaviour
         }
 
         _instance = this;
-        _assumeOnline = GameSettings.AssumeOnline.Value;
+        _assumeOnline = ServiceSettings.IsOn(ServiceSettings.AssumeOnline);
     }
 
     protected override void Start()

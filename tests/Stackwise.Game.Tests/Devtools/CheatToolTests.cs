@@ -117,8 +117,8 @@ public class CheatToolTests : IDisposable
     public void The_order_and_the_code_are_settings()
     {
         var store = new MemorySettingsStore();
-        store.SetString(GameSettings.CheatSequence.Key, "111111111");
-        store.SetString(GameSettings.CheatCode.Key, "letmein");
+        store.SetString(ServiceSettings.CheatSequence.Key, "111111111");
+        store.SetString(ServiceSettings.CheatCode.Key, "letmein");
         var f = Start(store);
 
         Taps(f, "001101001");
@@ -137,12 +137,24 @@ public class CheatToolTests : IDisposable
     public void An_order_that_is_not_nine_taps_of_0_and_1_gives_way_to_the_built_in_one(string setting)
     {
         var store = new MemorySettingsStore();
-        store.SetString(GameSettings.CheatSequence.Key, setting);
+        store.SetString(ServiceSettings.CheatSequence.Key, setting);
         var f = Start(store);
 
-        Assert.Single(f.Warnings, w => w.Contains(GameSettings.CheatSequence.Key, StringComparison.Ordinal));
+        Assert.Single(f.Warnings, w => w.Contains(ServiceSettings.CheatSequence.Key, StringComparison.Ordinal));
         Taps(f, "001101001");
         Assert.True(Tool.isSequenceDone);
+    }
+
+    [Fact]
+    public void A_stored_code_of_the_wrong_kind_gives_way_to_the_built_in_one_and_its_line_does_not_name_it()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(ServiceSettings.CheatCode.Key, 424242);
+        var f = Start(store);
+
+        var warning = Assert.Single(f.Warnings, w => w.Contains(ServiceSettings.CheatCode.Key, StringComparison.Ordinal));
+        Assert.DoesNotContain(ServiceSettings.CheatCode.Default, warning, StringComparison.Ordinal);
+        Assert.Equal(ServiceSettings.CheatCode.Default, Tool.accessCode);
     }
 }
 

@@ -141,7 +141,7 @@ public class ConnectivityTests
     public void With_the_network_assumed_online_no_notice_comes()
     {
         var store = new MemorySettingsStore();
-        store.SetInt(GameSettings.AssumeOnline.Key, 1);
+        store.SetInt(ServiceSettings.AssumeOnline.Key, 1);
         var f = new PlayFixture(store);
 
         Network.Current = NetworkReachability.NotReachable;

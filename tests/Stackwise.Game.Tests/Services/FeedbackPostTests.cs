@@ -44,7 +44,7 @@ public class FeedbackPostTests
     private static PlayFixture GameWithFeedbackAt(string address)
     {
         var store = new MemorySettingsStore();
-        store.SetString(GameSettings.FeedbackUrl.Key, address);
+        store.SetString(ServiceSettings.FeedbackUrl.Key, address);
         return new PlayFixture(store, pressPlay: false);
     }
 

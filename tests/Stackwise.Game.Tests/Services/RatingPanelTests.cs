@@ -75,7 +75,7 @@ public class RatingPanelTests
     {
         using var server = new LocalHttpServer(200, "OK", "application/json", "", answers: false);
         var store = new MemorySettingsStore();
-        store.SetString(GameSettings.FeedbackUrl.Key, server.BaseAddress);
+        store.SetString(ServiceSettings.FeedbackUrl.Key, server.BaseAddress);
         var f = OpenPanel(store);
         Settle(f);
         f.TapWhenReachable(Panel.stars[4]);

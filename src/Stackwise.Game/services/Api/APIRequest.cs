@@ -9,7 +9,7 @@ namespace API;
 
 /// <summary>
 /// Sends requests to the feedback service and hands its JSON reply back. The base address is the
-/// <see cref="GameSettings.FeedbackUrl"/> setting; without one nothing is sent. The request runs off
+/// <see cref="ServiceSettings.FeedbackUrl"/> setting; without one nothing is sent. The request runs off
 /// the main thread, and its outcome comes back on the main thread, through the callback, once: an
 /// error text for a failed transport, an error status or the time-out, and the reply read as
 /// <typeparamref name="T"/> when it is JSON of that shape (none otherwise).
@@ -163,12 +163,12 @@ public sealed class APIRequest : Singleton<APIRequest>
 
     private static bool TryAddress(string path, out Uri address, out string why)
     {
-        var text = GameSettings.FeedbackUrl.Value.Trim();
+        var text = ServiceSettings.Value(ServiceSettings.FeedbackUrl).Trim();
         address = null!;
         why = "";
         if (text.Length == 0)
         {
-            why = $"no feedback address is set (--feedback-url, or the {GameSettings.FeedbackUrl.Key} setting)";
+            why = $"no feedback address is set (--feedback-url, or the {ServiceSettings.FeedbackUrl.Key} setting)";
             return false;
         }
 
