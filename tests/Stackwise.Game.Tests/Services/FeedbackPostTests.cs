@@ -1,6 +1,7 @@
 using API;
 using API.Model;
 using Stackwise.Engine;
+using Stackwise.Testing;
 
 namespace Stackwise.Game.Tests;
 
@@ -68,7 +69,7 @@ public class FeedbackPostTests
     public void The_post_is_exact_and_only_a_reply_that_took_the_rating_marks_the_player_as_reviewed(
         string name, int status, string contentType, string body, bool answers, bool reviewed, string? error)
     {
-        using var server = new LocalHttpServer(status, status == 200 ? "OK" : "Internal Server Error", contentType, body, answers);
+        using var server = new LocalHttpServer(answers ? new LocalHttpServer.Reply(status, status == 200 ? "OK" : "Internal Server Error", contentType, body) : null);
         var f = GameWithFeedbackAt(server.BaseAddress);
         APIRequest.Instance!.timeout = TimeSpan.FromSeconds(0.5);
         RateFourStars(f, Comment);
@@ -108,7 +109,7 @@ public class FeedbackPostTests
     [Fact]
     public void Without_an_address_nothing_is_sent_and_one_line_says_why()
     {
-        using var server = new LocalHttpServer(200, "OK", "application/json", "{\"success\":1}");
+        using var server = new LocalHttpServer(LocalHttpServer.Ok("application/json", "{\"success\":1}"));
         var f = new PlayFixture(pressPlay: false);
         RateFourStars(f, "");
         f.Runner.Step(10);
@@ -122,7 +123,7 @@ public class FeedbackPostTests
     [Fact]
     public void A_reply_handler_that_throws_is_reported_once_and_not_called_again()
     {
-        using var server = new LocalHttpServer(200, "OK", "application/json", "{\"success\":1}");
+        using var server = new LocalHttpServer(LocalHttpServer.Ok("application/json", "{\"success\":1}"));
         var f = GameWithFeedbackAt(server.BaseAddress);
         EngineErrors.Rethrow = false;
         var calls = new List<(string? Error, ResBase? Reply)>();
@@ -144,7 +145,7 @@ public class FeedbackPostTests
     [Fact]
     public void A_get_without_a_body_reads_no_reply_and_a_post_without_one_is_not_sent()
     {
-        using var server = new LocalHttpServer(200, "OK", "application/json", "{\"success\":1}");
+        using var server = new LocalHttpServer(LocalHttpServer.Ok("application/json", "{\"success\":1}"));
         var f = GameWithFeedbackAt(server.BaseAddress);
         var replies = new List<ResBase?>();
         APIRequest.Instance!.Request(APIRequest.HttpMethod.Get, "status", null, null, (_, reply) => replies.Add(reply));

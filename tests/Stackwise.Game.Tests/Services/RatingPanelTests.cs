@@ -1,5 +1,6 @@
 using API;
 using Stackwise.Engine;
+using Stackwise.Testing;
 
 namespace Stackwise.Game.Tests;
 
@@ -73,7 +74,7 @@ public class RatingPanelTests
     [Fact]
     public void The_comment_box_takes_typed_text_once_pressed_and_sending_closes_the_panel_without_waiting_for_the_reply()
     {
-        using var server = new LocalHttpServer(200, "OK", "application/json", "", answers: false);
+        using var server = new LocalHttpServer((LocalHttpServer.Reply?)null);
         var store = new MemorySettingsStore();
         store.SetString(ServiceSettings.FeedbackUrl.Key, server.BaseAddress);
         var f = OpenPanel(store);

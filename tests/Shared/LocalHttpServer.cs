@@ -2,44 +2,40 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Stackwise.Game.Tests;
+namespace Stackwise.Testing;
 
 /// <summary>
-/// A one-route HTTP server on 127.0.0.1 that keeps the exact bytes of every request it gets and
-/// answers each with the status and body it was given, or never answers at all.
+/// An HTTP server on 127.0.0.1 for the tests and the kill harness. It keeps the exact text of every
+/// request (head and body), and answers each with the reply its answer gives, after that reply's
+/// wait, or never when the answer is none.
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly List<TcpClient> _held = [];
+    private readonly Func<string, Reply?> _answer;
     private readonly Lock _gate = new();
+    private readonly List<TcpClient> _held = [];
     private readonly List<string> _requests = [];
 
-    public LocalHttpServer(int status, string reason, string contentType, string body, bool answers = true)
+    /// <summary>One answer to every request.</summary>
+    public LocalHttpServer(Reply? reply)
+        : this(_ => reply)
     {
-        Status = status;
-        Reason = reason;
-        ContentType = contentType;
-        Body = body;
-        Answers = answers;
+    }
+
+    /// <summary>An answer chosen for each request from its text.</summary>
+    public LocalHttpServer(Func<string, Reply?> answer)
+    {
+        _answer = answer;
         _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        BaseAddress = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
         _ = Task.Run(AcceptLoop);
     }
 
-    public int Port { get; }
+    /// <summary>An HTTP reply; <paramref name="Wait"/> goes by before it is sent.</summary>
+    public sealed record Reply(int Status, string Reason, string ContentType, string Body, TimeSpan Wait = default);
 
-    public string BaseAddress => $"http://127.0.0.1:{Port}/";
-
-    public int Status { get; }
-
-    public string Reason { get; }
-
-    public string ContentType { get; }
-
-    public string Body { get; }
-
-    public bool Answers { get; }
+    public string BaseAddress { get; }
 
     /// <summary>Each request as it came, head and body, decoded as UTF-8.</summary>
     public IReadOnlyList<string> Requests
@@ -52,6 +48,8 @@ internal sealed class LocalHttpServer : IDisposable
             }
         }
     }
+
+    public static Reply Ok(string contentType, string body) => new(200, "OK", contentType, body);
 
     /// <summary>An address on which nothing listens: a connection there is refused.</summary>
     public static string RefusingAddress()
@@ -68,10 +66,7 @@ internal sealed class LocalHttpServer : IDisposable
         _listener.Stop();
         lock (_gate)
         {
-            foreach (var client in _held)
-            {
-                client.Dispose();
-            }
+            _held.ForEach(c => c.Dispose());
         }
     }
 
@@ -98,19 +93,25 @@ internal sealed class LocalHttpServer : IDisposable
         try
         {
             var stream = client.GetStream();
-            var raw = await ReadRequest(stream);
+            var request = Encoding.UTF8.GetString(await ReadRequest(stream));
+            var reply = _answer(request);
             lock (_gate)
             {
-                _requests.Add(Encoding.UTF8.GetString(raw));
-                if (!Answers)
+                _requests.Add(request);
+                if (reply is null)
                 {
                     _held.Add(client);
                     return;
                 }
             }
 
-            var body = Encoding.UTF8.GetBytes(Body);
-            var head = $"HTTP/1.1 {Status} {Reason}\r\nContent-Type: {ContentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            if (reply.Wait > TimeSpan.Zero)
+            {
+                await Task.Delay(reply.Wait);
+            }
+
+            var body = Encoding.UTF8.GetBytes(reply.Body);
+            var head = $"HTTP/1.1 {reply.Status} {reply.Reason}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(body);
             await stream.FlushAsync();
@@ -118,6 +119,7 @@ internal sealed class LocalHttpServer : IDisposable
         }
         catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException)
         {
+            // A client that went away (a killed game) leaves its request half done.
             client.Dispose();
         }
     }
@@ -138,20 +140,24 @@ internal sealed class LocalHttpServer : IDisposable
             }
 
             bytes.AddRange(buffer.AsSpan(0, n).ToArray());
-            if (headEnd < 0)
+            if (headEnd >= 0)
             {
-                var text = Encoding.ASCII.GetString([.. bytes]);
-                var blank = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-                if (blank >= 0)
+                continue;
+            }
+
+            var text = Encoding.ASCII.GetString([.. bytes]);
+            var blank = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            if (blank < 0)
+            {
+                continue;
+            }
+
+            headEnd = blank + 4;
+            foreach (var line in text[..blank].Split("\r\n"))
+            {
+                if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
                 {
-                    headEnd = blank + 4;
-                    foreach (var line in text[..blank].Split("\r\n"))
-                    {
-                        if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
-                        {
-                            length = int.Parse(line["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-                        }
-                    }
+                    length = int.Parse(line["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
                 }
             }
         }
