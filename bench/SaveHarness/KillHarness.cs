@@ -10,9 +10,9 @@ namespace Stackwise.SaveHarness;
 internal static class KillHarness
 {
     // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
-    // progression popup, the double-block offer, the gift popup, the rating panel and the rating's
-    // post in flight; a state the bot never reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "rating", "feedback"];
+    // progression popup, the double-block offer, the gift popup, the booster panel, the rating panel
+    // and the rating's post in flight; a state the bot never reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback"];
 
     // Runs that rate the game before they play, one in this many; a run aimed at the rating always does.
     private const int RatingEvery = 4;

@@ -113,6 +113,9 @@ public sealed class UIInputField : Behaviour
 
     protected internal override void OnDisable() => Unfocus();
 
+    /// <summary>It only reads typed text: without input, its next update changes nothing.</summary>
+    protected internal override bool IsAtRest => true;
+
     protected internal override void Update()
     {
         if (!IsFocused || !Interactable)

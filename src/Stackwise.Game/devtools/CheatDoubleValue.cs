@@ -41,6 +41,9 @@ public class CheatDoubleValue : Behaviour
         Board.BoardState = BoardStateType.READY;
     }
 
+    /// <summary>It only reads the pointer: without input, its next update changes nothing.</summary>
+    protected override bool IsAtRest => true;
+
     protected override void Update()
     {
         if (!GameConfig.isCheatMode || Board.BoardState != BoardStateType.CHEAT)
