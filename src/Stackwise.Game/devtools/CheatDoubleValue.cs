@@ -28,6 +28,12 @@ public class CheatDoubleValue : Behaviour
     public void OnCheatButtonClick()
     {
         gameHelper.SoundController.PlaySound(SoundName.Button_On);
+        EnterCheatMode();
+    }
+
+    /// <summary>The board is the cheat tool's from here on; the play screen's cheat button comes here once it has opened its panel.</summary>
+    public void EnterCheatMode()
+    {
         GameConfig.isCheatMode = true;
         SwitchToClearStateCheat();
     }

@@ -8,8 +8,8 @@ namespace Stackwise.Game;
 
 /// <summary>
 /// The developer tools: the unlock (two hidden buttons over the main screen's outer logo tiles and
-/// the code field), the canvas of developer buttons over every screen, and the cheat value tool's
-/// hold on the play screen's cheat button. All of it keeps one look of its own, whatever the theme.
+/// the code field), the canvas of developer buttons over every screen, and the list of remote
+/// values they open. All of it keeps one look of its own, whatever the theme.
 /// </summary>
 public static partial class PlayScene
 {
@@ -66,10 +66,6 @@ public static partial class PlayScene
         global.testBtn = DevButton(root.Transform, "AdsTest", AdsTestAt, "ADS TEST", global.OpenTestSuit);
         global.remoteValueBtn = DevButton(root.Transform, "RemoteValues", RemoteValuesAt, "CONFIG", global.OpenRemoteValue);
     }
-
-    /// <summary>The play screen's cheat button also puts the board in the cheat tool's hands; its back button takes it back.</summary>
-    private static void ComposeCheatValueTool(PlayScreen play, CheatDoubleValue cheat) =>
-        play.gobjbtnCheat.GetBehaviour<UIButton>()!.AddListener(cheat.OnCheatButtonClick);
 
     /// <summary>The template of the remote-values list, made at the origin on a canvas of its own each time it opens.</summary>
     private static void ComposeRemoteConfigTest(AnalyticController analytics)

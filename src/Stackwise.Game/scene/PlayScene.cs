@@ -65,7 +65,6 @@ public static partial class PlayScene
         ComposePopups(helper, controllers.Transform);
         screens.mainScreen.ratingPanel = ComposeRating(theme);
         ComposeCheatUnlockControls(cheatUnlock, screens.mainScreen);
-        ComposeCheatValueTool(screens.playScreen, helper._cheatDoubleValue);
         ComposeGlobalCanvas();
 
         var analytics = new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });

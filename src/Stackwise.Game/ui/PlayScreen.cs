@@ -318,6 +318,7 @@ public class PlayScreen : BaseScreen
         Board.BoardState = BoardStateType.UI;
         PlayButtonSound();
         OpenPanel(gobjHammer, imgBackHammerBtn, imgGuideHammer, imgBlackHammer, static () => { });
+        Helper.CheatDoubleValue.EnterCheatMode();
     }
 
     public void OnPlusDiamond()

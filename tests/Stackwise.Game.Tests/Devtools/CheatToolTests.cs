@@ -248,4 +248,22 @@ public class CheatValueToolTests : IDisposable
         f.Drop(4);
         Assert.True(f.Values()[6, 4] >= 0);
     }
+
+    [Fact]
+    public void The_cheat_button_does_nothing_while_a_booster_panel_is_open()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(CheatToolPrefs.Key, 1);
+        var f = new PlayFixture(store);
+        Assert.True(f.StepUntilReady());
+        f.Lay(Board);
+        f.Db.DIAMOND = 1000;
+        f.TapWhenReachable("Hammer");
+        Assert.True(f.Runner.StepUntil(() => f.Board.BoardState == BoardStateType.CLEARBLOCK, 300));
+
+        f.TapWhenReachable("Cheat");
+        f.Runner.Step(90);
+
+        Assert.Equal(BoardStateType.CLEARBLOCK, f.Board.BoardState);
+    }
 }
