@@ -40,20 +40,19 @@ internal static class PlayRun
         var lines = 1;
         var lastState = "";
         var lastMove = -1;
-        var lastReviewed = false;
         Snapshot? last = null;
         Prefs.FrameEnding += () =>
         {
+            // The review mark is not a change of its own: the reply's moment would shift the lines
+            // that a replay is compared by. It rides on the next line written.
             var state = GameProbe.StateOf();
-            var reviewed = DBController.Instance?.IS_REVIEW ?? false;
-            if (state == lastState && bot.Moves == lastMove && reviewed == lastReviewed)
+            if (state == lastState && bot.Moves == lastMove)
             {
                 return;
             }
 
             lastState = state;
             lastMove = bot.Moves;
-            lastReviewed = reviewed;
             last = GameProbe.Take(state);
             last.Frame = runner.Frames;
             last.Move = bot.Moves;
