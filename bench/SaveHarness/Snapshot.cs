@@ -25,6 +25,9 @@ internal sealed class Snapshot
     public string Best { get; set; } = "";
     public int Diamonds { get; set; }
 
+    /// <summary>The player counts as having reviewed the game.</summary>
+    public bool Reviewed { get; set; }
+
     /// <summary>The look: the stored theme, and the solid colour or the scenery; none on a line written before the game booted.</summary>
     public Look? Look { get; set; }
 

@@ -7,6 +7,7 @@ namespace Stackwise.Engine;
 /// visible element under the pointer takes the press; world hit tests under it find nothing. A press
 /// that moves far enough while held becomes a drag (see <see cref="IDragHandler"/>) and clicks nothing.
 /// The button that would take a press is marked hovered, for the host's hover look; none is during a drag.
+/// A press also decides which input field has the keyboard: the one pressed, or none.
 /// </summary>
 public static class UIInput
 {
@@ -17,8 +18,25 @@ public static class UIInput
     private static readonly List<Behaviour> DragReceivers = [];
     private static UIButton? _pressed;
     private static UIButton? _hovered;
+    private static UIInputField? _focused;
     private static SceneObject? _dragTarget;
     private static bool _dragging;
+
+    /// <summary>The input field that takes typed text, if any.</summary>
+    public static UIInputField? Focused => _focused is { IsLive: true } live ? live : null;
+
+    internal static void Focus(UIInputField? field)
+    {
+        var previous = Focused;
+        if (previous == field)
+        {
+            return;
+        }
+
+        _focused = field;
+        previous?.Refresh();
+        field?.Refresh();
+    }
 
     public static bool IsOverUI(Vector2 screenPoint) => TopmostTarget(screenPoint) is not null;
 
@@ -69,6 +87,8 @@ public static class UIInput
             ClearPressed();
             EndDrag(position);
             var target = TopmostTarget(position);
+            var field = FieldOf(target);
+            Focus(field is not null && field.Interactable && GroupsAllowInteraction(field.Transform) ? field : null);
             var button = ButtonOf(target);
             if (button is not null && button.Interactable && GroupsAllowInteraction(button.Transform))
             {
@@ -112,6 +132,7 @@ public static class UIInput
     internal static void Reset()
     {
         _pressed = null;
+        _focused = null;
         _hovered = null;
         _dragTarget = null;
         _dragging = false;
@@ -257,6 +278,19 @@ public static class UIInput
             if (button is not null && button.IsLive)
             {
                 return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static UIInputField? FieldOf(UIElement? element)
+    {
+        for (var node = element?.Transform; node is not null; node = node.Parent)
+        {
+            if (node.Owner.GetBehaviour<UIInputField>() is { IsLive: true } field)
+            {
+                return field;
             }
         }
 

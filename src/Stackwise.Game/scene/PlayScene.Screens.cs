@@ -37,20 +37,22 @@ public static partial class PlayScene
     private static readonly Vector2 PlaySize = new(600, 170);
     private static readonly Vector2 ThemesAt = new(0, -360);
     private static readonly Vector2 ThemesSize = new(600, 130);
+    private static readonly Vector2 RateAt = new(0, -525);
+    private static readonly Vector2 RateSize = new(420, 110);
     private static readonly Vector2 SoundSwitchAt = new(-245, -680);
     private static readonly Vector2 VibrateSwitchAt = new(245, -680);
     private static readonly Vector2 SwitchSize = new(460, 110);
 
     // Over a scenery the main screen's texts and controls stand on plates: the diamonds and the gift,
-    // the mark and the name, the best block, Play and the themes, the switches.
+    // the mark and the name, the best block, Play with the themes and the rating, the switches.
     private static readonly Vector2 TopBarPlateAt = new(310, TopBarY);
     private static readonly Vector2 TopBarPlateSize = new(440, 130);
     private static readonly Vector2 MainPlateAt = new(0, 545);
     private static readonly Vector2 MainPlateSize = new(820, 430);
     private static readonly Vector2 BestBlockPlateAt = new(0, 140);
     private static readonly Vector2 BestBlockPlateSize = new(420, 330);
-    private static readonly Vector2 MenuPlateAt = new(0, -245);
-    private static readonly Vector2 MenuPlateSize = new(680, 430);
+    private static readonly Vector2 MenuPlateAt = new(0, -316);
+    private static readonly Vector2 MenuPlateSize = new(680, 552);
     private static readonly Vector2 SwitchesPlateAt = new(0, -680);
     private static readonly Vector2 SwitchesPlateSize = new(1010, 150);
 
@@ -233,6 +235,7 @@ public static partial class PlayScene
         screen.btnPlay = Build.PillButton("Play", at, PlayAt, PlaySize, t => t.accent, "PLAY", 80, t => t.onAccent);
         screen.btnPlay.AddListener(screen.ClickEndlessModeBtn);
         Build.PillButton("Themes", at, ThemesAt, ThemesSize, t => t.panel, "THEMES", 56, t => t.ink, Build.QuietEdge).AddListener(screen.ClickThemeButton);
+        Build.PillButton("Rate", at, RateAt, RateSize, t => t.panel, "RATE THE GAME", 44, t => t.ink, Build.QuietEdge).AddListener(screen.ClickRateButton);
 
         screen.soundSwitch = ComposeSwitch("Sound", at, SoundSwitchAt, SwitchSize, theme, "SOUND ON", "SOUND OFF", screen.OnBtnSoundClick);
         screen.vibrateSwitch = ComposeSwitch("Vibrate", at, VibrateSwitchAt, SwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", screen.OnBtnVibrateClick);
@@ -286,16 +289,14 @@ public static partial class PlayScene
         screen.txtCurrentScore = Build.ThemedLabel("Score", h, ScoreAt, ScoreWidth, 96, "0");
         screen.txtDiamond = ComposeDiamondCounter(h, HeaderDiamondAt, theme);
 
-        // The developer buttons show only while engine logging is on, and so does their plate.
-        if (Log.Enabled)
-        {
-            worldBackground.plates.Add(ComposeSceneryPlate(at, DevPlateAt, DevPlateSize));
-        }
-
-        var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", DevTextSize, t => t.ink, Build.QuietEdge);
+        // The developer buttons, and their plate over a scenery, show only while engine logging is on.
+        var dev = Build.Node("DevButtons", at);
+        screen.gobjDevButtons = dev;
+        worldBackground.plates.Add(ComposeSceneryPlate(dev.Transform, DevPlateAt, DevPlateSize));
+        var cheat = Build.PillButton("Cheat", dev.Transform, CheatAt, DevButtonSize, t => t.panel, "CHEAT", DevTextSize, t => t.ink, Build.QuietEdge);
         cheat.AddListener(screen.OnCheatBtnClick);
         screen.gobjbtnCheat = cheat.SceneObject;
-        var plus = Build.PillButton("PlusDiamond", at, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", DevTextSize, t => t.ink, Build.QuietEdge);
+        var plus = Build.PillButton("PlusDiamond", dev.Transform, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", DevTextSize, t => t.ink, Build.QuietEdge);
         plus.AddListener(screen.OnPlusDiamond);
         screen.gobjbtnDiamond = plus.SceneObject;
 

@@ -173,6 +173,12 @@ public class ContrastTests
                 continue;
             }
 
+            // A hidden button (the developer tools' unlock) draws nothing: it is there not to be found.
+            if (sprite.Fill.a * face.Color.a < 0.01f)
+            {
+                continue;
+            }
+
             // Behind the element at its outline, just outside it: the worst place round it counts. A
             // page of the theme screen waiting outside the view is looked at once it is dragged in.
             if (!Around(face).Any())

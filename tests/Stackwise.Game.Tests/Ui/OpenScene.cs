@@ -82,8 +82,12 @@ internal static class OpenScene
             back.Transform.LocalScale = System.Numerics.Vector3.One;
         }
 
-        // The ad-break banner, grown.
+        // The ad-break banner and the offline notice, grown.
         play.adBreak.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (NetworkChecker.Instance?._networkCheckerHub?.main is { } notice)
+        {
+            notice.LocalScale = System.Numerics.Vector3.One;
+        }
     }
 
     /// <summary>The switches in their other look.</summary>
