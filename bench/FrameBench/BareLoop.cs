@@ -123,6 +123,13 @@ internal static unsafe class BareLoop
         }
     }
 
+    private static Vector2 StarPoint(Vector2 centre, float radius, float inner, int i)
+    {
+        var angle = (90f + (36f * i)) * MathF.PI / 180f;
+        var r = i % 2 == 0 ? radius : radius * inner;
+        return centre + new Vector2(MathF.Cos(angle) * r, -MathF.Sin(angle) * r);
+    }
+
     private static double Percentile(float[] sorted, double fraction) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
 
@@ -153,6 +160,10 @@ internal static unsafe class BareLoop
                 return;
             case "rect":
                 Raylib.DrawRectanglePro(new Rectangle(item.A.X, item.A.Y, item.Size.X, item.Size.Y), (item.Size / 2f) - item.B, item.Rotation, item.Color);
+                return;
+            case "shade":
+                var corner = item.A + item.B - (item.Size / 2f);
+                Raylib.DrawRectangleGradientV((int)corner.X, (int)corner.Y, (int)item.Size.X, (int)item.Size.Y, item.Color, item.Color2);
                 return;
 
             // Particles, drawn as the game draws them.
@@ -189,6 +200,16 @@ internal static unsafe class BareLoop
                 Rlgl.Scalef(item.Size.X / (2f * outer), item.Size.Y / (2f * outer), 1f);
                 var inner = MathF.Max(outer - (item.Detail * MathF.Min(item.Size.X, item.Size.Y)), 0f);
                 Raylib.DrawRing(Vector2.Zero, inner, outer, 0f, 360f, 0, item.Color);
+                break;
+            case "star":
+                Rlgl.DisableBackfaceCulling();
+                var radius = MathF.Min(item.Size.X, item.Size.Y) / 2f;
+                for (var i = 0; i < 10; i++)
+                {
+                    Raylib.DrawTriangle(c, StarPoint(c, radius, item.Detail, i), StarPoint(c, radius, item.Detail, i + 1), item.Color);
+                }
+
+                Rlgl.EnableBackfaceCulling();
                 break;
         }
 
@@ -276,7 +297,7 @@ internal static unsafe class BareLoop
     private sealed record Frame(int Width, int Height, Color Background, int[] Items, int Still, int StillKey);
 
     /// <summary>One recorded line. Texts keep their bytes in native memory so that drawing allocates nothing.</summary>
-    private sealed record Item(string Kind, Vector2 A, Vector2 B, Vector2 Size, float Rotation, float Detail, Color Color, bool Bold, nint Utf8)
+    private sealed record Item(string Kind, Vector2 A, Vector2 B, Vector2 Size, float Rotation, float Detail, Color Color, Color Color2, bool Bold, nint Utf8)
     {
         public static Item Parse(string line)
         {
@@ -285,8 +306,8 @@ internal static unsafe class BareLoop
             Color C(int i) => new(byte.Parse(p[i], CultureInfo.InvariantCulture), byte.Parse(p[i + 1], CultureInfo.InvariantCulture), byte.Parse(p[i + 2], CultureInfo.InvariantCulture), byte.Parse(p[i + 3], CultureInfo.InvariantCulture));
             return p[0] switch
             {
-                "text" => new Item("text", new Vector2(F(2), F(3)), new Vector2(F(4), F(5)), new Vector2(F(7), 0), F(6), 0, C(8), p[1] == "1", Marshal.StringToCoTaskMemUTF8(string.Join(' ', p[12..]))),
-                _ => new Item(p[0], new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), new Vector2(F(5), F(6)), F(7), F(8), C(9), false, 0),
+                "text" => new Item("text", new Vector2(F(2), F(3)), new Vector2(F(4), F(5)), new Vector2(F(7), 0), F(6), 0, C(8), default, p[1] == "1", Marshal.StringToCoTaskMemUTF8(string.Join(' ', p[12..]))),
+                _ => new Item(p[0], new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), new Vector2(F(5), F(6)), F(7), F(8), C(9), p.Length > 13 ? C(13) : default, false, 0),
             };
         }
     }

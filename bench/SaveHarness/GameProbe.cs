@@ -14,7 +14,7 @@ internal static class GameProbe
     public static List<string> Problems { get; } = [];
 
     /// <summary>A fresh engine and run-wide state, a seeded generator, then the play scene on the data folder or store.</summary>
-    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null)
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
         EngineRandom.InitState(seed);
@@ -29,14 +29,8 @@ internal static class GameProbe
                 Problems.Add($"{level}: {message}");
             }
         });
-        if (dataDir is not null)
-        {
-            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)), new BootOptions { DataFolder = dataDir });
-        }
-        else
-        {
-            GameBoot.Start(store ?? new MemorySettingsStore());
-        }
+        var opened = dataDir is not null ? SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)) : store ?? new MemorySettingsStore();
+        GameBoot.Start(opened, new BootOptions { DataFolder = dataDir, Settings = settings ?? new Dictionary<string, string>() });
 
         return runner;
     }
@@ -139,6 +133,16 @@ internal static class GameProbe
             return "double";
         }
 
+        if (RatingFlow.IsSending)
+        {
+            return "feedback";
+        }
+
+        if (RatingFlow.IsChoosing)
+        {
+            return "rating";
+        }
+
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
@@ -160,6 +164,7 @@ internal static class GameProbe
         {
             ScreenType.Main => "main",
             ScreenType.Theme => "themes",
+            ScreenType.Background => "background",
             _ => null,
         };
     }
@@ -215,6 +220,8 @@ internal static class GameProbe
             ScoreText = helper.ConvertScore.ScoreValue,
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
+            Reviewed = db.IS_REVIEW,
+            Look = new Look(db.THEME, db.IS_BACKGROUND_SOLID_COLOR, db.BACKGROUND_SCENERY),
         };
     }
 
@@ -407,6 +414,41 @@ internal static class GameProbe
         if (NormalScore(storedScore) != NormalScore(liveScore))
         {
             broken.Add($"stored score \"{storedScore}\" differs from the live \"{liveScore}\"");
+        }
+
+        return broken;
+    }
+
+    /// <summary>
+    /// Every background view that has started shows the stored choice (a scenery that no longer
+    /// exists having fallen back to the solid colour), and the theme controller the stored theme.
+    /// </summary>
+    public static List<string> LookInvariants()
+    {
+        var broken = new List<string>();
+        var helper = GameHelper.Instance!;
+        var db = DBController.Instance!;
+        var theme = helper.ThemeController.CurrentTheme;
+        if ((int)theme != db.THEME)
+        {
+            broken.Add($"the theme shown is {theme}, the stored one {db.THEME}");
+        }
+
+        foreach (var view in helper.ScreenController.backgrounds)
+        {
+            Sprite? expected = db.IS_BACKGROUND_SOLID_COLOR || db.BACKGROUND_SCENERY >= view.scenerySprites.Length
+                ? Array.Find(view.solidColorCollection, l => l.theme == theme)?.sprite
+                : view.scenerySprites[db.BACKGROUND_SCENERY];
+            var shown = view switch
+            {
+                Background b => b.image.Sprite,
+                WorldSpaceBG w => w.sprBG.Sprite,
+                _ => null,
+            };
+            if (view.SceneObject.ActiveInHierarchy && shown != expected)
+            {
+                broken.Add($"the background view {view.Name} shows {shown?.Name ?? "nothing"}, not {expected?.Name ?? "nothing"}");
+            }
         }
 
         return broken;

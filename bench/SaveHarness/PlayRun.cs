@@ -17,6 +17,15 @@ internal static class PlayRun
         var hold = options.GetValueOrDefault("hold");
         var holdFrames = int.Parse(options.GetValueOrDefault("hold-frames", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+        var settings = new Dictionary<string, string>();
+        if (options.TryGetValue("feedback-url", out var feedbackUrl))
+        {
+            settings[ServiceSettings.FeedbackUrl.Key] = feedbackUrl;
+        }
+
+        // A visit to the themes and backgrounds once the bot has made that many moves.
+        var tourAfter = options.TryGetValue("tour-after", out var t) ? int.Parse(t, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+        var tour = tourAfter is null ? null : new ScreenTour(seed);
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
         using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
@@ -28,25 +37,30 @@ internal static class PlayRun
 
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
-        var runner = GameProbe.Boot(seed, dataDir: dataDir);
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings);
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
         var bot = new BotPlayer(seed) { UseBoosters = true };
         var lines = 1;
         var lastState = "";
         var lastMove = -1;
+        Look? lastLook = null;
         Snapshot? last = null;
         Prefs.FrameEnding += () =>
         {
+            // The review mark is not a change of its own: the reply's moment would shift the lines
+            // that a replay is compared by. It rides on the next line written.
             var state = GameProbe.StateOf();
-            if (state == lastState && bot.Moves == lastMove)
+            var snapshot = GameProbe.Take(state);
+            if (state == lastState && bot.Moves == lastMove && snapshot.Look == lastLook)
             {
                 return;
             }
 
             lastState = state;
             lastMove = bot.Moves;
-            last = GameProbe.Take(state);
+            lastLook = snapshot.Look;
+            last = snapshot;
             last.Frame = runner.Frames;
             last.Move = bot.Moves;
             journal.WriteLine(Journal.Line(last));
@@ -68,7 +82,11 @@ internal static class PlayRun
 
         runner.Step();
         HoldIfAimed();
-        var settled = GameProbe.Settle(runner, afterStep: HoldIfAimed);
+        var reviewedAtStart = DBController.Instance!.IS_REVIEW;
+
+        // Before it plays, the player of this run may rate the game; its post is what kills may cut.
+        var rated = !options.ContainsKey("rate") || RatingFlow.Rate(runner, new Random(seed), HoldIfAimed);
+        var settled = rated && GameProbe.Settle(runner, afterStep: HoldIfAimed);
         var observed = GameProbe.Take(GameProbe.StateOf());
         var reasons = new List<string>();
         if (!opened)
@@ -78,16 +96,19 @@ internal static class PlayRun
 
         if (!settled)
         {
-            reasons.Add($"stuck: no stable state after start (state {GameProbe.StateOf()})");
+            reasons.Add($"stuck: no stable state after start (state {GameProbe.StateOf()}{(rated ? "" : ", in the rating panel")})");
         }
         else
         {
             reasons.AddRange(GameProbe.Invariants().Select(i => "invariant: " + i));
+            reasons.AddRange(GameProbe.LookInvariants().Select(i => "look: " + i));
         }
 
         if (options.TryGetValue("expect", out var expectPath))
         {
-            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath)));
+            var expectation = Journal.ReadExpectation(expectPath);
+            reasons.AddRange(Compare(observed, expectation));
+            reasons.AddRange(CompareReview(reviewedAtStart, expectation));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
         }
         else
@@ -105,7 +126,15 @@ internal static class PlayRun
 
         while (true)
         {
-            bot.BeforeFrame();
+            if (tour is not null && bot.Moves >= tourAfter && (tour.IsActive || tour.CanBegin))
+            {
+                tour.BeforeFrame();
+            }
+            else
+            {
+                bot.BeforeFrame();
+            }
+
             runner.Step();
             HoldIfAimed();
 
@@ -128,11 +157,19 @@ internal static class PlayRun
     /// <summary>The differences between what came back and the closest acceptable state.</summary>
     public static List<string> Compare(Snapshot o, Expectation expectation)
     {
+        var looks = expectation.Looks.Count == 0 || o.Look is null || expectation.Looks.Contains(o.Look)
+            ? []
+            : new List<string> { $"look: {o.Look}, expected {string.Join(" or ", expectation.Looks)}" };
         if (expectation.Candidates.Count == 0)
         {
-            return [];
+            return looks;
         }
 
+        return [.. looks, .. CompareGame(o, expectation)];
+    }
+
+    private static List<string> CompareGame(Snapshot o, Expectation expectation)
+    {
         List<string>? best = null;
         foreach (var c in expectation.Candidates)
         {
@@ -162,6 +199,22 @@ internal static class PlayRun
         }
 
         return best!;
+    }
+
+    /// <summary>The review mark is never set without a reply that took the rating, and never lost once it reached the disk.</summary>
+    private static List<string> CompareReview(bool reviewed, Expectation expectation)
+    {
+        if (expectation.Reviewed && !reviewed)
+        {
+            return ["review: the mark that reached the disk is gone"];
+        }
+
+        if (!expectation.MayBeReviewed && reviewed)
+        {
+            return ["review: marked as reviewed, yet no reply ever took the rating"];
+        }
+
+        return [];
     }
 
     private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)

@@ -138,6 +138,9 @@ public sealed class ThemeColors
 
     public Color themeButtonSelected;
 
+    /// <summary>The plate under texts and controls that would otherwise stand on a scenery, nearly opaque so that they read on any picture.</summary>
+    public Color sceneryPlate;
+
     /// <summary>The twelve block looks, one per value step.</summary>
     public BlockColor blocks = new();
 
@@ -170,4 +173,12 @@ public sealed class ThemeColors
 
     /// <summary>The knob of a switch that is on, on the accent face.</summary>
     public Color switchKnobOn;
+
+    /// <summary>A chosen star of the rating panel, and one not chosen; both stand out from the card.</summary>
+    public Color starOn;
+
+    public Color starOff;
+
+    /// <summary>The face of a box the player types into, on a card.</summary>
+    public Color inputField;
 }

@@ -22,8 +22,9 @@ public static partial class PlayScene
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
+        var cheatUnlock = ComposeCheatUnlock();
 
-        ComposeBoardArt();
+        var worldBackground = ComposeBoardArt();
         var board = ComposeBoard();
         var pool = ComposePool();
         var spawner = ComposeSpawner();
@@ -42,7 +43,7 @@ public static partial class PlayScene
         game.blockSwap = Controller<BlockSwapController>("BlockSwap");
 
         var canvas = ComposeCanvas();
-        var screens = ComposeScreens(canvas, theme, game._listAllNumber);
+        var screens = ComposeScreens(canvas, theme, game._listAllNumber, worldBackground);
         var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
@@ -62,10 +63,16 @@ public static partial class PlayScene
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
+        screens.mainScreen.ratingPanel = ComposeRating(theme);
+        ComposeCheatUnlockControls(cheatUnlock, screens.mainScreen);
+        ComposeGlobalCanvas();
 
-        new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
+        var analytics = new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
+        ComposeRemoteConfigTest(analytics);
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
+        ComposeServices();
+        ComposeNetworkCheck();
 
         helper._screenController = screens;
     }

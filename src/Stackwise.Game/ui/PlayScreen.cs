@@ -55,6 +55,9 @@ public class PlayScreen : BaseScreen
     public SceneObject gobjbtnCheat = null!;
     public SceneObject gobjbtnDiamond = null!;
 
+    /// <summary>The developer buttons' group, with their plate over a scenery.</summary>
+    public SceneObject? gobjDevButtons;
+
     /// <summary>The booster buttons act only while this is true; a drop clears it until its move has settled.</summary>
     public bool canUseFunc = true;
 
@@ -82,6 +85,7 @@ public class PlayScreen : BaseScreen
     /// <summary>The developer buttons show exactly while engine logging is on.</summary>
     protected override void Start()
     {
+        gobjDevButtons?.SetActive(Log.Enabled);
         gobjbtnCheat.SetActive(Log.Enabled);
         gobjbtnDiamond.SetActive(Log.Enabled);
         GameConfig.isCheatMode = Log.Enabled;
@@ -237,6 +241,12 @@ public class PlayScreen : BaseScreen
             return;
         }
 
+        // The cheat tool borrows this panel; its back button hands the board back from it too.
+        if (Board.BoardState == BoardStateType.CHEAT)
+        {
+            Helper.CheatDoubleValue.OnBackCheatButtonClick();
+        }
+
         ExitBoosterMode();
         ClosePanel(imgBackHammerBtn, imgGuideHammer, imgBlackHammer, EndHammerCancelled);
     }
@@ -312,12 +322,13 @@ public class PlayScreen : BaseScreen
         Board.BoardState = BoardStateType.UI;
         PlayButtonSound();
         OpenPanel(gobjHammer, imgBackHammerBtn, imgGuideHammer, imgBlackHammer, static () => { });
+        Helper.CheatDoubleValue.EnterCheatMode();
     }
 
     public void OnPlusDiamond()
     {
         PlayButtonSound();
-        Db.DIAMOND += 10000;
+        Db.DIAMOND = (int)Math.Min((long)Db.DIAMOND + 10000, int.MaxValue);
         ShowUI();
     }
 

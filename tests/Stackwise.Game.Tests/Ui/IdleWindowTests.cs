@@ -17,7 +17,7 @@ public class IdleWindowTests
     /// </summary>
     private static readonly (string Name, Action<IdleSession> Act)[] Script =
     [
-        ("the main screen under its start fade", s => s.Run(2f)),
+        ("the main screen under its start fade, its mark unlocking its first values", s => s.Run(4.5f)),
         ("the gift popup from the main screen", s =>
         {
             s.Tap("GiftButton");
@@ -111,20 +111,43 @@ public class IdleWindowTests
             s.Run(1.5f);
             s.Expect(s.Game.Ready, "the board takes taps");
         }),
-        ("a theme change from the pause popup, and back to the board", s =>
+        ("from the pause popup: the theme pages dragged and flicked, a theme and a scenery picked, and back to the board", s =>
         {
             s.Tap("Pause");
             s.Run(1f);
             s.Tap("Themes");
             s.Run(2f);
+            s.DragPages(1f, frames: 20);
+            s.Run(1.5f);
+            s.DragPages(0.3f, frames: 5);
+            s.Run(1.5f);
+            s.Expect(EngineLoop.FindBehaviour<SnapScrollRect>()!.currentPage == 2, "a slow drag and a flick bring the dark theme's page into view");
             s.Tap("DARK");
             s.Run(1f);
+            s.Tap("Backgrounds");
+            s.Run(2f);
+            s.Tap("DUSK");
+            s.Run(1f);
+            s.Tap("Back");
+            s.Run(2f);
             s.Tap("Back");
             s.Run(2f);
             s.Tap("Continue");
             s.Run(1f);
             s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
             s.Run(1f);
+            s.Expect(s.Game.Ready, "the board takes taps");
+        }),
+        ("the cheat value tool on the play screen", s =>
+        {
+            s.Game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, "3 . . . .");
+            s.Tap("Cheat");
+            s.Run(1.5f);
+            s.TapCell(6, 0);
+            s.Run(1f);
+            s.Expect(s.Game.Values()[6, 0] == 4, "the tapped block rose a step");
+            s.Tap("Back");
+            s.Run(1.5f);
             s.Expect(s.Game.Ready, "the board takes taps");
         }),
         ("home through the fade", s =>
@@ -135,6 +158,52 @@ public class IdleWindowTests
             s.Run(2f);
             s.Expect(s.Game.Helper.ScreenController.CurrentType == ScreenType.Main, "the main screen shows");
         }),
+        ("the rating panel: a star, a comment typed, and a send with no address", s =>
+        {
+            s.Tap("Rate");
+            s.Run(1.5f);
+            var panel = s.Game.Helper.ScreenController.MainScreen.ratingPanel!;
+            s.Tap(panel.stars[3].SceneObject);
+            s.Tap(panel.feedback.SceneObject);
+            s.Type("Nice");
+            s.Run(0.5f);
+            s.Tap("Send");
+            s.Run(2f);
+            s.Expect(!panel.IsOpen, "the panel has closed");
+        }),
+        ("the developer tools' hidden taps and code field", s =>
+        {
+            foreach (var tap in "001101001")
+            {
+                s.Tap($"Hidden {tap}");
+            }
+
+            s.Run(0.5f);
+            s.Type(ServiceSettings.CheatCode.Default);
+            s.Run(0.5f);
+            s.Expect(s.Game.Store.GetInt(CheatToolPrefs.Key) == 1, "the code unlocked the tools for the next start");
+        }),
+        ("the remote values list from the developer bar", s =>
+        {
+            s.Tap("RemoteValues");
+            s.Run(1f);
+            s.Tap("Close");
+            s.Run(1f);
+        }),
+        ("the offline notice, closed once the network is back", s =>
+        {
+            var network = (Reachability.Fixed)Reachability.Source;
+            network.Current = NetworkReachability.NotReachable;
+            s.Run(1.5f);
+            s.Tap("TryAgain");
+            s.Run(1.5f);
+            s.Expect(Time.TimeScale == 0f, "game time stands still while offline");
+            network.Current = NetworkReachability.ReachableViaLocalAreaNetwork;
+            s.Run(1.5f);
+            s.Tap("TryAgain");
+            s.Run(1.5f);
+            s.Expect(Time.TimeScale == 1f, "game time runs again");
+        }),
     ];
 
     private const string Empty = ". . . . .";
@@ -142,7 +211,10 @@ public class IdleWindowTests
     [Fact]
     public void Every_idle_frame_draws_the_same_picture_as_the_next()
     {
-        var session = new IdleSession(new PlayFixture(pressPlay: false));
+        // The developer tools open at this start, so that their panels are walked too.
+        var store = new MemorySettingsStore();
+        store.SetInt(CheatToolPrefs.Key, 1);
+        var session = new IdleSession(new PlayFixture(store, pressPlay: false));
         foreach (var (name, act) in Script)
         {
             session.Begin(name);
@@ -152,7 +224,7 @@ public class IdleWindowTests
         Assert.True(session.Failures.Count == 0, string.Join("\n", session.Failures.Take(20)));
 
         // The main screen and a settled board must let the window rest, or this test checks little.
-        Assert.True(session.IdleFrames["the main screen under its start fade"] > 30, session.Counts());
+        Assert.True(session.IdleFrames["the main screen under its start fade, its mark unlocking its first values"] > 30, session.Counts());
         Assert.True(session.IdleFrames["the hammer panel, given up"] > 30, session.Counts());
         Assert.Empty(session.Game.Errors);
     }
@@ -208,7 +280,26 @@ internal sealed class IdleSession(PlayFixture game)
 
     public void Tap(SceneObject button) => TapAt(button.GetBehaviour<UIImage>()!.ScreenCentre());
 
+    /// <summary>Types text into the field that has the keyboard, a character a frame, as a player would.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            Input.FeedText(c.ToString());
+            Game.Runner.Step();
+        }
+    }
+
     public void TapCell(int row, int col) => TapWorld(new Vector3(col, 6 - row, 0));
+
+    /// <summary>Drags the theme pages from the middle of their view, on by <paramref name="pages"/> pages' width.</summary>
+    public void DragPages(float pages, int frames)
+    {
+        var scroll = EngineLoop.FindBehaviour<SnapScrollRect>()!.scroll;
+        var from = scroll.ScreenCentre();
+        var pageWidth = (scroll.ContentSize.X - scroll.Size.X) / 2f;
+        Game.Runner.Drag(from, from - new Vector2(pages * pageWidth, 0f), frames);
+    }
 
     public void TapWorld(Vector3 world) => TapAt(HeadlessRunner.ScreenOf(world));
 
