@@ -102,12 +102,14 @@ internal sealed class DesktopHost
             : new SystemReachability();
 
         // None of this needs the window, so it runs on worker threads while the window opens: the
-        // glyphs rasterise, the sounds are made, and the settings open, the audio device with them,
-        // and then the scene composes. The scene reads no screen size until its first frame.
+        // glyphs rasterise, the sounds are made, the game readies its tables while the settings
+        // open, then the audio device opens and the scene composes. The scene reads no screen size
+        // until its first frame.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
         _garbage = new GarbageBudget();
-        var booting = Task.Run(Boot);
+        var warming = Task.Run(GameBoot.WarmUp);
+        var booting = Task.Run(() => Boot(warming));
         var windowOpen = OpenWindow();
 
         // Disposed last, after the window closes: it commits whatever the final frames left pending.
@@ -166,11 +168,12 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The settings store, the audio device and the composed scene; a failure of the last two is thrown on the main thread.</summary>
-    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot()
+    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(Task warming)
     {
         var store = SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName));
         try
         {
+            warming.Wait();
             _audio = SynthAudio.TryOpen(_options.Verbose);
             Audio.Backend = _audio;
             if (_options.Seed is { } seed)
