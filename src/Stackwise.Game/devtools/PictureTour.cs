@@ -131,6 +131,19 @@ public sealed class PictureTour(Action<string> shoot)
             Overlay("ad", ad);
         }
 
+        if (NetworkChecker.Instance?._networkCheckerHub is { } notice)
+        {
+            _steps.Enqueue(("notice", () =>
+            {
+                notice.SceneObject.SetActive(true);
+                notice.main.LocalScale = Vector3.One;
+            }, () =>
+            {
+                notice.main.LocalScale = Vector3.Zero;
+                notice.SceneObject.SetActive(false);
+            }, null));
+        }
+
         // By name, so that two builds visit them in the same order.
         var popups = EngineLoop.Objects
             .Where(o => !o.IsDestroyed)
