@@ -276,7 +276,7 @@ public class PlayScreen : BaseScreen
     public void OnPlusDiamond()
     {
         PlayButtonSound();
-        Db.DIAMOND += 10000;
+        Db.AddDiamonds(10000);
         ShowUI();
     }
 
