@@ -19,8 +19,9 @@ internal static class PlayRun
         var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
-        using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
-        if (inUse)
+        var claim = DataFolderLock.Claim(dataDir);
+        using var folderLock = claim.Lock;
+        if (claim.InUse)
         {
             Console.Error.WriteLine(GameProbe.FolderInUse(dataDir));
             return 1;
@@ -28,7 +29,7 @@ internal static class PlayRun
 
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
-        var runner = GameProbe.Boot(seed, dataDir: dataDir);
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, claim: claim);
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
         var bot = new BotPlayer(seed);

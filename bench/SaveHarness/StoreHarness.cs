@@ -127,8 +127,9 @@ internal static partial class StoreHarness
             var damaged = storeCase.KeepsFile && File.Exists(context.Path) ? File.ReadAllBytes(context.Path) : null;
 
             // The host claims the folder before it opens the store, and a copy that finds it taken stops there.
-            folderLock = GameProbe.TakeFolder(folder, out var inUse);
-            problems.AddRange(inUse ? Refused(folder, storeCase) : StartAndPlay(folder, storeCase));
+            var claim = DataFolderLock.Claim(folder);
+            folderLock = claim.Lock;
+            problems.AddRange(claim.InUse ? Refused(folder, storeCase) : StartAndPlay(folder, storeCase, claim));
             if (storeCase.MustSave && Prefs.Store is MemorySettingsStore)
             {
                 problems.Add("not saving: the game plays on an in-memory store, so nothing of this session is kept");
@@ -196,7 +197,7 @@ internal static partial class StoreHarness
         return problems;
     }
 
-    private static List<string> StartAndPlay(string folder, StoreCase storeCase)
+    private static List<string> StartAndPlay(string folder, StoreCase storeCase, DataFolderClaim claim)
     {
         if (storeCase.RefusesStart)
         {
@@ -209,7 +210,7 @@ internal static partial class StoreHarness
         HeadlessRunner runner;
         try
         {
-            runner = GameProbe.Boot(1, dataDir: folder);
+            runner = GameProbe.Boot(1, dataDir: folder, claim: claim);
             runner.Step();
             if (!GameProbe.Settle(runner, 600))
             {

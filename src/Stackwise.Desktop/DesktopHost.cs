@@ -76,8 +76,9 @@ internal sealed class DesktopHost
         }
 
         PrepareDataFolder();
-        using var folderLock = TakeDataFolder(out var inUse);
-        if (inUse)
+        var claim = DataFolderLock.Claim(_options.DataDir);
+        using var folderLock = claim.Lock;
+        if (claim.InUse)
         {
             Console.Error.WriteLine($"stackwise: the data folder {_options.DataDir} is in use by another copy of the game.");
             return 1;
@@ -88,7 +89,7 @@ internal sealed class DesktopHost
         // Glyphs rasterise, the sounds are made and the settings database opens on worker threads while the window opens.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
-        var opening = Task.Run(() => SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
+        var opening = Task.Run(() => SettingsStores.Open(claim, Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
         var windowOpen = OpenWindow();
 
         // Disposed last, after the window closes: it commits whatever the final frames left pending.
@@ -144,24 +145,6 @@ internal sealed class DesktopHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Left to the settings store, which says so in its one line and falls back to memory.
-        }
-    }
-
-    /// <summary>
-    /// Null with <paramref name="inUse"/> false when the lock file cannot be made: then nothing can be
-    /// saved in the folder either, and the store says so.
-    /// </summary>
-    private DataFolderLock? TakeDataFolder(out bool inUse)
-    {
-        try
-        {
-            inUse = !DataFolderLock.TryTake(_options.DataDir, out var folderLock);
-            return folderLock;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            inUse = false;
-            return null;
         }
     }
 

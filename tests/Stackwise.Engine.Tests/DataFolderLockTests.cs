@@ -10,6 +10,46 @@ public sealed class DataFolderLockTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    /// <summary>Root ignores permission bits; the immutable attribute stops root too.</summary>
+    private static void MakeUnwritable(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            File.SetAttributes(path, FileAttributes.ReadOnly);
+        }
+        else if (Environment.UserName == "root")
+        {
+            using var chattr = Process.Start("chattr", ["+i", path])!;
+            chattr.WaitForExit();
+        }
+        else
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        }
+    }
+
+    private static void MakeWritable(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            File.SetAttributes(path, FileAttributes.Normal);
+        }
+        else if (Environment.UserName == "root")
+        {
+            using var chattr = Process.Start("chattr", ["-i", path])!;
+            chattr.WaitForExit();
+        }
+        else
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
     [Fact]
     public void A_second_claim_fails_until_the_first_is_released()
     {
@@ -33,6 +73,59 @@ public sealed class DataFolderLockTests : IDisposable
         using (taken)
         {
             Assert.Equal(Path.Combine(nested, DataFolderLock.FileName), taken!.Path);
+        }
+    }
+
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("an unwritable lock file")]
+    public void A_lock_file_that_cannot_be_taken_leaves_the_folder_unsaved_with_one_error(string situation)
+    {
+        if (situation == "a folder in its place")
+        {
+            Directory.CreateDirectory(LockPath);
+        }
+        else
+        {
+            File.WriteAllText(LockPath, "");
+            MakeUnwritable(LockPath);
+        }
+
+        var lines = new List<(LogLevel Level, string Message)>();
+        void Sink(LogLevel level, string message) => lines.Add((level, message));
+        Log.AddSink(Sink);
+        try
+        {
+            var claim = DataFolderLock.Claim(folder);
+            Assert.False(claim.InUse);
+            Assert.Null(claim.Lock);
+
+            using var store = SettingsStores.Open(claim, Path.Combine(folder, "settings.db"));
+
+            Assert.IsType<MemorySettingsStore>(store);
+            Assert.False(File.Exists(Path.Combine(folder, "settings.db")));
+            var line = Assert.Single(lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.StartsWith($"Cannot take the lock file {LockPath} (", line.Message, StringComparison.Ordinal);
+            Assert.EndsWith("; progress will not be saved this session.", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+            MakeWritable(LockPath);
+        }
+    }
+
+    [Fact]
+    public void A_free_folder_is_claimed_and_its_store_saves()
+    {
+        var claim = DataFolderLock.Claim(folder);
+        using (claim.Lock)
+        {
+            Assert.NotNull(claim.Lock);
+            using var store = SettingsStores.Open(claim, Path.Combine(folder, "settings.db"));
+            Assert.IsType<SqliteSettingsStore>(store);
+            Assert.True(DataFolderLock.Claim(folder).InUse);
         }
     }
 

@@ -17,6 +17,22 @@ public static class SettingsStores
     /// </summary>
     public static ISettingsStore Open(string path) => Open(path, SqliteSettingsStore.DefaultTimeoutSeconds);
 
+    /// <summary>
+    /// Opens the settings database at <paramref name="path"/> in a folder claimed by <paramref name="claim"/>.
+    /// A folder whose lock could not be taken is not guarded against another copy of the game, so
+    /// its problem is logged in one error and the session plays in memory, without saving.
+    /// </summary>
+    public static ISettingsStore Open(DataFolderClaim claim, string path)
+    {
+        if (claim.Problem is { } problem)
+        {
+            Log.Error(problem);
+            return new MemorySettingsStore();
+        }
+
+        return Open(path);
+    }
+
     internal static ISettingsStore Open(string path, int timeoutSeconds)
     {
         ArgumentNullException.ThrowIfNull(path);
