@@ -148,6 +148,7 @@ internal sealed class SettingsDatabase : IDisposable
             // A log left by a session that was killed, perhaps on a full disk, is cut back now rather
             // than carried on; if that fails, the first write says why.
             Checkpoint();
+            TakeStamp();
         }
         catch
         {

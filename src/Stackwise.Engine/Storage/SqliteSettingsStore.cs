@@ -420,6 +420,16 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 if (database?.Check() is { } change and not FileChange.None)
                 {
                     LoseFile(change);
+                    lock (gate)
+                    {
+                        // The whole table is queued already unless a frame was half done: write it in this pass.
+                        if (!wantsWhole)
+                        {
+                            (queued, writing) = (writing, queued);
+                            wake = false;
+                            write = true;
+                        }
+                    }
                 }
             }
 
@@ -471,7 +481,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             logDirty = true;
             if (lostFile != FileChange.None && whole)
             {
-                Tell(LogLevel.Error, $"{LostFileLine(lostFile, lostAside)}, and all of them are saved there again.");
+                Tell(LogLevel.Error, LostFileLine(lostFile, lostAside, failure: null));
                 lostFile = FileChange.None;
             }
 
@@ -604,7 +614,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 if (lostFile != FileChange.None)
                 {
                     failing = true;
-                    Tell(LogLevel.Error, $"{LostFileLine(lostFile, lostAside)}, but they cannot be saved there ({SettingsStores.OneLine(ex.Message)}); they are kept in memory and saved as soon as the file can be written.");
+                    Tell(LogLevel.Error, LostFileLine(lostFile, lostAside, SettingsStores.OneLine(ex.Message)));
                     lostFile = FileChange.None;
                 }
             }
@@ -615,7 +625,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
         return null;
     }
 
-    private string LostFileLine(FileChange change, string? aside)
+    /// <summary>What became of the file opened, where a replacement went, and whether the game's settings are on disk again.</summary>
+    private string LostFileLine(FileChange change, string? aside, string? failure)
     {
         var what = change switch
         {
@@ -623,8 +634,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
             FileChange.Replaced => "was replaced by another file",
             _ => "was changed by another program",
         };
-        var kept = aside is null ? "" : $" (that file was kept as {aside})";
-        return $"The settings file {Path} {what} while the game ran{kept}; the game's own settings never go into another file";
+        var kept = aside is null ? "" : $"; {(change == FileChange.Changed ? "that version" : "that file")} was kept as {aside}";
+        var saved = failure is not null
+            ? $", and the game's settings cannot be written there ({failure}); they are kept in memory and saved as soon as the file can be written."
+            : aside is null ? ", and everything the game holds is written there again." : ", and the game's settings are written in its place.";
+        return $"The settings file {Path} {what} while the game ran{kept}{saved}";
     }
 
     private void Tell(LogLevel level, string line)
