@@ -50,11 +50,16 @@ internal sealed class DesktopHost
     private X11Clicks? _clicks;
     private int _clicksCaught;
     private bool _rested;
+    private readonly RestWait _rest;
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
 
-    private DesktopHost(HostOptions options) => _options = options;
+    private DesktopHost(HostOptions options)
+    {
+        _options = options;
+        _rest = new RestWait(new RaylibWindow(this));
+    }
 
     /// <summary>
     /// Run each frame after input is fed and before the engine steps, in order; a place for a
@@ -229,7 +234,7 @@ internal sealed class DesktopHost
         var timings = _options.ReportTiming ? new FrameTimings(frameLimit ?? 3600) : null;
         var frames = 0;
         var lastStep = 0L;
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+        while (!_quitRequested && !_rest.CloseRequested)
         {
             var iterationStart = Stopwatch.GetTimestamp();
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -252,6 +257,9 @@ internal sealed class DesktopHost
             frames++;
             var last = frameLimit is { } limit && frames >= limit;
             DrawFrame(view, capture: last && _options.ScreenshotPath is not null, record: last && _options.RecordPath is not null);
+
+            // Ending the frame polled the window.
+            _rest.AfterPoll();
 
             if (frames == 1 && _options.ReportTiming)
             {
@@ -297,27 +305,30 @@ internal sealed class DesktopHost
     private void Rest()
     {
         _rested = true;
+        _rest.Rest();
+    }
 
-        // The first look is at what the last frame's own poll brought in, before it is polled away.
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+    /// <summary>
+    /// Whether the last poll brought anything that would change the screen. The first look is at what
+    /// the last frame's own poll brought in, before it is polled away.
+    /// </summary>
+    private bool HasNews()
+    {
+        if (_quitRequested)
         {
-            if (_clicks?.TakeClicks() is > 0 and var clicks && Raylib.IsCursorOnScreen())
-            {
-                _clicksCaught = clicks;
-                return;
-            }
-
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
-                || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero
-                || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0 || Raylib.IsWindowResized()
-                || Raylib.IsWindowFocused() != _hasFocus || EngineActivity.IsLive)
-            {
-                return;
-            }
-
-            Thread.Sleep(RestSlice);
-            Raylib.PollInputEvents();
+            return true;
         }
+
+        if (_clicks?.TakeClicks() is > 0 and var clicks && Raylib.IsCursorOnScreen())
+        {
+            _clicksCaught = clicks;
+            return true;
+        }
+
+        return Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+            || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero
+            || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0 || Raylib.IsWindowResized()
+            || Raylib.IsWindowFocused() != _hasFocus || EngineActivity.IsLive;
     }
 
     private static int FrameRateOrDefault() => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
@@ -500,5 +511,17 @@ internal sealed class DesktopHost
             _ => "",
         };
         Console.Error.WriteLine($"stackwise: {kind}{message}");
+    }
+
+    /// <summary>The raylib window as the resting loop sees it.</summary>
+    private sealed class RaylibWindow(DesktopHost host) : IRestingWindow
+    {
+        public bool CloseAsked => Raylib.WindowShouldClose();
+
+        public bool HasNews() => host.HasNews();
+
+        public void Sleep() => Thread.Sleep(RestSlice);
+
+        public void Poll() => Raylib.PollInputEvents();
     }
 }
