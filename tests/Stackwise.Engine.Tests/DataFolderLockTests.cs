@@ -10,46 +10,6 @@ public sealed class DataFolderLockTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Root ignores permission bits; the immutable attribute stops root too.</summary>
-    private static void MakeUnwritable(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            File.SetAttributes(path, FileAttributes.ReadOnly);
-        }
-        else if (Environment.UserName == "root")
-        {
-            using var chattr = Process.Start("chattr", ["+i", path])!;
-            chattr.WaitForExit();
-        }
-        else
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead);
-        }
-    }
-
-    private static void MakeWritable(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-
-        if (OperatingSystem.IsWindows())
-        {
-            File.SetAttributes(path, FileAttributes.Normal);
-        }
-        else if (Environment.UserName == "root")
-        {
-            using var chattr = Process.Start("chattr", ["-i", path])!;
-            chattr.WaitForExit();
-        }
-        else
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-    }
-
     [Fact]
     public void A_second_claim_fails_until_the_first_is_released()
     {
@@ -81,6 +41,7 @@ public sealed class DataFolderLockTests : IDisposable
     [InlineData("an unwritable lock file")]
     public void A_lock_file_that_cannot_be_taken_leaves_the_folder_unsaved_with_one_error(string situation)
     {
+        ReadOnlyFile? unwritable = null;
         if (situation == "a folder in its place")
         {
             Directory.CreateDirectory(LockPath);
@@ -88,7 +49,7 @@ public sealed class DataFolderLockTests : IDisposable
         else
         {
             File.WriteAllText(LockPath, "");
-            MakeUnwritable(LockPath);
+            unwritable = ReadOnlyFile.Make(LockPath);
         }
 
         var lines = new List<(LogLevel Level, string Message)>();
@@ -112,7 +73,7 @@ public sealed class DataFolderLockTests : IDisposable
         finally
         {
             Log.RemoveSink(Sink);
-            MakeWritable(LockPath);
+            unwritable?.Dispose();
         }
     }
 

@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Stackwise.Engine.Tests;
 
@@ -18,9 +17,7 @@ public sealed class SettingsFileTests : IDisposable
     public SettingsFileTests()
     {
         logCapture = new CapturedLog(logged);
-        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 10, 15, 0, TimeSpan.Zero));
-        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Time.Clock = clock;
+        StampClock.Set();
     }
 
     private string DataFolder => Path.Combine(folder, "data");

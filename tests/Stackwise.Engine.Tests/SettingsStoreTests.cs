@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Stackwise.Engine.Tests;
 
@@ -597,9 +596,7 @@ public sealed class SettingsStoresOpenTests : IDisposable
     public SettingsStoresOpenTests()
     {
         logCapture = new CapturedLog(logged);
-        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 10, 15, 0, TimeSpan.Zero));
-        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Time.Clock = clock;
+        StampClock.Set();
     }
 
     private string DatabasePath => Path.Combine(folder, "settings.db");

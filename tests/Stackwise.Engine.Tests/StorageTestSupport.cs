@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Stackwise.Engine.Tests;
 
@@ -114,4 +115,17 @@ internal sealed class DiskFull : IDisposable
     }
 
     public void Dispose() => store.Execute("PRAGMA max_page_count=1073741823;");
+}
+
+/// <summary>The clock at 2026-12-30 10:15:00 UTC, so that names stamped with the time (a file moved aside) are known.</summary>
+internal static class StampClock
+{
+    public const string Stamp = "20261230-101500";
+
+    public static void Set()
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 10, 15, 0, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        Time.Clock = clock;
+    }
 }
