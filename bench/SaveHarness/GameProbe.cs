@@ -33,7 +33,7 @@ internal static class GameProbe
         if (dataDir is not null)
         {
             var path = Path.Combine(dataDir, GameBoot.SettingsFileName);
-            GameBoot.Start(claim is { } claimed ? SettingsStores.Open(claimed, path) : SettingsStores.Open(path));
+            GameBoot.Start(claim is { } claimed ? SettingsStores.Open(claimed, path) : SettingsStores.Open(path), new BootOptions { DataFolder = dataDir });
         }
         else
         {
@@ -116,6 +116,11 @@ internal static class GameProbe
             return "gift";
         }
 
+        if (helper.DoubleBlock.doubleBlockUi.IsShown)
+        {
+            return "double";
+        }
+
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
@@ -152,7 +157,12 @@ internal static class GameProbe
         };
     }
 
-    public static bool IsStable(string state) => state is "ready" or "over";
+    /// <summary>
+    /// A state in which nothing is in flight and nothing is owed: the board waits for a drop, the
+    /// game is over, or the double-block offer waits for an answer (its move is settled and stored,
+    /// nothing is paid before the answer, and a restart leaves the offer out, as if it was refused).
+    /// </summary>
+    public static bool IsStable(string state) => state is "ready" or "over" or "double";
 
     public static Snapshot Take(string state)
     {

@@ -1,5 +1,6 @@
 using Stackwise.Engine;
 using Vela.Ad;
+using Vela.Analytic;
 
 namespace Stackwise.Game;
 
@@ -58,11 +59,11 @@ public static partial class PlayScene
         helper.tracking = Controller<Tracking>("Tracking");
         helper.startBlockController = Controller<StartBlockController>("StartBlockController");
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
-        helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
 
+        new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
 
