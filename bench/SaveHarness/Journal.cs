@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Stackwise.SaveHarness;
@@ -12,6 +13,19 @@ internal static class Journal
 
     public static string Line(Snapshot snapshot) => JsonSerializer.Serialize(snapshot, Options);
 
+    /// <summary>One line, or null when it is cut short (the last line of a killed run may be).</summary>
+    public static Snapshot? Parse(string line)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Snapshot>(line, Options);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     public static List<Snapshot> Read(string path)
     {
         var lines = new List<Snapshot>();
@@ -24,16 +38,9 @@ internal static class Journal
         using var reader = new StreamReader(stream);
         while (reader.ReadLine() is { } line)
         {
-            try
+            if (Parse(line) is { } snapshot)
             {
-                if (JsonSerializer.Deserialize<Snapshot>(line, Options) is { } snapshot)
-                {
-                    lines.Add(snapshot);
-                }
-            }
-            catch (JsonException)
-            {
-                // The last line of a killed run may be cut short.
+                lines.Add(snapshot);
             }
         }
 
@@ -45,6 +52,58 @@ internal static class Journal
 
     public static Expectation ReadExpectation(string path) =>
         JsonSerializer.Deserialize<Expectation>(File.ReadAllText(path), Options) ?? new Expectation();
+}
+
+/// <summary>
+/// Follows a journal as the child writes it, reading only what was added since the last look, so
+/// that watching a long run costs the harness next to nothing.
+/// </summary>
+internal sealed class JournalTail(string path)
+{
+    private readonly StringBuilder partial = new();
+    private long offset;
+    private string? lastLine;
+
+    /// <summary>Complete lines read so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The last complete line, or null before the first.</summary>
+    public Snapshot? Last => lastLine is null ? null : Journal.Parse(lastLine);
+
+    /// <summary>Reads what was added; true when a complete line came with it.</summary>
+    public bool Read()
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length <= offset)
+        {
+            return false;
+        }
+
+        stream.Seek(offset, SeekOrigin.Begin);
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var added = reader.ReadToEnd();
+        offset = stream.Length;
+        var before = Count;
+        foreach (var ch in added)
+        {
+            if (ch != '\n')
+            {
+                partial.Append(ch);
+                continue;
+            }
+
+            lastLine = partial.ToString();
+            partial.Clear();
+            Count++;
+        }
+
+        return Count > before;
+    }
 }
 
 /// <summary>What a restarted run must find: one of the candidates, and none of the finished boards.</summary>

@@ -88,8 +88,9 @@ internal static class PlayRun
 
         if (options.TryGetValue("expect", out var expectPath))
         {
-            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath)));
+            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath), out var others));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
+            observed.CheckOthers = reasons.Count == 0 ? null : others;
         }
         else
         {
@@ -126,14 +127,19 @@ internal static class PlayRun
         Thread.Sleep(Timeout.Infinite);
     }
 
-    /// <summary>The differences between what came back and the closest acceptable state.</summary>
-    public static List<string> Compare(Snapshot o, Expectation expectation)
+    /// <summary>
+    /// The differences between what came back and the closest acceptable state; in
+    /// <paramref name="others"/>, those from every other candidate, so a failure shows them all.
+    /// </summary>
+    public static List<string> Compare(Snapshot o, Expectation expectation, out string? others)
     {
+        others = null;
         if (expectation.Candidates.Count == 0)
         {
             return [];
         }
 
+        var all = new List<List<string>>();
         List<string>? best = null;
         foreach (var c in expectation.Candidates)
         {
@@ -151,11 +157,14 @@ internal static class PlayRun
                 diff = [.. diff.Select(d => $"{d} (against {role})")];
             }
 
+            all.Add(diff);
             if (best is null || diff.Count < best.Count)
             {
                 best = diff;
             }
         }
+
+        others = string.Join(" | ", all.Where(d => d != best).Select(d => string.Join(" ; ", d)));
 
         if (!o.IsEmptyBoard && expectation.Finished.Any(f => f.SequenceEqual(o.Board)))
         {
