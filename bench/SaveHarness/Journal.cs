@@ -60,7 +60,8 @@ internal static class Journal
 /// </summary>
 internal sealed class JournalTail(string path)
 {
-    private readonly StringBuilder partial = new();
+    private readonly MemoryStream partial = new();
+    private readonly byte[] buffer = new byte[64 * 1024];
     private long offset;
     private string? lastLine;
 
@@ -79,27 +80,26 @@ internal sealed class JournalTail(string path)
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (stream.Length <= offset)
-        {
-            return false;
-        }
-
         stream.Seek(offset, SeekOrigin.Begin);
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        var added = reader.ReadToEnd();
-        offset = stream.Length;
         var before = Count;
-        foreach (var ch in added)
-        {
-            if (ch != '\n')
-            {
-                partial.Append(ch);
-                continue;
-            }
+        int n;
 
-            lastLine = partial.ToString();
-            partial.Clear();
-            Count++;
+        // Counted as read, not from the file's length, which may grow between two looks.
+        while ((n = stream.Read(buffer)) > 0)
+        {
+            offset += n;
+            for (var i = 0; i < n; i++)
+            {
+                if (buffer[i] != (byte)'\n')
+                {
+                    partial.WriteByte(buffer[i]);
+                    continue;
+                }
+
+                lastLine = Encoding.UTF8.GetString(partial.GetBuffer(), 0, (int)partial.Length);
+                partial.SetLength(0);
+                Count++;
+            }
         }
 
         return Count > before;
