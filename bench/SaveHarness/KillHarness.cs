@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Stackwise.SaveHarness;
 
@@ -20,6 +21,7 @@ internal static class KillHarness
         var aimOption = options.GetValueOrDefault("aim", "mix");
         var maxMs = int.Parse(options.GetValueOrDefault("max-ms", "1000"), CultureInfo.InvariantCulture);
         var random = new Random(seed);
+        StopChildOnSignal();
         var root = Directory.CreateTempSubdirectory("stackwise-kill-").FullName;
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
@@ -286,8 +288,45 @@ internal static class KillHarness
             info.ArgumentList.Add(a);
         }
 
-        return Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+        var child = Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+        lock (Signals)
+        {
+            current = child;
+        }
+
+        return child;
     }
+
+    /// <summary>
+    /// A harness stopped from outside (a time limit, Ctrl-C) takes the game it runs with it: a child
+    /// left behind would play on by itself for ever.
+    /// </summary>
+    private static void StopChildOnSignal()
+    {
+        void Stop(PosixSignalContext context)
+        {
+            lock (Signals)
+            {
+                try
+                {
+                    current?.Kill();
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                    // It has exited, or been let go, already.
+                }
+            }
+        }
+
+        Signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop));
+        Signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop));
+    }
+
+    // The killed runs and the replays take turns, so one child at most is running.
+    private static Process? current;
+
+    // Kept for the whole run: a registration that is collected stops handling its signal.
+    private static readonly List<PosixSignalRegistration> Signals = [];
 
     private static void CopyFolder(string from, string to)
     {

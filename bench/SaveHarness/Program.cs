@@ -76,8 +76,16 @@ internal static partial class Program
 
             using var run = Process.Start(info) ?? throw new InvalidOperationException("Could not start the harness from its copy.");
 
-            // A time limit (timeout, CI) stops this process; the run it started stops with it.
-            using var stop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => run.Kill(entireProcessTree: true));
+            // A time limit (timeout, CI) or Ctrl-C stops this process: the run it started is asked
+            // to stop too, so that it stops the game it is running, and the copy is removed after it.
+            void Forward(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                _ = Kill(run.Id, SignalTerminate);
+            }
+
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Forward);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Forward);
             run.WaitForExit();
             return run.ExitCode;
         }
@@ -86,6 +94,11 @@ internal static partial class Program
             Directory.Delete(copy, recursive: true);
         }
     }
+
+    private const int SignalTerminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static ProcessStartInfo SelfStartInfo(string folder)
     {
