@@ -15,7 +15,7 @@ internal static class GameProbe
 
     /// <summary>A fresh engine and run-wide state, a seeded generator, then the play scene on the data folder or store.</summary>
     /// <remarks>With <paramref name="claim"/>, the store opens as the desktop host opens it in the folder it claimed.</remarks>
-    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, DataFolderClaim? claim = null)
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null, DataFolderClaim? claim = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
         EngineRandom.InitState(seed);
@@ -30,15 +30,18 @@ internal static class GameProbe
                 Problems.Add($"{level}: {message}");
             }
         });
+        ISettingsStore opened;
         if (dataDir is not null)
         {
             var path = Path.Combine(dataDir, GameBoot.SettingsFileName);
-            GameBoot.Start(claim is { } claimed ? SettingsStores.Open(claimed, path) : SettingsStores.Open(path), new BootOptions { DataFolder = dataDir });
+            opened = claim is { } claimed ? SettingsStores.Open(claimed, path) : SettingsStores.Open(path);
         }
         else
         {
-            GameBoot.Start(store ?? new MemorySettingsStore());
+            opened = store ?? new MemorySettingsStore();
         }
+
+        GameBoot.Start(opened, new BootOptions { DataFolder = dataDir, Settings = settings ?? new Dictionary<string, string>() });
 
         return runner;
     }
@@ -121,6 +124,16 @@ internal static class GameProbe
             return "double";
         }
 
+        if (RatingFlow.IsSending)
+        {
+            return "feedback";
+        }
+
+        if (RatingFlow.IsChoosing)
+        {
+            return "rating";
+        }
+
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
@@ -197,6 +210,7 @@ internal static class GameProbe
             ScoreText = helper.ConvertScore.ScoreValue,
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
+            Reviewed = db.IS_REVIEW,
         };
     }
 

@@ -237,6 +237,12 @@ public class PlayScreen : BaseScreen
             return;
         }
 
+        // The cheat tool borrows this panel; its back button hands the board back from it too.
+        if (Board.BoardState == BoardStateType.CHEAT)
+        {
+            Helper.CheatDoubleValue.OnBackCheatButtonClick();
+        }
+
         ExitBoosterMode();
         ClosePanel(imgBackHammerBtn, imgGuideHammer, imgBlackHammer, EndHammerCancelled);
     }
@@ -312,6 +318,7 @@ public class PlayScreen : BaseScreen
         Board.BoardState = BoardStateType.UI;
         PlayButtonSound();
         OpenPanel(gobjHammer, imgBackHammerBtn, imgGuideHammer, imgBlackHammer, static () => { });
+        Helper.CheatDoubleValue.EnterCheatMode();
     }
 
     public void OnPlusDiamond()
