@@ -354,8 +354,10 @@ internal sealed class Bench(BenchOptions options)
 
     private double IdleCores(string[] args)
     {
+        // Long enough for the start-up animation, and for the runtime's background compiling of what
+        // start-up ran, to be over: what is measured is the resting window alone.
         using var process = Start([.. args, "--data-dir", NewDataDir()]);
-        Thread.Sleep(TimeSpan.FromSeconds(3));
+        Thread.Sleep(TimeSpan.FromSeconds(8));
         var (t0, c0) = (Stopwatch.GetTimestamp(), Ticks(process.Id));
         Thread.Sleep(TimeSpan.FromSeconds(10));
         var (t1, c1) = (Stopwatch.GetTimestamp(), Ticks(process.Id));

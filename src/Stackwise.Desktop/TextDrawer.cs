@@ -192,10 +192,6 @@ internal sealed unsafe class TextDrawer : IDisposable
 
         var texture = Raylib.LoadTextureFromImage(raster.Atlas);
         Raylib.UnloadImage(raster.Atlas);
-
-        // The atlas was made on a worker thread, whose share of the C heap keeps freed memory for
-        // itself: a face is megabytes, now held twice over until the heap is told to let it go.
-        NativeHeap.Trim();
         var font = new Font
         {
             BaseSize = BaseSize,
