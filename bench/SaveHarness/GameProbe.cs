@@ -109,7 +109,7 @@ internal static class GameProbe
     /// <summary>The popup, screen or switch that owns input, if any: each is a state kills can be aimed at.</summary>
     private static string? PopupState(GameHelper helper)
     {
-        if (Vela.Ad.AdController.Instance?.rewardedPlaceholder?.ActiveSelf == true)
+        if (Vela.Ad.AdController.Instance?.adService is Vela.Ad.PlaceholderAdService { IsShowing: true })
         {
             return "ad";
         }

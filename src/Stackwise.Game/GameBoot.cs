@@ -11,8 +11,15 @@ public static class GameBoot
 {
     public const string SettingsFileName = "settings.db";
 
-    /// <summary>Starts the game on an already opened settings store (tests and the bot).</summary>
-    public static void Start(ISettingsStore store) => Start(store, PlayScene.Compose);
+    /// <summary>
+    /// Starts the game on an already opened settings store, with the values of <see cref="GameSettings"/>
+    /// given to this run (the host's options), by setting name.
+    /// </summary>
+    public static void Start(ISettingsStore store, IReadOnlyDictionary<string, string>? settings = null)
+    {
+        ResetProcessState(store, settings);
+        Load(PlayScene.Compose);
+    }
 
     /// <summary>
     /// Starts the game on <paramref name="store"/> with <paramref name="composeScene"/> as scene 0:
@@ -20,15 +27,21 @@ public static class GameBoot
     /// </summary>
     public static void Start(ISettingsStore store, Action composeScene)
     {
-        ResetProcessState(store);
+        ResetProcessState(store, null);
+        Load(composeScene);
+    }
+
+    private static void Load(Action composeScene)
+    {
         SceneManager.Register(0, composeScene);
         SceneManager.LoadSceneNow(0);
     }
 
     /// <summary>Everything static that the game changes while it runs, as a fresh process has it.</summary>
-    private static void ResetProcessState(ISettingsStore store)
+    private static void ResetProcessState(ISettingsStore store, IReadOnlyDictionary<string, string>? settings)
     {
         Prefs.Store = store;
+        GameSettings.Use(settings);
         GameConfig.Reset();
         EventHub.Reset();
         RemoteConfigStore.Current = new RemoteConfigStore();

@@ -31,10 +31,12 @@ public static class DrawLayer
     public const int Sparks = 8;
 
     // The interface's canvases, back to front: the screens, the popups over them, the diamonds that
-    // fly to a counter over both, the ad stand-in's card, then the fade between screens above them all.
+    // fly to a counter over both, the ad banner and the full-screen ad, as an ad network draws them
+    // over the game, then the fade between screens above them all.
     public const int InterfaceCanvas = 0;
     public const int PopupCanvas = 10;
     public const int EffectsCanvas = 20;
+    public const int AdBannerCanvas = 80;
     public const int AdCanvas = 90;
     public const int FadeCanvas = 100;
 }

@@ -1,5 +1,4 @@
 using Stackwise.Engine;
-using Vela.Ad;
 
 namespace Stackwise.Game;
 
@@ -17,7 +16,7 @@ public static partial class PlayScene
         // same rule and without a word: DBController's load reports a bad value once. The theme
         // handlers take over from their start on.
         var theme = ThemeTables.For(DBController.StoredTheme());
-        ComposeCamera(theme);
+        var camera = ComposeCamera(theme);
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
@@ -42,6 +41,7 @@ public static partial class PlayScene
 
         var canvas = ComposeCanvas();
         var screens = ComposeScreens(canvas, theme, game._listAllNumber);
+        ComposeBannerRoom(camera, screens.PlayScreen);
         var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
@@ -63,8 +63,7 @@ public static partial class PlayScene
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
 
-        var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
-        ComposeAdPlaceholder(ads);
+        ComposeAds();
 
         helper._screenController = screens;
     }

@@ -9,7 +9,7 @@ namespace Stackwise.Game.Tests;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true)
+    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true, IReadOnlyDictionary<string, string>? settings = null)
     {
         Runner = new HeadlessRunner();
         EngineRandom.InitState(seed);
@@ -31,7 +31,7 @@ internal sealed class PlayFixture
 
             Lines.Add((level, message));
         });
-        GameBoot.Start(Store);
+        GameBoot.Start(Store, settings);
         Runner.Step();
         if (pressPlay)
         {
