@@ -119,7 +119,7 @@ internal sealed class DesktopHost
             Screen.SetSize(view.Width, view.Height);
             // Debug lines, and the developer buttons that come with them, only when asked for.
             Log.Enabled = _options.Verbose;
-            GameBoot.Start(store);
+            GameBoot.Start(store, _options.Settings);
             if (_options.Bot)
             {
                 BeforeStep.Add(new Stackwise.Game.BotPlayer(seed: 1).BeforeFrame);

@@ -1,11 +1,12 @@
 using System.Globalization;
+using Stackwise.Game;
 
 namespace Stackwise.Desktop;
 
 /// <summary>The command line of the desktop executable.</summary>
 internal sealed class HostOptions
 {
-    public const string Usage =
+    private const string HostUsage =
         """
         Usage: stackwise [options]
 
@@ -21,6 +22,22 @@ internal sealed class HostOptions
           --verbose            also print informational log lines (the engine's and the window library's)
           --help               show this help and exit
         """;
+
+    /// <summary>The host's own options, then one line for each of the game's settings.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder(HostUsage).AppendLine().AppendLine().AppendLine("Settings (each may also be kept in settings.db under its key):");
+            foreach (var setting in GameSettings.All)
+            {
+                var option = $"--{setting.Name} {setting.Placeholder}";
+                text.AppendLine(CultureInfo.InvariantCulture, $"  {option,-20} {setting.Help} (key {setting.Key})");
+            }
+
+            return text.ToString().TrimEnd();
+        }
+    }
 
     public string DataDir { get; private set; } = "";
 
@@ -39,6 +56,9 @@ internal sealed class HostOptions
     public bool Bot { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The values given for the game's settings, by setting name.</summary>
+    public Dictionary<string, string> Settings { get; } = [];
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -121,6 +141,20 @@ internal sealed class HostOptions
                     }
 
                     options.ScreenshotPath = Path.GetFullPath(shot);
+                    break;
+                case var _ when arg.StartsWith("--", StringComparison.Ordinal) && GameSettings.Find(arg[2..]) is { } setting:
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var settingText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (setting.Problem(settingText) is { } problem)
+                    {
+                        error = $"{arg} \"{settingText}\" is not usable: {problem}";
+                        return null;
+                    }
+
+                    options.Settings[setting.Name] = settingText;
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";

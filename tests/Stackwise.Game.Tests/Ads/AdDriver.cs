@@ -12,6 +12,9 @@ internal static class AdDriver
 
     public static AdOverlay Overlay => Network.overlay;
 
+    /// <summary>The ad itself, on the full-screen overlay: pressing it is a click on the ad.</summary>
+    public static UIImage OverlayCard => Overlay.Transform.Children.First(c => c.Owner.Name == "Card").Owner.GetBehaviour<UIImage>()!;
+
     /// <summary>Every load fails: the network never has an ad.</summary>
     public static readonly Dictionary<string, string> NoFill = new() { ["ad-fail-rate"] = "1" };
 

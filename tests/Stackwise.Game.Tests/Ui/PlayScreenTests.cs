@@ -80,7 +80,7 @@ public sealed class PlayScreenTests : IDisposable
         Assert.DoesNotContain(f.Lines, l => l.Level == LogLevel.Warning);
     }
 
-    private static int LowDrawSeed()
+    internal static int LowDrawSeed()
     {
         for (var seed = 1; ; seed++)
         {
