@@ -83,32 +83,33 @@ public static partial class PlayScene
         obj.AddBehaviour(new Canvas { SortingOrder = DrawLayer.AdCanvas });
         var overlay = obj.AddBehaviour<AdOverlay>();
         var at = obj.Transform;
-        Build.Image("Dim", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, ThemeTables.AdPlaceholderDim, raycast: true);
+        AdImage("Dim", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, ThemeTables.AdPlaceholderDim, raycast: true);
 
-        var badge = Build.Image("Badge", at, AdBadgeAt, AdBadgeSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
-        Build.Label("Text", badge.Transform, Vector2.Zero, AdBadgeSize.X - 20, 40, "AD", ThemeTables.AdPlaceholderBadgeText);
-        Build.Label("Mark", at, AdMarkAt, AdMarkWidth, 40, "Placeholder advertisement", ThemeTables.AdPlaceholderText);
-        var close = Build.PillButton("Close", at, AdCloseAt, AdCloseSize, ThemeTables.AdPlaceholderButton, "CLOSE", 44, ThemeTables.AdPlaceholderButtonText);
+        var badge = AdImage("Badge", at, AdBadgeAt, AdBadgeSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
+        AdLabel("Text", badge.Transform, Vector2.Zero, AdBadgeSize.X - 20, 40, "AD", ThemeTables.AdPlaceholderBadgeText);
+        AdLabel("Mark", at, AdMarkAt, AdMarkWidth, 40, "Placeholder advertisement", ThemeTables.AdPlaceholderText);
+        var close = Build.Button(AdImage("Close", at, AdCloseAt, AdCloseSize, Build.Pill, ThemeTables.AdPlaceholderButton));
+        AdLabel("Text", close.Transform, Vector2.Zero, AdCloseSize.X - 40, 44, "CLOSE", ThemeTables.AdPlaceholderButtonText);
         close.AddListener(overlay.OnCloseClick);
         overlay.closeButton = close.SceneObject;
 
-        var card = Build.Button(Build.Image("Card", at, AdCardAt, AdCardSize, Build.Card, ThemeTables.AdPlaceholderCard));
+        var card = Build.Button(AdImage("Card", at, AdCardAt, AdCardSize, Build.Card, ThemeTables.AdPlaceholderCard));
         card.AddListener(overlay.OnAdClick);
         var c = card.Transform;
-        var hero = Build.Image("Hero", c, AdHeroAt, AdHeroSize, Build.Card, ThemeTables.AdPlaceholderBadge);
-        Build.Label("Text", hero.Transform, Vector2.Zero, AdHeroSize.X - 40, 150, "AD", ThemeTables.AdPlaceholderBadgeText);
-        Build.Label("Title", c, AdTitleAt, AdTextWidth, 72, "Placeholder ad", ThemeTables.AdPlaceholderText);
-        Build.Label("Note", c, AdNoteAt, AdTextWidth, 44, "No ad network is connected", ThemeTables.AdPlaceholderSoftText, bold: false);
-        overlay.txtKind = Build.Label("Kind", c, AdKindAt, AdTextWidth, 38, "", ThemeTables.AdPlaceholderSoftText, bold: false);
+        var hero = AdImage("Hero", c, AdHeroAt, AdHeroSize, Build.Card, ThemeTables.AdPlaceholderBadge);
+        AdLabel("Text", hero.Transform, Vector2.Zero, AdHeroSize.X - 40, 150, "AD", ThemeTables.AdPlaceholderBadgeText);
+        AdLabel("Title", c, AdTitleAt, AdTextWidth, 72, "Placeholder ad", ThemeTables.AdPlaceholderText);
+        AdLabel("Note", c, AdNoteAt, AdTextWidth, 44, "No ad network is connected", ThemeTables.AdPlaceholderSoftText, bold: false);
+        overlay.txtKind = AdLabel("Kind", c, AdKindAt, AdTextWidth, 38, "", ThemeTables.AdPlaceholderSoftText, bold: false);
 
         // The fill grows from the bar's left end: it hangs off a pivot there, and the pivot is scaled.
-        Build.Image("Bar", c, AdBarAt, AdBarSize, Build.Pill, ThemeTables.AdPlaceholderBarTrack);
+        AdImage("Bar", c, AdBarAt, AdBarSize, Build.Pill, ThemeTables.AdPlaceholderBarTrack);
         var pivot = Build.Node("BarPivot", c, AdBarAt - new Vector2(AdBarSize.X / 2f, 0));
-        Build.Image("Fill", pivot.Transform, new(AdBarSize.X / 2f, 0), AdBarSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
+        AdImage("Fill", pivot.Transform, new(AdBarSize.X / 2f, 0), AdBarSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
         overlay.barFill = pivot.Transform;
-        overlay.txtCountdown = Build.Label("Countdown", c, AdCountdownAt, AdTextWidth, 48, "", ThemeTables.AdPlaceholderText);
+        overlay.txtCountdown = AdLabel("Countdown", c, AdCountdownAt, AdTextWidth, 48, "", ThemeTables.AdPlaceholderText);
 
-        Build.Label("Footer", at, AdFooterAt, AdTextWidth, 36, "Stackwise shows this in place of a real ad", ThemeTables.AdPlaceholderSoftText, bold: false);
+        AdLabel("Footer", at, AdFooterAt, AdTextWidth, 36, "Stackwise shows this in place of a real ad", ThemeTables.AdPlaceholderSoftText, bold: false);
         obj.SetActive(false);
         return overlay;
     }
@@ -121,13 +122,13 @@ public static partial class PlayScene
         var obj = Build.Node("AdBanner", canvas.Transform);
         var strip = obj.AddBehaviour(new AdBannerStrip { sizes = BannerStripSizes, screenHalfHeight = Build.CanvasSize.Y / 2f });
         var size = BannerStripSizes[SceneBannerSize];
-        strip.face = Build.Image("Face", obj.Transform, Vector2.Zero, size, Build.Card, ThemeTables.AdPlaceholderCard, raycast: true);
+        strip.face = AdImage("Face", obj.Transform, Vector2.Zero, size, Build.Card, ThemeTables.AdPlaceholderCard, raycast: true);
         Build.Button(strip.face).AddListener(strip.OnClick);
-        var badge = Build.Image("Badge", obj.Transform, new(-(size.X / 2f) + BannerBadgeInset, 0), BannerBadgeSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
-        Build.Label("Text", badge.Transform, Vector2.Zero, BannerBadgeSize.X - 16, 36, "AD", ThemeTables.AdPlaceholderBadgeText);
+        var badge = AdImage("Badge", obj.Transform, new(-(size.X / 2f) + BannerBadgeInset, 0), BannerBadgeSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
+        AdLabel("Text", badge.Transform, Vector2.Zero, BannerBadgeSize.X - 16, 36, "AD", ThemeTables.AdPlaceholderBadgeText);
         strip.badge = badge.Transform;
         strip.badgeInset = BannerBadgeInset;
-        strip.label = Build.Label("Label", obj.Transform, new(BannerTextOffset, 0), size.X - (2 * BannerBadgeInset) - BannerTextOffset, 40, "Placeholder banner · no ad network connected", ThemeTables.AdPlaceholderText);
+        strip.label = AdLabel("Label", obj.Transform, new(BannerTextOffset, 0), size.X - (2 * BannerBadgeInset) - BannerTextOffset, 40, "Placeholder banner · no ad network connected", ThemeTables.AdPlaceholderText);
         strip.labelOffset = BannerTextOffset;
         obj.SetActive(false);
         return strip;
@@ -148,5 +149,21 @@ public static partial class PlayScene
             lifted = [play.gobjFooter.Transform, play.imgBackHammerBtn.Transform, play.imgBackSwapBtn.Transform],
             lift = lift,
         });
+    }
+
+    // The network's faces keep one look whatever the theme, and they outlive the scene whose theme
+    // controller a theme handler would follow: they are painted once, here.
+    private static UIImage AdImage(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Color color, bool raycast = false)
+    {
+        var image = Build.Image(name, parent, at, size, sprite, Build.OwnFill, raycast);
+        image.Color = color;
+        return image;
+    }
+
+    private static UIText AdLabel(string name, Transform parent, Vector2 at, float width, float fontSize, string text, Color color, bool bold = true)
+    {
+        var label = Build.Label(name, parent, at, width, fontSize, text, Build.OwnFill, bold);
+        label.Color = color;
+        return label;
     }
 }

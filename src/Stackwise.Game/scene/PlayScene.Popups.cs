@@ -189,9 +189,9 @@ public static partial class PlayScene
         obj.AddBehaviour<CanvasGroup>();
         var block = obj.AddBehaviour<UIBlock>();
         var size = StripBlockSize;
-        block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Color.White);
-        block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Color.White);
-        block.text = Build.Label("Number", obj.Transform, new(0, 0.01f * size), 0.84f * size, 0.44f * size, "", Color.White);
+        block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Build.OwnFill);
+        block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Build.OwnFill);
+        block.text = Build.Label("Number", obj.Transform, new(0, 0.01f * size), 0.84f * size, 0.44f * size, "", Build.OwnFill);
 
         var stars = Build.Node("Stars", obj.Transform);
         var sparkles = stars.AddBehaviour<UIBlockStars>();
@@ -207,11 +207,11 @@ public static partial class PlayScene
         // The padlock sits on the top right corner like a badge, clear of a three-digit number.
         var lockObj = Build.Node("Lock", obj.Transform, new(0.36f * size, 0.4f * size));
         var lockIcon = lockObj.AddBehaviour<LockIcon>();
-        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Color.White);
+        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Build.OwnFill);
         lockIcon.lockedSpritesByTheme = ThemeTables.LockedSprites;
         lockIcon.unlockedSpritesByTheme = ThemeTables.UnlockedSprites;
         var closed = lockIcon.lockedSpritesByTheme[0].sprite!;
-        lockIcon.image = Build.Image("Body", lockObj.Transform, new(0, -0.06f * size), new(0.36f * size, 0.27f * size), closed, Color.White);
+        lockIcon.image = Build.Image("Body", lockObj.Transform, new(0, -0.06f * size), new(0.36f * size, 0.27f * size), closed, Build.OwnFill);
         lockIcon.shackleClosedY = 0.08f * size;
         lockIcon.shackleOpenY = 0.19f * size;
         block.lockIcon = lockIcon;

@@ -345,7 +345,8 @@ public class AdController : Singleton<AdController>
 
     private void CountClosedAd()
     {
-        adWatchCounter.SetCount(adWatchCounter.count + 1);
+        // A count stored at the top of the range stays there rather than wrapping round to a negative one.
+        adWatchCounter.SetCount(adWatchCounter.count == int.MaxValue ? int.MaxValue : adWatchCounter.count + 1);
         AdTracking.TrackWatchAdMilestone(adWatchCounter.count);
     }
 
