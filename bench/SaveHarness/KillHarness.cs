@@ -9,9 +9,10 @@ namespace Stackwise.SaveHarness;
 /// </summary>
 internal static class KillHarness
 {
-    // Random moments, the game-over notice, fresh starts, the main screen and its fade, and each
-    // progression popup; a state the bot never reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup"];
+    // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
+    // progression popup, an ad break, an interstitial and a rewarded ad; a state the bot never
+    // reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "adbreak", "interstitial", "ad", "adpaid"];
 
     public static int Run(int kills, Dictionary<string, string> options)
     {
@@ -127,6 +128,7 @@ internal static class KillHarness
                         }
                     }
 
+                    AddAdCandidates(lines, lastStable, candidates);
                     expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)] };
                 }
             }
@@ -156,6 +158,32 @@ internal static class KillHarness
         }
 
         return failed + pending + harness == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// What ads in flight may leave behind. An ad break holds its settled board while it runs and pays
+    /// when its interstitial closes: a kill during it comes back as that board, paid or not yet,
+    /// whichever reached the disk. A rewarded ad killed before its reward reached the disk offers the
+    /// popup again, and the restarted run takes the base reward with OK.
+    /// </summary>
+    private static void AddAdCandidates(List<Snapshot> lines, int lastStable, List<Snapshot> candidates)
+    {
+        var inFlight = lines.Skip(lastStable + 1).ToList();
+        foreach (var line in inFlight.Where(l => l.State == "adbreak"))
+        {
+            line.Role = "the ad break in flight";
+            candidates.Add(line);
+        }
+
+        var rewarded = inFlight.FirstOrDefault(l => l.State == "ad");
+        var offer = inFlight.LastOrDefault(l => l.State == "biggest" && l.Offer > 0)?.Offer ?? 0;
+        if (rewarded is not null && offer > 0 && candidates.LastOrDefault(c => c.Role?.StartsWith("the move in flight", StringComparison.Ordinal) == true) is { } replayed)
+        {
+            var unpaid = replayed.Copy();
+            unpaid.Diamonds = rewarded.Diamonds + offer;
+            unpaid.Role = "the move in flight, its rewarded ad cut short and its popup taken with OK";
+            candidates.Add(unpaid);
+        }
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>

@@ -29,9 +29,10 @@ internal static class PlayRun
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
         var runner = GameProbe.Boot(seed, dataDir: dataDir);
+        GameProbe.SwitchAdBreaksOn();
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
-        var bot = new BotPlayer(seed);
+        var bot = new BotPlayer(seed, watchAds: true);
         var lines = 1;
         var lastState = "";
         var lastMove = -1;
@@ -105,11 +106,20 @@ internal static class PlayRun
 
         while (true)
         {
+            // From the last line of the run it replays, the replay plays on as the restarted run does:
+            // it takes every reward with OK. (Each choice a popup offers writes a line of its own.)
+            if (untilAfter is { } m && lines > m)
+            {
+                bot.WatchAds = false;
+            }
+
             bot.BeforeFrame();
             runner.Step();
             HoldIfAimed();
 
-            if (untilAfter is { } n && lines > n + 1 && GameProbe.IsStable(lastState))
+            // An ad break starts on a settled board, which is where a restart comes back: the drop count
+            // that brought the break is not stored, so a restarted game never meets it.
+            if (untilAfter is { } n && lines > n + 1 && (GameProbe.IsStable(lastState) || lastState == "adbreak"))
             {
                 Prefs.Store.Dispose();
                 return 0;
@@ -167,9 +177,12 @@ internal static class PlayRun
     private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)
     {
         var diff = new List<string>();
-        if (o.State != c.State)
+
+        // An ad break is not stored: the restarted game plays on from its settled board.
+        var state = c.State == "adbreak" ? "ready" : c.State;
+        if (o.State != state)
         {
-            diff.Add($"state: {o.State}, expected {c.State}");
+            diff.Add($"state: {o.State}, expected {state}");
         }
 
         if (!o.Board.SequenceEqual(c.Board))

@@ -19,11 +19,16 @@ internal sealed class Snapshot
     public string Best { get; set; } = "";
     public int Diamonds { get; set; }
 
+    /// <summary>The base reward of the new-biggest-block popup while it is open, which OK pays.</summary>
+    public int Offer { get; set; }
+
     /// <summary>What this snapshot stands for when it is a candidate: the last settled move or the move in flight.</summary>
     public string? Role { get; set; }
 
     /// <summary>Set on the line that reports the start-up check of a restarted run.</summary>
     public string? Check { get; set; }
+
+    public Snapshot Copy() => (Snapshot)MemberwiseClone();
 
     [JsonIgnore]
     public bool IsEmptyBoard => Board.All(v => v < 0);

@@ -286,7 +286,7 @@ public class AdController : Singleton<AdController>
     {
         Log.Info($"InterstitialAdLoadFailedEvent: {error.code} {error.description}");
         interstitialRetryDelay = NextRetryDelay(interstitialRetryDelay);
-        Tweens.DelayedCall(interstitialRetryDelay, RequestInterstitialAd, owner: SceneObject);
+        Tweens.DelayedCall(interstitialRetryDelay, RequestInterstitialAd, owner: SceneObject).SetBackground();
     }
 
     private void OnInterstitialAdShowSucceeded() => Log.Info("InterstitialAdShowSucceededEvent");
@@ -321,7 +321,7 @@ public class AdController : Singleton<AdController>
     {
         Log.Info("BannerAdLoadFailedEvent: " + error.description);
         bannerRetryDelay = NextRetryDelay(bannerRetryDelay);
-        Tweens.DelayedCall(bannerRetryDelay, RequestBanner, owner: SceneObject);
+        Tweens.DelayedCall(bannerRetryDelay, RequestBanner, owner: SceneObject).SetBackground();
     }
 
     private void OnBannerAdClicked() => Log.Info("BannerAdClickedEvent");

@@ -369,7 +369,7 @@ public sealed class PlaceholderAdService : Behaviour, IAdService
 
     private bool Draw(float rate) => rate > 0f && _random.NextDouble() < rate;
 
-    private Tween Later(float seconds, Action action) => Tweens.DelayedCall(seconds, action, realTime: true, owner: SceneObject);
+    private Tween Later(float seconds, Action action) => Tweens.DelayedCall(seconds, action, realTime: true, owner: SceneObject).SetBackground();
 
     private static void Raise(Action raise) => MainThread.Post(raise);
 
