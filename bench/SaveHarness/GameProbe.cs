@@ -31,7 +31,7 @@ internal static class GameProbe
         });
         if (dataDir is not null)
         {
-            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)));
+            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)), new BootOptions { DataFolder = dataDir });
         }
         else
         {
@@ -135,6 +135,11 @@ internal static class GameProbe
             return "gift";
         }
 
+        if (helper.DoubleBlock.doubleBlockUi.IsShown)
+        {
+            return "double";
+        }
+
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
@@ -159,10 +164,16 @@ internal static class GameProbe
         Vela.Ad.AdController.Instance?.adService is Vela.Ad.PlaceholderAdService { IsShowing: true } network ? network.overlay : null;
 
     /// <summary>
-    /// Ad breaks on, after a few drops, as a remote configuration can ask: the harnesses meet them
-    /// and their interstitials often.
+    /// Ads on, with the banner, and ad breaks after a few drops, as a remote configuration can ask:
+    /// the harnesses meet them and their interstitials often. The values arrive as a fetched reply
+    /// does, on the frame after the boot.
     /// </summary>
-    public static void SwitchAdBreaksOn() => RemoteConfigStore.Current = new RemoteConfigStore { IsAdBreakOn = true, MinCountAdBreak = AdBreakDrops };
+    public static void SwitchAdsOn() => RemoteConfig.Receive(new Dictionary<string, string>
+    {
+        ["turn_on_ads"] = "true",
+        ["inter_break"] = "true",
+        ["count_break"] = AdBreakDrops.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    });
 
     public const int AdBreakDrops = 8;
 
@@ -188,7 +199,12 @@ internal static class GameProbe
         };
     }
 
-    public static bool IsStable(string state) => state is "ready" or "over";
+    /// <summary>
+    /// A state in which nothing is in flight and nothing is owed: the board waits for a drop, the
+    /// game is over, or the double-block offer waits for an answer (its move is settled and stored,
+    /// nothing is paid before the answer, and a restart leaves the offer out, as if it was refused).
+    /// </summary>
+    public static bool IsStable(string state) => state is "ready" or "over" or "double";
 
     public static Snapshot Take(string state)
     {

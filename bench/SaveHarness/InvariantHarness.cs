@@ -15,7 +15,7 @@ internal static class InvariantHarness
         var folder = Directory.CreateTempSubdirectory("stackwise-games-").FullName;
         ISettingsStore store = sqlite ? new SqliteSettingsStore(Path.Combine(folder, GameBoot.SettingsFileName)) : new MemorySettingsStore();
         var runner = GameProbe.Boot(seed, store: store);
-        GameProbe.SwitchAdBreaksOn();
+        GameProbe.SwitchAdsOn();
         var bot = new BotPlayer(seed, watchAds: true);
         var clock = Stopwatch.StartNew();
         int checks = 0, failures = 0, brokenGames = 0, crashes = 0;
@@ -36,7 +36,7 @@ internal static class InvariantHarness
                 crashes++;
                 Console.WriteLine($"FAIL game {game} move {bot.Moves} (seed {seed}): exception {ex.GetType().Name}: {ex.Message}");
                 runner = GameProbe.Boot(seed + crashes, store: store);
-                GameProbe.SwitchAdBreaksOn();
+                GameProbe.SwitchAdsOn();
                 continue;
             }
 

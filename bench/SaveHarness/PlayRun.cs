@@ -29,7 +29,7 @@ internal static class PlayRun
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
         var runner = GameProbe.Boot(seed, dataDir: dataDir);
-        GameProbe.SwitchAdBreaksOn();
+        GameProbe.SwitchAdsOn();
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
         var bot = new BotPlayer(seed, watchAds: true);
@@ -178,8 +178,9 @@ internal static class PlayRun
     {
         var diff = new List<string>();
 
-        // An ad break is not stored: the restarted game plays on from its settled board.
-        var state = c.State == "adbreak" ? "ready" : c.State;
+        // An ad break is not stored, and an offer open at the kill is not made again: the restarted
+        // game plays on from the settled board, and waits for a drop on it.
+        var state = c.State is "adbreak" or "double" ? "ready" : c.State;
         if (o.State != state)
         {
             diff.Add($"state: {o.State}, expected {state}");

@@ -6,7 +6,7 @@ namespace Stackwise.Desktop;
 /// <summary>The command line of the desktop executable.</summary>
 internal sealed class HostOptions
 {
-    private const string HostUsage =
+    public const string Usage =
         """
         Usage: stackwise [options]
 
@@ -19,27 +19,32 @@ internal sealed class HostOptions
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
           --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
-          --verbose            also print informational log lines (the engine's and the window library's)
-          --help               show this help and exit
+          --verbose            also print informational log lines (the engine's and the window
+                               library's), and show the developer buttons (cheat, +10000 diamonds)
+          --help               print this help and exit, without opening a window
         """;
 
-    /// <summary>The host's own options, then one line for each of the game's settings.</summary>
-    public static string Usage
+    /// <summary>The help, with one line for every service setting.</summary>
+    public static string Help
     {
         get
         {
-            var text = new System.Text.StringBuilder(HostUsage).AppendLine().AppendLine().AppendLine("Settings (each may also be kept in settings.db under its key):");
-            foreach (var setting in GameSettings.All)
+            var lines = new System.Text.StringBuilder(Usage);
+            lines.Append("\n\nService settings (also read from the settings store, under the key in brackets):");
+            foreach (var setting in ServiceSettings.All)
             {
-                var option = $"--{setting.Name} {setting.Placeholder}";
-                text.AppendLine(CultureInfo.InvariantCulture, $"  {option,-20} {setting.Help} (key {setting.Key})");
+                var option = setting.Kind == ServiceSettingKind.Flag ? $"--{setting.Option}" : $"--{setting.Option} {setting.ValueName}";
+                lines.Append(CultureInfo.InvariantCulture, $"\n  {option,-20} {setting.Help} [{setting.Key}]");
             }
 
-            return text.ToString().TrimEnd();
+            return lines.ToString();
         }
     }
 
     public string DataDir { get; private set; } = "";
+
+    /// <summary>The service settings given on the command line, by their settings key.</summary>
+    public Dictionary<string, string> ServiceValues { get; } = [];
 
     public int? Frames { get; private set; }
 
@@ -56,9 +61,6 @@ internal sealed class HostOptions
     public bool Bot { get; private set; }
 
     public bool ShowHelp { get; private set; }
-
-    /// <summary>The values given for the game's settings, by setting name.</summary>
-    public Dictionary<string, string> Settings { get; } = [];
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -142,21 +144,31 @@ internal sealed class HostOptions
 
                     options.ScreenshotPath = Path.GetFullPath(shot);
                     break;
-                case var _ when arg.StartsWith("--", StringComparison.Ordinal) && GameSettings.Find(arg[2..]) is { } setting:
-                    if (!TakeValue(args, ref i, inlineValue, arg, out var settingText, out error))
-                    {
-                        return null;
-                    }
-
-                    if (setting.Problem(settingText) is { } problem)
-                    {
-                        error = $"{arg} \"{settingText}\" is not usable: {problem}";
-                        return null;
-                    }
-
-                    options.Settings[setting.Name] = settingText;
-                    break;
                 default:
+                    if (arg.StartsWith("--", StringComparison.Ordinal) && ServiceSettings.ByOption(arg[2..]) is { } setting)
+                    {
+                        if (setting.Kind == ServiceSettingKind.Flag)
+                        {
+                            options.ServiceValues[setting.Key] = "true";
+                        }
+                        else if (TakeValue(args, ref i, inlineValue, arg, out var value, out error))
+                        {
+                            if (setting.Problem(value) is { } problem)
+                            {
+                                error = $"{arg} \"{value}\" is not usable: {problem}";
+                                return null;
+                            }
+
+                            options.ServiceValues[setting.Key] = value;
+                        }
+                        else
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
                     return null;
             }

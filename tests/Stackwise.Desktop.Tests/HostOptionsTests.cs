@@ -22,15 +22,29 @@ public sealed class HostOptionsTests
         Assert.Equal(expected, HostOptions.Parse([$"--frames={value}"], out _)?.Frames);
 
     [Theory]
-    [InlineData(new[] { "--ad-key", "k-123" }, "ad-key", "k-123")]
-    [InlineData(new[] { "--ad-fail-rate=0.25" }, "ad-fail-rate", "0.25")]
-    [InlineData(new[] { "--ad-region", "DEU", "--frames", "3" }, "ad-region", "DEU")]
-    public void A_game_setting_is_taken_by_its_name_for_the_game(string[] args, string name, string value)
+    [InlineData(new[] { "--remote-config-url", "http://127.0.0.1:8080/c.json" }, "http://127.0.0.1:8080/c.json", null)]
+    [InlineData(new[] { "--remote-config-url=https://example.org/c.json" }, "https://example.org/c.json", null)]
+    [InlineData(new[] { "--remote-config-url" }, null, "--remote-config-url needs a value")]
+    [InlineData(new[] { "--remote-config-url", "--bot" }, null, "--remote-config-url needs a value")]
+    public void A_service_setting_is_an_option_under_its_settings_key(string[] args, string? expected, string? expectedError)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Equal(expectedError, error);
+        Assert.Equal(expected, options?.ServiceValues.GetValueOrDefault(Stackwise.Game.ServiceSettings.RemoteConfigUrl.Key));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--ad-key", "k-123" }, "AD_APP_KEY", "k-123")]
+    [InlineData(new[] { "--ad-fail-rate=0.25" }, "AD_FAIL_RATE", "0.25")]
+    [InlineData(new[] { "--ad-fail-rate", "1" }, "AD_FAIL_RATE", "1")]
+    [InlineData(new[] { "--ad-region", "DEU", "--frames", "3" }, "AD_REGION", "DEU")]
+    public void An_ad_setting_is_taken_under_its_key(string[] args, string key, string value)
     {
         var options = HostOptions.Parse(args, out var error);
 
         Assert.Null(error);
-        Assert.Equal(value, options!.Settings[name]);
+        Assert.Equal(value, options!.ServiceValues[key]);
     }
 
     [Theory]
@@ -38,13 +52,69 @@ public sealed class HostOptionsTests
     [InlineData("-0.1")]
     [InlineData("half")]
     [InlineData("NaN")]
-    public void A_setting_outside_its_kind_is_refused_before_the_game_starts(string rate)
+    public void A_number_setting_outside_its_range_is_refused_before_the_game_starts(string rate)
     {
         Assert.Null(HostOptions.Parse(["--ad-fail-rate", rate], out var error));
-        Assert.Equal($"--ad-fail-rate \"{rate}\" is not usable: it is not a number from 0 to 1", error);
+        Assert.Equal($"--ad-fail-rate \"{rate}\" is not usable: a number from 0 to 1 belongs there", error);
     }
 
     [Fact]
-    public void The_help_lists_every_game_setting_with_its_key() =>
-        Assert.All(Stackwise.Game.GameSettings.All, s => Assert.Contains($"--{s.Name} {s.Placeholder}", HostOptions.Usage));
+    public void The_help_lists_every_service_setting_with_its_key()
+    {
+        foreach (var setting in Stackwise.Game.ServiceSettings.All)
+        {
+            Assert.Contains($"--{setting.Option}", HostOptions.Help, StringComparison.Ordinal);
+            Assert.Contains($"[{setting.Key}]", HostOptions.Help, StringComparison.Ordinal);
+        }
+    }
+}
+
+public sealed class HelpTests
+{
+    [Fact]
+    public void Help_asks_for_no_window()
+    {
+        var options = HostOptions.Parse(["--help", "--frames", "5"], out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.ShowHelp);
+    }
+
+    /// <summary>The README's table of options names the options the help text lists, and says the same of --verbose.</summary>
+    [Fact]
+    public void The_readme_and_the_help_text_list_the_same_options()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        var rows = readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).ToList();
+        var inReadme = rows.Select(r => r.Split('`')[1].Split(' ')[0]).ToHashSet();
+        var inHelp = HostOptions.Help.Split('\n')
+            .Select(l => l.Trim())
+            .Where(l => l.StartsWith("--", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')[0])
+            .ToHashSet();
+
+        Assert.Equal(inHelp.Order(), inReadme.Order());
+
+        var verboseRow = rows.Single(r => r.StartsWith("| `--verbose`", StringComparison.Ordinal)).Split('|')[2].Trim();
+        var verboseHelp = string.Join(' ', HostOptions.Help.Split('\n')
+            .SkipWhile(l => !l.TrimStart().StartsWith("--verbose", StringComparison.Ordinal))
+            .TakeWhile((l, i) => i == 0 || !l.TrimStart().StartsWith("--", StringComparison.Ordinal))
+            .Select(l => l.Trim()))["--verbose".Length..].Trim();
+        Assert.Equal(Squeeze(verboseHelp), Squeeze(verboseRow));
+    }
+
+    private static string Squeeze(string text) => string.Join(' ', text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Stackwise.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
 }

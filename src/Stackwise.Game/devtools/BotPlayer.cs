@@ -6,7 +6,7 @@ namespace Stackwise.Game;
 /// <summary>
 /// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
-/// the most equal neighbours, presses OK on every popup, starts a new game when one ends, and presses Play on the main screen.
+/// the most equal neighbours, presses OK on every popup, answers the double-block offer and the gift popup, starts a new game when one ends, and presses Play on the main screen.
 /// It closes every full-screen ad once it can be closed. With <paramref name="watchAds"/> it also
 /// takes the new biggest block's reward through a rewarded ad half of the time, and closes the
 /// ad-break banner as soon as it may.
@@ -91,6 +91,12 @@ public sealed class BotPlayer(int seed, bool watchAds = false)
             return;
         }
 
+        if (OfferChoice(helper) is { } choice)
+        {
+            TapUI(choice.GetBehaviour<UIImage>()!);
+            return;
+        }
+
         if (screen.tapToPlay.ActiveSelf)
         {
             TapUI(screen.btnTapToPlay.GetBehaviour<UIImage>()!);
@@ -119,6 +125,33 @@ public sealed class BotPlayer(int seed, bool watchAds = false)
 
         return null;
     }
+
+    /// <summary>
+    /// On a fully open gift popup or double-block offer, the button to press: a claim or a refusal
+    /// of the gift; mostly a double, at times a refusal or the diamonds for an ad on the offer. The
+    /// draws come from the bot's own generator, so a replay from the same start chooses alike.
+    /// </summary>
+    private UIButton? OfferChoice(GameHelper helper)
+    {
+        var gift = helper.GiftController.giftUi;
+        if (IsOpen(gift))
+        {
+            return _random.Next(2) == 0 ? gift.btnClaim : gift.btnNoThanks;
+        }
+
+        var offer = helper.DoubleBlock.doubleBlockUi;
+        if (IsOpen(offer))
+        {
+            _popupsOpened[offer.Name] = _popupsOpened.GetValueOrDefault(offer.Name) + 1;
+            var roll = _random.Next(10);
+            return roll < 6 ? offer.btnDouble : roll < 9 ? offer.btnNoThanks : offer.btnAds;
+        }
+
+        return null;
+    }
+
+    private static bool IsOpen(PopupUIBase popup) =>
+        popup.tfmPopup.Owner.ActiveInHierarchy && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);
 
     private int ChooseColumn(BoardController board, int value)
     {

@@ -24,6 +24,6 @@ public class EndGameController : Behaviour
     private void OnRestartClick()
     {
         GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On);
-        GameHelper.Instance!.RestartController.RestartGamePlay();
+        GameHelper.Instance!.RestartController.RestartGamePlay("END_GAME");
     }
 }

@@ -9,8 +9,11 @@ public class RestartController : Behaviour
 
     protected override void Start() => gameHelper = GameHelper.Instance!;
 
-    public void RestartGamePlay()
+    /// <summary>Ends this game for <paramref name="reason"/> ("END_GAME" or "RESTART") and starts a new one.</summary>
+    public void RestartGamePlay(string reason)
     {
+        gameHelper.Tracking.TrackingLevelGamePlay(reason);
+        gameHelper.Tracking.ResetLevelLength();
         gameHelper.ConvertScore.ResetCurrentScore();
         gameHelper.GameController.ResetBoard();
         SceneManager.LoadScene(0);

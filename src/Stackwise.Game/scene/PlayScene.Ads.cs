@@ -60,7 +60,7 @@ public static partial class PlayScene
         var ads = root.AddBehaviour(new AdController
         {
             dontDestroyOnLoad = true,
-            appKey = GameSettings.AdKey.Value,
+            appKey = ServiceSettings.Value(ServiceSettings.AdKey),
             enableLogIntegration = false,
             useBannerCover = false,
             childrenDirect = false,
@@ -70,7 +70,7 @@ public static partial class PlayScene
         });
         ads.adService = Build.Node("AdService", root.Transform).AddBehaviour(new PlaceholderAdService
         {
-            loadFailureRate = GameSettings.AdFailRate.Value,
+            loadFailureRate = ServiceSettings.Number(ServiceSettings.AdFailRate),
             overlay = ComposeAdOverlay(root.Transform),
             banner = ComposeAdBanner(root.Transform),
         });
@@ -93,7 +93,8 @@ public static partial class PlayScene
         close.AddListener(overlay.OnCloseClick);
         overlay.closeButton = close.SceneObject;
 
-        var card = Build.Button(AdImage("Card", at, AdCardAt, AdCardSize, Build.Card, ThemeTables.AdPlaceholderCard));
+        // The ad itself takes presses, as an ad does; its edge marks where it lies on the dim.
+        var card = Build.Button(AdImage("Card", at, AdCardAt, AdCardSize, Build.Card, ThemeTables.AdPlaceholderCard, edge: ThemeTables.AdPlaceholderBadge));
         card.AddListener(overlay.OnAdClick);
         var c = card.Transform;
         var hero = AdImage("Hero", c, AdHeroAt, AdHeroSize, Build.Card, ThemeTables.AdPlaceholderBadge);
@@ -122,7 +123,7 @@ public static partial class PlayScene
         var obj = Build.Node("AdBanner", canvas.Transform);
         var strip = obj.AddBehaviour(new AdBannerStrip { sizes = BannerStripSizes, screenHalfHeight = Build.CanvasSize.Y / 2f });
         var size = BannerStripSizes[SceneBannerSize];
-        strip.face = AdImage("Face", obj.Transform, Vector2.Zero, size, Build.Card, ThemeTables.AdPlaceholderCard, raycast: true);
+        strip.face = AdImage("Face", obj.Transform, Vector2.Zero, size, Build.Card, ThemeTables.AdPlaceholderCard, raycast: true, edge: ThemeTables.AdPlaceholderBadge);
         Build.Button(strip.face).AddListener(strip.OnClick);
         var badge = AdImage("Badge", obj.Transform, new(-(size.X / 2f) + BannerBadgeInset, 0), BannerBadgeSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
         AdLabel("Text", badge.Transform, Vector2.Zero, BannerBadgeSize.X - 16, 36, "AD", ThemeTables.AdPlaceholderBadgeText);
@@ -153,10 +154,10 @@ public static partial class PlayScene
 
     // The network's faces keep one look whatever the theme, and they outlive the scene whose theme
     // controller a theme handler would follow: they are painted once, here.
-    private static UIImage AdImage(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Color color, bool raycast = false)
+    private static UIImage AdImage(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Color fill, bool raycast = false, Color? edge = null)
     {
         var image = Build.Image(name, parent, at, size, sprite, Build.OwnFill, raycast);
-        image.Color = color;
+        image.Sprite = edge is { } band ? sprite with { Fill = fill, Edge = band, EdgeWidth = Build.EdgeWidth } : sprite with { Fill = fill };
         return image;
     }
 

@@ -1,4 +1,5 @@
 using Stackwise.Engine;
+using Vela.Analytic;
 
 namespace Stackwise.Game;
 
@@ -58,11 +59,11 @@ public static partial class PlayScene
         helper.tracking = Controller<Tracking>("Tracking");
         helper.startBlockController = Controller<StartBlockController>("StartBlockController");
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
-        helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
 
+        new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
         ComposeAds();
 
         helper._screenController = screens;

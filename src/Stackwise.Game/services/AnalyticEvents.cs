@@ -3,15 +3,21 @@ using Vela.Ad;
 
 namespace Stackwise.Game;
 
-/// <summary>
-/// Design events for the analytics service. No analytics sink is connected yet: each event is
-/// only written as a debug line.
-/// </summary>
+/// <summary>The game's design events for the analytics service. The fields keep the order they are given in.</summary>
 public static class AnalyticEvents
 {
-    public static void SendDesignEvent(string name) => Log.Info($"analytics: {name}");
+    public static void SendDesignEvent(string name) => Analytics.SendDesignEvent(name);
 
-    /// <summary>Lets the analytics service hear every paid ad impression, as its ad-revenue report.</summary>
+    public static void SendDesignEvent(string name, IEnumerable<KeyValuePair<string, object>> fields) => Analytics.SendDesignEvent(name, fields);
+
+    /// <summary>Lets the analytics service hear every paid ad impression, as the ad network reports it.</summary>
     public static void SubscribeAdImpressions(IAdService ads) =>
-        ads.ImpressionSuccess += impression => Log.Info($"analytics: ad impression {impression.adUnit} {impression.revenue}");
+        ads.ImpressionSuccess += impression => Analytics.SendAdImpression(
+        [
+            new("ad_unit", impression.adUnit),
+            new("ad_network", impression.adNetwork),
+            new("placement", impression.placement),
+            new("revenue", impression.revenue ?? 0),
+            new("precision", impression.precision),
+        ]);
 }

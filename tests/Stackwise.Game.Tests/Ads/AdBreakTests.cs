@@ -62,6 +62,7 @@ public class AdBreakTests
         {
             AdDriver.WatchToTheEnd(f.Runner);
             f.Runner.Step();
+            Assert.True(AdDriver.TapToPlayAfterAd(f));
         }
 
         Assert.Equal(diamonds, f.Db.DIAMOND);

@@ -6,24 +6,19 @@ namespace Stackwise.Game.Tests;
 /// <summary>The ad controller on a network that only writes down what it is asked.</summary>
 public class AdControllerTests
 {
-    private readonly List<string> _lines = [];
-
-    private (HeadlessRunner Runner, AdController Ads, FakeAdService Network) Boot(ISettingsStore? store = null)
+    private (HeadlessRunner Runner, AdController Ads, FakeAdService Network) Boot(ISettingsStore? store = null, BootOptions? boot = null)
     {
         var runner = new HeadlessRunner();
         EngineErrors.Rethrow = true;
-        Log.Enabled = true;
-        Log.ClearSinks();
-        Log.AddSink((_, message) => _lines.Add(message));
         var network = new FakeAdService();
         AdController ads = null!;
-        GameBoot.Start(store ?? new MemorySettingsStore(), () =>
-            ads = new SceneObject("AdController").AddBehaviour(new AdController { adService = network, appKey = "key-1", dontDestroyOnLoad = true }));
+        GameBoot.Start(
+            store ?? new MemorySettingsStore(),
+            () => ads = new SceneObject("AdController").AddBehaviour(new AdController { adService = network, appKey = "key-1", dontDestroyOnLoad = true }),
+            boot);
         runner.Step();
         return (runner, ads, network);
     }
-
-    private List<string> Events(string prefix) => [.. _lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..])];
 
     public static TheoryData<string, bool, bool, bool, bool> Privacy => new()
     {
@@ -43,9 +38,8 @@ public class AdControllerTests
     {
         var network = new FakeAdService();
         var runner = new HeadlessRunner();
-        var settings = new Dictionary<string, string> { ["ad-region"] = region };
-        GameBoot.Start(new MemorySettingsStore(), () => { });
-        GameSettings.Use(region.Length > 0 ? settings : null);
+        var settings = new Dictionary<string, string> { [ServiceSettings.AdRegion.Key] = region };
+        GameBoot.Start(new MemorySettingsStore(), () => { }, new BootOptions { Settings = settings });
         new SceneObject("AdController").AddBehaviour(new AdController
         {
             adService = network,
@@ -203,8 +197,9 @@ public class AdControllerTests
     [Fact]
     public void Milestones_go_out_once_each_at_3_5_10_20_30_50_and_100_closed_ads_counted_over_every_start()
     {
+        using var events = new EventFile();
         var store = new MemorySettingsStore();
-        var (_, _, network) = Boot(store);
+        var (_, _, network) = Boot(store, events.Boot);
         Assert.Equal(0, store.GetInt(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE));
         for (var i = 1; i <= 40; i++)
         {
@@ -214,15 +209,15 @@ public class AdControllerTests
         Assert.Equal(40, store.GetInt(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE));
 
         // A new start reads the count back and goes on from it.
-        (_, _, network) = Boot(store);
+        (_, _, network) = Boot(store, events.Boot);
         for (var i = 41; i <= 110; i++)
         {
             network.Raise("InterstitialAdClosed");
         }
 
         string[] expected = ["WATCH_3_ADS", "WATCH_5_ADS", "WATCH_10_ADS", "WATCH_20_ADS", "WATCH_30_ADS", "WATCH_50_ADS", "WATCH_100_ADS"];
-        Assert.Equal(expected, Events("analytics: ").Where(e => e.StartsWith("WATCH_", StringComparison.Ordinal)));
-        Assert.Equal(expected, Events("attribution: ").Where(e => e.StartsWith("WATCH_", StringComparison.Ordinal)));
+        var watched = events.Events().Where(e => e.GetProperty("name").GetString()!.StartsWith("WATCH_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected.SelectMany(name => new[] { ("analytics", name), ("attribution", name) }), watched.Select(e => (e.GetProperty("service").GetString()!, e.GetProperty("name").GetString()!)));
         Assert.Equal(110, store.GetInt(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE));
     }
 
@@ -313,7 +308,8 @@ public class AdControllerTests
     [Fact]
     public void Impressions_report_their_revenue_and_an_empty_record_reports_nothing()
     {
-        var (_, _, network) = Boot();
+        using var events = new EventFile();
+        var (_, _, network) = Boot(boot: events.Boot);
 
         network.Raise("ImpressionSuccess", new AdImpression("banner", "placeholder", "DefaultBanner", 0.0004, "ESTIMATED", "{\"a\":1}"));
         network.Raise("ImpressionSuccess", new AdImpression("banner", "placeholder", "DefaultBanner", 0.0004, "ESTIMATED", "{}"));
@@ -321,9 +317,12 @@ public class AdControllerTests
 
         Assert.Equal(
             [
-                "AttributionAdRevenue { source = placeholder, revenue = 0.0004, currency = USD, adRevenueUnit = banner, adType = Unknow, precision = ESTIMATED, mediationPlatform = placeholder, adRevenuePlacement = DefaultBanner }",
-                "AttributionAdRevenue { source = placeholder, revenue = 0, currency = USD, adRevenueUnit = interstitial, adType = Unknow, precision = ESTIMATED, mediationPlatform = placeholder, adRevenuePlacement = DefaultInterstitial }",
+                [("platform", "placeholder"), ("currency", "USD"), ("revenue", "0.0004"), ("ad_unit", "banner"), ("ad_type", "Unknow"), ("precision", "ESTIMATED"), ("mediation_platform", "placeholder"), ("placement", "DefaultBanner")],
+                [("platform", "placeholder"), ("currency", "USD"), ("revenue", "0"), ("ad_unit", "interstitial"), ("ad_type", "Unknow"), ("precision", "ESTIMATED"), ("mediation_platform", "placeholder"), ("placement", "DefaultInterstitial")],
             ],
-            Events("attribution: ad revenue "));
+            events.Named("ad_revenue", "attribution").Select(EventFile.Fields));
+
+        // The analytics service hears all three.
+        Assert.Equal(3, events.Named("ad_impression").Count);
     }
 }

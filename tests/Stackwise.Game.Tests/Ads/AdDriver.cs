@@ -16,7 +16,7 @@ internal static class AdDriver
     public static UIImage OverlayCard => Overlay.Transform.Children.First(c => c.Owner.Name == "Card").Owner.GetBehaviour<UIImage>()!;
 
     /// <summary>Every load fails: the network never has an ad.</summary>
-    public static readonly Dictionary<string, string> NoFill = new() { ["ad-fail-rate"] = "1" };
+    public static BootOptions NoFill => new() { Settings = new Dictionary<string, string> { [ServiceSettings.AdFailRate.Key] = "1" } };
 
     /// <summary>Steps until an interstitial and a rewarded ad have loaded.</summary>
     public static void WaitUntilLoaded(HeadlessRunner runner) =>
@@ -31,6 +31,21 @@ internal static class AdDriver
         }
 
         runner.TapUI(Overlay.closeButton.GetBehaviour<UIImage>()!);
+        return true;
+    }
+
+    /// <summary>
+    /// Taps the tap-to-play prompt that a full-screen ad leaves behind when it closes over a board
+    /// waiting for a drop: its close gives the game its focus back. True when it tapped.
+    /// </summary>
+    public static bool TapToPlayAfterAd(PlayFixture game)
+    {
+        if (Overlay.IsOpen || !game.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf)
+        {
+            return false;
+        }
+
+        game.TapToPlay();
         return true;
     }
 

@@ -80,7 +80,7 @@ public class PlaceholderAdServiceTests
     [Fact]
     public void At_a_failure_rate_of_one_nothing_loads_and_the_rewarded_ad_keeps_trying_by_itself()
     {
-        var game = new PlayFixture(settings: AdDriver.NoFill);
+        var game = new PlayFixture(boot: AdDriver.NoFill);
         var lines = game.Lines;
 
         game.Runner.StepSeconds(12f);

@@ -28,7 +28,7 @@ public class EndOfTurnTests
     [MemberData(nameof(Cases))]
     public void The_end_of_turn_check(string topRow, int dropCount, bool adBreakOn, Draw draw, bool adReady, BoardStateType expectedState, int expectedCount)
     {
-        var game = new PlayFixture(settings: adReady ? null : AdDriver.NoFill);
+        var game = new PlayFixture(boot: adReady ? null : AdDriver.NoFill);
         Assert.True(game.StepUntilReady());
         AdDriver.WaitUntilLoadedOrFailed(game.Runner);
         game.Lay(topRow, ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .");

@@ -9,8 +9,9 @@ namespace Stackwise.Game.Tests;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true, IReadOnlyDictionary<string, string>? settings = null)
+    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true, BootOptions? boot = null)
     {
+        Boot = boot;
         Runner = new HeadlessRunner();
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
@@ -31,7 +32,7 @@ internal sealed class PlayFixture
 
             Lines.Add((level, message));
         });
-        GameBoot.Start(Store, settings);
+        GameBoot.Start(Store, boot);
         Runner.Step();
         if (pressPlay)
         {
@@ -50,6 +51,9 @@ internal sealed class PlayFixture
     public HeadlessRunner Runner { get; }
 
     public ISettingsStore Store { get; }
+
+    /// <summary>The data folder and service settings the game was started with, if any.</summary>
+    public BootOptions? Boot { get; }
 
     public List<string> Errors { get; }
 
@@ -143,7 +147,7 @@ internal sealed class PlayFixture
     /// A kill between frames and a new start on the same store: the scene is dropped without any
     /// goodbye and the game boots again, as a new process would.
     /// </summary>
-    public PlayFixture Relaunch(bool pressPlay = true) => new(Store, pressPlay: pressPlay);
+    public PlayFixture Relaunch(bool pressPlay = true) => new(Store, pressPlay: pressPlay, boot: Boot);
 
     /// <summary>Sets the value of the next block to drop.</summary>
     public void SetNext(int value)

@@ -100,7 +100,7 @@ public class KillDuringChainTests
         var adPressed = false;
         while (used < frames)
         {
-            if (AdDriver.CloseWhenDone(game.Runner))
+            if (AdDriver.CloseWhenDone(game.Runner) || AdDriver.TapToPlayAfterAd(game))
             {
                 used += 2;
                 continue;

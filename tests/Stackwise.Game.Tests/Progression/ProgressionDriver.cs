@@ -4,7 +4,8 @@ namespace Stackwise.Game.Tests;
 
 /// <summary>
 /// Plays a progression chain through as a player would: waits for each popup's OK button and
-/// presses it, and closes the interstitial an OK may bring once it can be closed.
+/// presses it, closes the interstitial an OK may bring once it can be closed, and taps the
+/// tap-to-play prompt that the focus coming back from it may bring up.
 /// </summary>
 internal static class ProgressionDriver
 {
@@ -38,6 +39,11 @@ internal static class ProgressionDriver
         for (var i = 0; i < maxFrames; i++)
         {
             if (AdDriver.CloseWhenDone(game.Runner))
+            {
+                continue;
+            }
+
+            if (AdDriver.TapToPlayAfterAd(game))
             {
                 continue;
             }

@@ -154,16 +154,18 @@ public class RewardTests
         AdDriver.WatchToTheEnd(game.Runner);
         game.Runner.StepSeconds(1.2f);
 
+        // The ad's close gives the game its focus back, and a board that waits for a drop waits behind tap-to-play.
         Assert.Equal(before + amount, game.Db.DIAMOND);
-        Assert.Equal(BoardStateType.READY, game.Board.BoardState);
+        Assert.True(AdDriver.TapToPlayAfterAd(game));
+        Assert.True(game.StepUntilReady());
         Assert.Equal(1, refused);
         Assert.False(gift.giftUi.IsShown);
     }
 
     /// <summary>A game one step past value 9: the biggest-block popup has opened and its strip has run.</summary>
-    private static PlayFixture OpenReward(out BiggestBlockPopup popup, out BiggestBlockReward reward, IReadOnlyDictionary<string, string>? settings = null)
+    private static PlayFixture OpenReward(out BiggestBlockPopup popup, out BiggestBlockReward reward, BootOptions? boot = null)
     {
-        var game = new PlayFixture(settings: settings);
+        var game = new PlayFixture(boot: boot);
         Assert.True(game.StepUntilReady());
         game.Db.NEW_BLOCK_INDEX = 9;
         game.Helper.LimitBlockController.SetMaxBlock();

@@ -209,7 +209,7 @@ public class AdController : Singleton<AdController>
     }
 
     /// <summary>The region the setting names, or else the system's.</summary>
-    private static string DeviceRegion() => GameSettings.AdRegion.Value is { Length: > 0 } region ? region : SystemRegion.ThreeLetterCode();
+    private static string DeviceRegion() => ServiceSettings.Value(ServiceSettings.AdRegion) is { Length: > 0 } region ? region : SystemRegion.ThreeLetterCode();
 
     private void CreateBannerCover()
     {

@@ -1,3 +1,4 @@
+using Stackwise.Engine;
 using Stackwise.Game;
 
 namespace Vela.Ad;
@@ -21,9 +22,16 @@ public static class AdTracking
 
         var name = $"WATCH_{n}_ADS";
         AnalyticEvents.SendDesignEvent(name);
-        Attribution.TrackEvent(name);
+        Attribution.SendEvent(name);
     }
 
     public static void TrackAdRevenue(double revenue, string adUnit, string adType, string precision, string adNetwork, string placement) =>
-        Attribution.TrackAdRevenue(new AttributionAdRevenue(AdPlatform, revenue, "USD", adUnit, adType, precision, adNetwork, placement));
+        Attribution.SendAdRevenue(new AdRevenueRecord(AdPlatform, "USD", revenue)
+        {
+            AdUnit = adUnit,
+            AdType = adType,
+            Precision = precision,
+            MediationPlatform = adNetwork,
+            Placement = placement,
+        });
 }
