@@ -10,10 +10,10 @@ namespace Stackwise.SaveHarness;
 internal static class KillHarness
 {
     // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
-    // progression popup, the double-block offer, the gift popup, an ad break, an interstitial and a
-    // rewarded ad before and after it pays; a state the bot never reaches in a run is killed at the
-    // random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "adbreak", "interstitial", "ad", "adpaid"];
+    // progression popup, the double-block offer, the gift popup, the booster panel, an ad break, an
+    // interstitial and a rewarded ad before and after it pays; a state the bot never reaches in a run
+    // is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "adbreak", "interstitial", "ad", "adpaid"];
 
     public static int Run(int kills, Dictionary<string, string> options)
     {

@@ -32,7 +32,7 @@ internal static class PlayRun
         GameProbe.SwitchAdsOn();
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
-        var bot = new BotPlayer(seed, watchAds: true);
+        var bot = new BotPlayer(seed) { UseBoosters = true, WatchAds = true };
         var lines = 1;
         var lastState = "";
         var lastMove = -1;

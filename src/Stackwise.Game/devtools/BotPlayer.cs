@@ -7,20 +7,27 @@ namespace Stackwise.Game;
 /// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
 /// the most equal neighbours, presses OK on every popup, answers the double-block offer and the gift popup, starts a new game when one ends, and presses Play on the main screen.
-/// It closes every full-screen ad once it can be closed. With <paramref name="watchAds"/> it also
-/// takes the new biggest block's reward through a rewarded ad half of the time, and closes the
-/// ad-break banner as soon as it may.
+/// With <see cref="UseBoosters"/> it also buys the hammer or the swap now and then, when it can pay.
+/// It closes every full-screen ad once it can be closed. With <see cref="WatchAds"/> it also takes
+/// the new biggest block's reward through a rewarded ad half of the time, and closes the ad-break
+/// banner as soon as it may.
 /// </summary>
-public sealed class BotPlayer(int seed, bool watchAds = false)
+public sealed class BotPlayer(int seed)
 {
     private readonly Random _random = new(seed);
     private readonly Dictionary<string, int> _popupsOpened = [];
     private Vector2? _release;
 
     /// <summary>Takes rewards through rewarded ads and closes ad breaks itself; it may change between frames.</summary>
-    public bool WatchAds { get; set; } = watchAds;
+    public bool WatchAds { get; set; }
 
     public int Moves { get; private set; }
+
+    /// <summary>Now and then, between drops, buys a booster it can pay for and uses it on blocks of its choice.</summary>
+    public bool UseBoosters { get; init; }
+
+    /// <summary>Hammer strikes and swaps made, each also counted as a move.</summary>
+    public int BoosterUses { get; private set; }
 
     public int Games { get; private set; }
 
@@ -104,11 +111,99 @@ public sealed class BotPlayer(int seed, bool watchAds = false)
         }
 
         var board = helper.BoardController;
+        if (UseBoosters && PlayBooster(helper, screen, board))
+        {
+            return;
+        }
+
         if (board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is { } next)
         {
             Moves++;
             Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), BoardGeometry.Centre.Y, 0)));
         }
+    }
+
+    /// <summary>
+    /// Presses a booster button one time in ten that the board is ready and the booster affordable,
+    /// picks the blocks once its panel is open, and waits while a panel opens, strikes or closes.
+    /// True when the booster took this frame.
+    /// </summary>
+    private bool PlayBooster(GameHelper helper, PlayScreen screen, BoardController board)
+    {
+        switch (screen.BoosterMode)
+        {
+            case BoosterMode.Closed:
+                break;
+            case BoosterMode.Open when board.BoardState is BoardStateType.CLEARBLOCK or BoardStateType.SWAP:
+                PickForBooster(helper, board);
+                return true;
+            default:
+                return true;
+        }
+
+        if (board.BoardState != BoardStateType.READY || !board.IsInteract || !screen.canUseFunc || _random.Next(10) != 0)
+        {
+            return false;
+        }
+
+        var game = helper.GameController;
+        var diamonds = DBController.Instance!.DIAMOND;
+        var hammer = _random.Next(2) == 0;
+        if (diamonds < (hammer ? game.HammerRealDia() : game.SwapRealDia()) || OccupiedCells(board).Count < 2)
+        {
+            return false;
+        }
+
+        TapUI((hammer ? screen.gobjbtnHammer : screen.gobjbtnSwap).GetBehaviour<UIImage>()!);
+        return true;
+    }
+
+    /// <summary>The hammer's block, or the swap's two picks, each a tap on a random block.</summary>
+    private void PickForBooster(GameHelper helper, BoardController board)
+    {
+        var cells = OccupiedCells(board);
+        var swap = helper.GameController.blockSwap;
+        if (board.BoardState == BoardStateType.SWAP && swap is { firstBlock: { } first })
+        {
+            if (swap.lockSwap)
+            {
+                return;
+            }
+
+            cells.RemoveAll(c => c.x == first.Info.row && c.y == first.Info.col);
+            Moves++;
+            BoosterUses++;
+        }
+        else if (board.BoardState == BoardStateType.CLEARBLOCK)
+        {
+            if (!GameConfig.canUseHammer)
+            {
+                return;
+            }
+
+            Moves++;
+            BoosterUses++;
+        }
+
+        var cell = cells[_random.Next(cells.Count)];
+        Tap(HeadlessRunner.ScreenOf(new Vector3(board.CellCentre(cell.x, cell.y), 0)));
+    }
+
+    private static List<Vector2Int> OccupiedCells(BoardController board)
+    {
+        var cells = new List<Vector2Int>();
+        for (var r = 0; r < board.Rows; r++)
+        {
+            for (var c = 0; c < board.Cols; c++)
+            {
+                if (board.BoardGrid[r, c]._block is not null)
+                {
+                    cells.Add(new Vector2Int(r, c));
+                }
+            }
+        }
+
+        return cells;
     }
 
     /// <summary>A limit-block popup that has opened fully and offers its OK button.</summary>
