@@ -150,26 +150,17 @@ public sealed class PlaceholderAdService : Behaviour, IAdService
 
     public void SetConsent(bool consent) => Log.Info($"ad service: consent {(consent ? "given" : "not given")}");
 
-    public void LoadInterstitial()
-    {
-        if (_interstitial == State.None)
-        {
-            _interstitial = State.Loading;
-            Later(loadSeconds, FinishInterstitialLoad);
-        }
-    }
+    public void LoadInterstitial() => Load(ref _interstitial, FinishInterstitialLoad);
 
     public bool IsInterstitialReady() => _interstitial == State.Loaded;
 
     public void ShowInterstitial()
     {
-        if (ShowProblem(_interstitial, "interstitial") is { } problem)
+        if (!TakeForShow(ref _interstitial, "interstitial", InterstitialAdShowFailed))
         {
-            Raise(() => InterstitialAdShowFailed?.Invoke(problem));
             return;
         }
 
-        _interstitial = State.None;
         overlay.Open(rewarded: false, interstitialSeconds, static () => { });
         Raise(() => InterstitialAdOpened?.Invoke());
         Raise(() => InterstitialAdShowSucceeded?.Invoke());
@@ -177,26 +168,17 @@ public sealed class PlaceholderAdService : Behaviour, IAdService
         SendFocus(false);
     }
 
-    public void LoadRewardedVideo()
-    {
-        if (_rewarded == State.None)
-        {
-            _rewarded = State.Loading;
-            Later(loadSeconds, FinishRewardedLoad);
-        }
-    }
+    public void LoadRewardedVideo() => Load(ref _rewarded, FinishRewardedLoad);
 
     public bool IsRewardedVideoAvailable() => _rewarded == State.Loaded;
 
     public void ShowRewardedVideo()
     {
-        if (ShowProblem(_rewarded, "rewarded video") is { } problem)
+        if (!TakeForShow(ref _rewarded, "rewarded video", RewardedVideoAdShowFailed))
         {
-            Raise(() => RewardedVideoAdShowFailed?.Invoke(problem));
             return;
         }
 
-        _rewarded = State.None;
         overlay.Open(rewarded: true, rewardedSeconds, OnRewardEarned);
         Raise(() => RewardedVideoAdOpened?.Invoke());
         Raise(() => RewardedVideoAdStarted?.Invoke());
@@ -244,6 +226,29 @@ public sealed class PlaceholderAdService : Behaviour, IAdService
 
     /// <summary>Closes the full-screen ad as the player would; for tests and drivers, which cannot wait for the close button to be pressed.</summary>
     public void CloseFullScreenAd() => overlay.OnCloseClick();
+
+    /// <summary>Starts a load unless one is on its way or done.</summary>
+    private void Load(ref State state, Action finish)
+    {
+        if (state == State.None)
+        {
+            state = State.Loading;
+            Later(loadSeconds, finish);
+        }
+    }
+
+    /// <summary>Takes the loaded ad for a show; when it cannot show, raises <paramref name="failed"/> and keeps what is loaded.</summary>
+    private bool TakeForShow(ref State state, string kind, Action<AdError>? failed)
+    {
+        if (ShowProblem(state, kind) is { } problem)
+        {
+            Raise(() => failed?.Invoke(problem));
+            return false;
+        }
+
+        state = State.None;
+        return true;
+    }
 
     private AdError? ShowProblem(State state, string kind)
     {
