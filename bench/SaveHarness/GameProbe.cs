@@ -14,7 +14,7 @@ internal static class GameProbe
     public static List<string> Problems { get; } = [];
 
     /// <summary>A fresh engine and run-wide state, a seeded generator, then the play scene on the data folder or store.</summary>
-    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null)
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
         EngineRandom.InitState(seed);
@@ -29,14 +29,8 @@ internal static class GameProbe
                 Problems.Add($"{level}: {message}");
             }
         });
-        if (dataDir is not null)
-        {
-            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)), new BootOptions { DataFolder = dataDir });
-        }
-        else
-        {
-            GameBoot.Start(store ?? new MemorySettingsStore());
-        }
+        var opened = dataDir is not null ? SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)) : store ?? new MemorySettingsStore();
+        GameBoot.Start(opened, new BootOptions { DataFolder = dataDir, Settings = settings ?? new Dictionary<string, string>() });
 
         return runner;
     }
@@ -140,6 +134,16 @@ internal static class GameProbe
             return "double";
         }
 
+        if (RatingFlow.IsSending)
+        {
+            return "feedback";
+        }
+
+        if (RatingFlow.IsChoosing)
+        {
+            return "rating";
+        }
+
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
@@ -240,6 +244,7 @@ internal static class GameProbe
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
             Offer = helper.BiggestBlockPopup.IsShown ? BiggestBlockPopup.ReadAmount(helper.BiggestBlockPopup.txtDiamond.Text) : 0,
+            Reviewed = db.IS_REVIEW,
         };
     }
 

@@ -53,4 +53,10 @@ internal sealed class Expectation
     public List<Snapshot> Candidates { get; set; } = [];
 
     public List<int[]> Finished { get; set; } = [];
+
+    /// <summary>A frame that reached the disk had the player marked as having reviewed: the mark must still be there.</summary>
+    public bool Reviewed { get; set; }
+
+    /// <summary>The feedback service has answered that it took a rating: only then may the mark be there.</summary>
+    public bool MayBeReviewed { get; set; }
 }

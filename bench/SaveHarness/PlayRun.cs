@@ -17,6 +17,11 @@ internal static class PlayRun
         var hold = options.GetValueOrDefault("hold");
         var holdFrames = int.Parse(options.GetValueOrDefault("hold-frames", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+        var settings = new Dictionary<string, string>();
+        if (options.TryGetValue("feedback-url", out var feedbackUrl))
+        {
+            settings[ServiceSettings.FeedbackUrl.Key] = feedbackUrl;
+        }
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
         using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
@@ -28,7 +33,7 @@ internal static class PlayRun
 
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
-        var runner = GameProbe.Boot(seed, dataDir: dataDir);
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings);
         GameProbe.SwitchAdsOn();
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
@@ -39,6 +44,8 @@ internal static class PlayRun
         Snapshot? last = null;
         Prefs.FrameEnding += () =>
         {
+            // The review mark is not a change of its own: the reply's moment would shift the lines
+            // that a replay is compared by. It rides on the next line written.
             var state = GameProbe.StateOf();
             if (state == lastState && bot.Moves == lastMove)
             {
@@ -69,7 +76,11 @@ internal static class PlayRun
 
         runner.Step();
         HoldIfAimed();
-        var settled = GameProbe.Settle(runner, afterStep: HoldIfAimed);
+        var reviewedAtStart = DBController.Instance!.IS_REVIEW;
+
+        // Before it plays, the player of this run may rate the game; its post is what kills may cut.
+        var rated = !options.ContainsKey("rate") || RatingFlow.Rate(runner, new Random(seed), HoldIfAimed);
+        var settled = rated && GameProbe.Settle(runner, afterStep: HoldIfAimed);
         var observed = GameProbe.Take(GameProbe.StateOf());
         var reasons = new List<string>();
         if (!opened)
@@ -79,7 +90,7 @@ internal static class PlayRun
 
         if (!settled)
         {
-            reasons.Add($"stuck: no stable state after start (state {GameProbe.StateOf()})");
+            reasons.Add($"stuck: no stable state after start (state {GameProbe.StateOf()}{(rated ? "" : ", in the rating panel")})");
         }
         else
         {
@@ -88,7 +99,9 @@ internal static class PlayRun
 
         if (options.TryGetValue("expect", out var expectPath))
         {
-            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath)));
+            var expectation = Journal.ReadExpectation(expectPath);
+            reasons.AddRange(Compare(observed, expectation));
+            reasons.AddRange(CompareReview(reviewedAtStart, expectation));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
         }
         else
@@ -172,6 +185,22 @@ internal static class PlayRun
         }
 
         return best!;
+    }
+
+    /// <summary>The review mark is never set without a reply that took the rating, and never lost once it reached the disk.</summary>
+    private static List<string> CompareReview(bool reviewed, Expectation expectation)
+    {
+        if (expectation.Reviewed && !reviewed)
+        {
+            return ["review: the mark that reached the disk is gone"];
+        }
+
+        if (!expectation.MayBeReviewed && reviewed)
+        {
+            return ["review: marked as reviewed, yet no reply ever took the rating"];
+        }
+
+        return [];
     }
 
     private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)

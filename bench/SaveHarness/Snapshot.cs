@@ -22,6 +22,9 @@ internal sealed class Snapshot
     /// <summary>The base reward of the new-biggest-block popup while it is open, which OK pays.</summary>
     public int Offer { get; set; }
 
+    /// <summary>The player counts as having reviewed the game.</summary>
+    public bool Reviewed { get; set; }
+
     /// <summary>What this snapshot stands for when it is a candidate: the last settled move or the move in flight.</summary>
     public string? Role { get; set; }
 

@@ -16,10 +16,11 @@ public enum ServiceSettingKind
 }
 
 /// <summary>
-/// One setting of the game's services: the command-line option that sets it for a run, the
-/// settings-store key that keeps it across runs, its kind and its default.
+/// One setting of the game's services and tools: the command-line option that sets it for a run
+/// (none for one that is only kept in the store), the settings-store key that keeps it across runs,
+/// its kind and its default.
 /// </summary>
-public sealed record ServiceSetting(string Option, string Key, ServiceSettingKind Kind, string Default, string ValueName, string Help, float Least = 0f, float Most = 0f)
+public sealed record ServiceSetting(string? Option, string Key, ServiceSettingKind Kind, string Default, string ValueName, string Help, float Least = 0f, float Most = 0f)
 {
     /// <summary>Null when <paramref name="text"/> is a value of this setting, otherwise why not.</summary>
     public string? Problem(string text) =>
@@ -39,6 +40,21 @@ public static class ServiceSettings
     public static readonly ServiceSetting RemoteConfigUrl = new(
         "remote-config-url", "REMOTE_CONFIG_URL", ServiceSettingKind.Text, "", "URL", "fetch the remote configuration (a JSON object) from URL at start-up");
 
+    /// <summary>Empty: the rating panel sends nothing, and says so in one line.</summary>
+    public static readonly ServiceSetting FeedbackUrl = new(
+        "feedback-url", "FEEDBACK_URL", ServiceSettingKind.Text, "", "URL", "post the rating panel's ratings to the feedback service at URL (its base address)");
+
+    public static readonly ServiceSetting AssumeOnline = new(
+        "assume-online", "ASSUME_ONLINE", ServiceSettingKind.Flag, "false", "", "never show the offline notice (for machines with no network at all)");
+
+    /// <summary>The nine taps on the two hidden buttons that reveal the developer code field, as digits 0 and 1.</summary>
+    public static readonly ServiceSetting CheatSequence = new(
+        null, "CHEAT_SEQUENCE", ServiceSettingKind.Text, "001101001", "", "the developer tools' order of taps");
+
+    /// <summary>The code that unlocks the developer tools; it is never written to the log.</summary>
+    public static readonly ServiceSetting CheatCode = new(
+        null, "CHEAT_CODE", ServiceSettingKind.Text, "907718046Qa81Qa81Ksit", "", "the developer tools' code");
+
     // The placeholder ad network knows no account: the key is a stand-in, and it is never logged.
     public static readonly ServiceSetting AdKey = new(
         "ad-key", "AD_APP_KEY", ServiceSettingKind.Text, "1f5c2e7d", "KEY", "the ad service's application key");
@@ -50,13 +66,13 @@ public static class ServiceSettings
     public static readonly ServiceSetting AdRegion = new(
         "ad-region", "AD_REGION", ServiceSettingKind.Text, "", "CODE", "the region ad consent follows, as a three-letter code such as DEU; the system's by default");
 
-    public static IReadOnlyList<ServiceSetting> All { get; } = [RemoteConfigUrl, AdKey, AdFailRate, AdRegion];
+    public static IReadOnlyList<ServiceSetting> All { get; } = [RemoteConfigUrl, FeedbackUrl, AssumeOnline, CheatSequence, CheatCode, AdKey, AdFailRate, AdRegion];
 
     public static ServiceSetting? ByOption(string option)
     {
         foreach (var setting in All)
         {
-            if (setting.Option == option)
+            if (setting.Option is not null && setting.Option == option)
             {
                 return setting;
             }
@@ -90,7 +106,8 @@ public static class ServiceSettings
             case ServiceSettingKind.Number when kind == SettingKind.Int:
                 return Prefs.GetInt(setting.Key).ToString(CultureInfo.InvariantCulture);
             default:
-                Log.Warning($"Settings key \"{setting.Key}\" holds a {kind} where {Belongs(setting.Kind)} belongs; \"{setting.Default}\" is used.");
+                // The default is not quoted: one of them is the developer tools' code.
+                Log.Warning($"Settings key \"{setting.Key}\" holds a {kind} where {Belongs(setting.Kind)} belongs; its default is used.");
                 return setting.Default;
         }
     }

@@ -61,7 +61,7 @@ public static partial class PlayScene
         {
             dontDestroyOnLoad = true,
             appKey = ServiceSettings.Value(ServiceSettings.AdKey),
-            enableLogIntegration = false,
+            enableLogIntegration = true,
             useBannerCover = false,
             childrenDirect = false,
             doNotSell = true,

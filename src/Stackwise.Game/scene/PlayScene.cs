@@ -21,6 +21,7 @@ public static partial class PlayScene
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
+        var cheatUnlock = ComposeCheatUnlock();
 
         ComposeBoardArt();
         var board = ComposeBoard();
@@ -62,9 +63,15 @@ public static partial class PlayScene
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
         ComposePopups(helper, controllers.Transform);
+        screens.mainScreen.ratingPanel = ComposeRating(theme);
+        ComposeCheatUnlockControls(cheatUnlock, screens.mainScreen);
+        ComposeGlobalCanvas();
 
-        new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
+        var analytics = new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
+        ComposeRemoteConfigTest(analytics);
         ComposeAds();
+        ComposeServices();
+        ComposeNetworkCheck();
 
         helper._screenController = screens;
     }

@@ -15,6 +15,9 @@ internal sealed class PlayFixture
         Runner = new HeadlessRunner();
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
+
+        // Every debug line is captured, whatever the developer tools switch the engine log to.
+        Log.Verbose = true;
         Store = store ?? new MemorySettingsStore();
         Errors = [];
         Warnings = [];

@@ -56,8 +56,9 @@ public class ServiceSettingsTests
     [Fact]
     public void Every_setting_has_its_own_option_and_key()
     {
-        Assert.Equal(ServiceSettings.All.Count, ServiceSettings.All.Select(s => s.Option).Distinct().Count());
+        var withOption = ServiceSettings.All.Where(s => s.Option is not null).ToList();
+        Assert.Equal(withOption.Count, withOption.Select(s => s.Option).Distinct().Count());
         Assert.Equal(ServiceSettings.All.Count, ServiceSettings.All.Select(s => s.Key).Distinct().Count());
-        Assert.All(ServiceSettings.All, s => Assert.Same(s, ServiceSettings.ByOption(s.Option)));
+        Assert.All(withOption, s => Assert.Same(s, ServiceSettings.ByOption(s.Option!)));
     }
 }
