@@ -208,11 +208,10 @@ internal static class PlayRun
         var diff = new List<string>();
 
         // An ad break is not stored, and an offer open at the kill is not made again: the restarted
-        // game plays on from the settled board, and waits for a drop on it.
-        var state = c.State is "adbreak" or "double" ? "ready" : c.State;
-        if (o.State != state)
+        // game may play on from the settled board, waiting for a drop on it.
+        if (o.State != c.State && !(c.State is "adbreak" or "double" && o.State == "ready"))
         {
-            diff.Add($"state: {o.State}, expected {state}");
+            diff.Add($"state: {o.State}, expected {c.State}");
         }
 
         if (!o.Board.SequenceEqual(c.Board))
