@@ -44,7 +44,8 @@ public static partial class PlayScene
     private static readonly Vector2 AdCountdownAt = new(0, -460);
     private static readonly Vector2 AdFooterAt = new(0, -800);
 
-    // The banner strip: the badge at its left end, the words beside it.
+    // The banner strip: the band it sits on, the badge at its left end, the words beside it.
+    private const float BannerBandMargin = 12;
     private const float BannerBadgeInset = 80;
     private static readonly Vector2 BannerBadgeSize = new(100, 60);
     private const float BannerTextOffset = 60;
@@ -123,6 +124,8 @@ public static partial class PlayScene
         var obj = Build.Node("AdBanner", canvas.Transform);
         var strip = obj.AddBehaviour(new AdBannerStrip { sizes = BannerStripSizes, screenHalfHeight = Build.CanvasSize.Y / 2f });
         var size = BannerStripSizes[SceneBannerSize];
+        strip.band = AdImage("Band", obj.Transform, Vector2.Zero, new(Build.CanvasSize.X, size.Y + (2 * BannerBandMargin)), Sprite.Square, ThemeTables.AdPlaceholderBand, raycast: true);
+        strip.bandMargin = BannerBandMargin;
         strip.face = AdImage("Face", obj.Transform, Vector2.Zero, size, Build.Card, ThemeTables.AdPlaceholderCard, raycast: true, edge: ThemeTables.AdPlaceholderBadge);
         Build.Button(strip.face).AddListener(strip.OnClick);
         var badge = AdImage("Badge", obj.Transform, new(-(size.X / 2f) + BannerBadgeInset, 0), BannerBadgeSize, Build.Pill, ThemeTables.AdPlaceholderBadge);
@@ -135,14 +138,20 @@ public static partial class PlayScene
         return strip;
     }
 
-    /// <summary>While a banner shows at the bottom, the board's view reaches further down and the buttons under it rise above the banner.</summary>
-    private static void ComposeBannerRoom(Camera camera, PlayScreen play)
+    /// <summary>
+    /// While a banner shows at the bottom, the board's view reaches further down, the backdrop grows
+    /// with it, and the buttons under the board rise above the banner. The theme and background
+    /// screens fill the screen to its foot, so the banner steps aside while one of them is open.
+    /// </summary>
+    private static void ComposeBannerRoom(Camera camera, SpriteRenderer backdrop, ScreenController screens)
     {
-        var lift = BannerStripSizes[SceneBannerSize].Y;
+        var play = screens.PlayScreen;
+        var lift = BannerStripSizes[SceneBannerSize].Y + (2 * BannerBandMargin);
         var roomyHalfHeight = CameraHalfHeight * Build.CanvasSize.Y / (Build.CanvasSize.Y - lift);
-        play.SceneObject.AddBehaviour(new BannerRoom
+        new SceneObject("BannerRoom").AddBehaviour(new BannerRoom
         {
             camera = camera,
+            backdrop = backdrop,
             plainCameraAt = CameraAt,
             plainHalfHeight = CameraHalfHeight,
             roomyCameraAt = new Vector3(CameraAt.X, ViewTop - roomyHalfHeight, CameraAt.Z),
@@ -150,6 +159,14 @@ public static partial class PlayScene
             lifted = [play.gobjFooter.Transform, play.imgBackHammerBtn.Transform, play.imgBackSwapBtn.Transform],
             lift = lift,
         });
+
+        foreach (var screen in screens._screens)
+        {
+            if (screen.screenType is ScreenType.Theme or ScreenType.Background)
+            {
+                screen.SceneObject.AddBehaviour<BannerAside>();
+            }
+        }
     }
 
     // The network's faces keep one look whatever the theme, and they outlive the scene whose theme

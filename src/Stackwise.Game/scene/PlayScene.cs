@@ -23,7 +23,7 @@ public static partial class PlayScene
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
         var cheatUnlock = ComposeCheatUnlock();
 
-        ComposeBoardArt();
+        var worldBackground = ComposeBoardArt();
         var board = ComposeBoard();
         var pool = ComposePool();
         var spawner = ComposeSpawner();
@@ -42,8 +42,8 @@ public static partial class PlayScene
         game.blockSwap = Controller<BlockSwapController>("BlockSwap");
 
         var canvas = ComposeCanvas();
-        var screens = ComposeScreens(canvas, theme, game._listAllNumber);
-        ComposeBannerRoom(camera, screens.PlayScreen);
+        var screens = ComposeScreens(canvas, theme, game._listAllNumber, worldBackground);
+        ComposeBannerRoom(camera, worldBackground.sprBG, screens);
         var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");

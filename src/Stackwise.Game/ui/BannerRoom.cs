@@ -5,23 +5,29 @@ using Vela.Ad;
 namespace Stackwise.Game;
 
 /// <summary>
-/// Keeps the play screen clear of a banner at the bottom: while one shows, the camera takes in more
-/// below the board, so the board draws a little smaller and higher, and the buttons under the board
-/// rise by the banner's height. Nothing moves while no banner shows.
+/// Keeps the screens clear of a banner at the bottom: while one shows, the camera takes in more
+/// below the board, so the board draws a little smaller and higher, the backdrop grows to fill the
+/// wider view, and the controls at the foot of every screen rise by the banner's height. Nothing
+/// moves while no banner shows.
 /// </summary>
 public sealed class BannerRoom : Behaviour
 {
     public Camera camera = null!;
+
+    /// <summary>The picture behind the board, which fills the camera's view.</summary>
+    public SpriteRenderer? backdrop;
     public Vector3 plainCameraAt;
     public float plainHalfHeight;
     public Vector3 roomyCameraAt;
     public float roomyHalfHeight;
 
-    /// <summary>The interface pieces under the board, raised by <see cref="lift"/> while a banner shows.</summary>
+    /// <summary>The interface pieces at the foot of the screens, raised by <see cref="lift"/> while a banner shows.</summary>
     public List<Transform> lifted = [];
     public float lift;
 
     private readonly List<float> _plainY = [];
+    private Vector3 _backdropAt;
+    private Vector2 _backdropSize;
     private AdController? _ads;
     private bool _roomy;
 
@@ -33,29 +39,32 @@ public sealed class BannerRoom : Behaviour
         {
             _plainY.Add(t.LocalPosition.Y);
         }
+
+        if (backdrop is not null)
+        {
+            _backdropAt = backdrop.Transform.Position;
+            _backdropSize = backdrop.Size;
+        }
     }
 
-    // The ad controller outlives the scene, so this screen's handler leaves it whenever the screen goes.
-    protected override void OnEnable()
+    // The ad controller wakes after this scene's objects when it is composed with them, so the
+    // room is looked up at the start. It outlives the scene: the handler leaves it with the scene.
+    protected override void Start()
     {
         _ads = AdController.Instance;
         if (_ads is not null)
         {
             _ads.BannerShowingChanged += Apply;
+            Apply(_ads.IsBannerShowing);
         }
-
-        Apply(_ads?.IsBannerShowing == true);
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (_ads is not null)
         {
             _ads.BannerShowingChanged -= Apply;
         }
-
-        _ads = null;
-        Apply(false);
     }
 
     private void Apply(bool roomy)
@@ -68,6 +77,12 @@ public sealed class BannerRoom : Behaviour
         _roomy = roomy;
         camera.Transform.Position = roomy ? roomyCameraAt : plainCameraAt;
         camera.OrthographicSize = roomy ? roomyHalfHeight : plainHalfHeight;
+        if (backdrop is not null)
+        {
+            backdrop.Transform.Position = roomy ? new Vector3(roomyCameraAt.X, roomyCameraAt.Y, _backdropAt.Z) : _backdropAt;
+            backdrop.Size = roomy ? _backdropSize * (roomyHalfHeight / plainHalfHeight) : _backdropSize;
+        }
+
         for (var i = 0; i < lifted.Count; i++)
         {
             var p = lifted[i].LocalPosition;

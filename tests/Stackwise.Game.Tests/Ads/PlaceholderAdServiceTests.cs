@@ -209,16 +209,23 @@ public class PlaceholderAdServiceTests
 
         Assert.True(strip.IsShown);
         Assert.Equal(new Vector2(960, 150), strip.Size);
-        Assert.Equal(-960f + 75f, strip.Transform.LocalPosition.Y);
-        Assert.Equal(footerY + 150f, screen.gobjFooter.Transform.LocalPosition.Y);
+        Assert.Equal(-960f + (strip.Height / 2f), strip.Transform.LocalPosition.Y);
+        Assert.Equal(footerY + strip.Height, screen.gobjFooter.Transform.LocalPosition.Y);
 
         // The board rises and stays clear of the raised buttons, and the top of the view stays put.
         var scale = Screen.Height / 1920f;
         var raisedBottom = HeadlessRunner.ScreenOf(new Vector3(0, BoardGeometry.Bottom, 0)).Y;
         var footerTop = (Screen.Height / 2f) - ((screen.gobjFooter.Transform.LocalPosition.Y + 60f) * scale);
-        Assert.InRange(raisedBottom, boardBottom - (150f * scale), boardBottom - (100f * scale));
+        Assert.InRange(raisedBottom, boardBottom - (strip.Height * scale), boardBottom - (100f * scale));
         Assert.True(raisedBottom < footerTop, $"the board ends at {raisedBottom}, below the buttons' top at {footerTop}");
         Assert.Equal(0f, camera.WorldToScreen(new Vector3(0, camera.Transform.Position.Y + camera.OrthographicSize, 0)).Y, 1f);
+
+        // The backdrop still fills the whole view.
+        var backdrop = EngineLoop.Find("Backdrop")!.GetBehaviour<SpriteRenderer>()!;
+        var half = backdrop.Size / 2f;
+        var view = new Vector2(camera.OrthographicSize * Screen.Width / Screen.Height, camera.OrthographicSize);
+        Assert.True(half.X >= view.X && half.Y >= view.Y, $"the backdrop's half size {half} is smaller than the view's {view}");
+        Assert.Equal(camera.Transform.Position.Y, backdrop.Transform.Position.Y, 3);
         game.Drop(2);
         Assert.True(game.Values()[6, 2] >= 0, "a drop into the middle column reaches it");
 
@@ -226,6 +233,26 @@ public class PlaceholderAdServiceTests
         Assert.False(strip.IsShown);
         Assert.Equal(footerY, screen.gobjFooter.Transform.LocalPosition.Y);
         Assert.Equal(boardBottom, HeadlessRunner.ScreenOf(new Vector3(0, BoardGeometry.Bottom, 0)).Y, 1f);
+    }
+
+    [Theory]
+    [InlineData(ScreenType.Theme)]
+    [InlineData(ScreenType.Background)]
+    public void The_banner_steps_aside_while_a_screen_that_fills_the_screen_to_its_foot_is_open(ScreenType full)
+    {
+        var game = new PlayFixture(pressPlay: false);
+        AdDriver.WaitUntilLoaded(game.Runner);
+        AdDriver.Controller.ShowBanner();
+        var screens = game.Helper.ScreenController;
+
+        screens.ChangeScreen(full);
+        Assert.True(game.Runner.StepUntil(() => !screens.IsSwitching));
+        Assert.False(AdDriver.Network.banner.IsShown);
+
+        screens.ChangeScreen(ScreenType.Main);
+        Assert.True(game.Runner.StepUntil(() => !screens.IsSwitching));
+        Assert.True(AdDriver.Network.banner.IsShown);
+        Assert.True(AdDriver.Controller.IsBannerShowing);
     }
 
     /// <summary>A handler for events with one argument, which ignores it.</summary>

@@ -201,6 +201,39 @@ public sealed class ScreenNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Themes_from_the_pause_popup_then_backgrounds_and_back_twice_return_to_the_board_with_the_popup_open()
+    {
+        var f = new PlayFixture();
+        Assert.True(f.StepUntilReady());
+        var pause = Screens(f).PlayScreen.pauseUI;
+        TapButton(f, "Pause");
+        TapButton(f, "Themes");
+        FinishSwitch(f);
+
+        TapButton(f, "Backgrounds");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Background, Shown(f));
+        Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
+
+        TapButton(f, "Back");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Theme, Shown(f));
+        Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
+        Assert.Null(Screens(f).callBackLoadScreen);
+
+        TapButton(f, "Back");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Play, Shown(f));
+        Assert.True(pause.SceneObject.ActiveSelf);
+        Assert.Equal((ScreenType.Play, ScreenType.Theme), Types(f));
+        Assert.Null(Screens(f).callBackLoadScreen);
+
+        TapButton(f, "Continue");
+        f.TapToPlay();
+        Assert.True(f.StepUntilReady());
+    }
+
+    [Fact]
     public void Home_from_the_pause_popup_shows_the_main_screen_and_play_brings_the_same_game_back_behind_tap_to_play()
     {
         var f = new PlayFixture();
@@ -301,9 +334,9 @@ public sealed class ScreenNavigationTests : IDisposable
         var f = new PlayFixture(pressPlay: false);
         f.Runner.StepUntil(() => !Overlay(f).SceneObject.ActiveSelf);
 
-        var failure = Assert.Throws<InvalidOperationException>(() => Screens(f).ChangeScreen(ScreenType.Background));
+        var failure = Assert.Throws<InvalidOperationException>(() => Screens(f).ChangeScreen((ScreenType)9));
 
-        Assert.Contains("No screen of type Background", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("No screen of type 9", failure.Message, StringComparison.Ordinal);
         Assert.Equal(ScreenType.Main, Shown(f));
         Assert.Equal((ScreenType.Main, ScreenType.Play), Types(f));
         Assert.False(Screens(f).IsSwitching);

@@ -15,6 +15,12 @@ public sealed class AdBannerStrip : Behaviour
     /// <summary>Half the height of the interface: where its top and bottom edges are.</summary>
     public float screenHalfHeight = 960f;
 
+    /// <summary>The band across the whole width that the banner sits on, as a network's banner view does.</summary>
+    public UIImage band = null!;
+
+    /// <summary>How far the band reaches above and below the banner.</summary>
+    public float bandMargin;
+
     public UIImage face = null!;
     public UIText label = null!;
 
@@ -30,15 +36,20 @@ public sealed class AdBannerStrip : Behaviour
 
     public Vector2 Size => face.Size;
 
+    /// <summary>The height the banner takes at its edge of the screen, its band included.</summary>
+    public float Height => band.Size.Y;
+
     public bool IsShown => SceneObject.ActiveSelf;
 
     public void Place(BannerSize size, BannerPosition position)
     {
         var box = sizes[size];
         face.Size = box;
+        band.Size = new Vector2(band.Size.X, box.Y + (2 * bandMargin));
         badge.LocalPosition = new Vector3(-(box.X / 2f) + badgeInset, 0f, 0f);
         label.Size = new Vector2(box.X - (2 * badgeInset) - labelOffset, label.Size.Y);
-        var y = position == BannerPosition.TOP ? screenHalfHeight - (box.Y / 2f) : -screenHalfHeight + (box.Y / 2f);
+        var half = (box.Y / 2f) + bandMargin;
+        var y = position == BannerPosition.TOP ? screenHalfHeight - half : -screenHalfHeight + half;
         Transform.LocalPosition = new Vector3(0f, y, 0f);
     }
 

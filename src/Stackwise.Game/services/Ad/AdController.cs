@@ -61,6 +61,9 @@ public class AdController : Singleton<AdController>
     /// <summary>A banner has loaded and is displayed.</summary>
     public bool IsBannerShowing => _bannerLoaded && _bannerDisplayed;
 
+    /// <summary>The banner is to be displayed, once loaded.</summary>
+    public bool IsBannerDisplayed => _bannerDisplayed;
+
     protected override void OnInit()
     {
         if (isAutoInitialize)
