@@ -28,8 +28,9 @@ internal static class PlayRun
         var tour = tourAfter is null ? null : new ScreenTour(seed);
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
-        using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
-        if (inUse)
+        var claim = DataFolderLock.Claim(dataDir);
+        using var folderLock = claim.Lock;
+        if (claim.InUse)
         {
             Console.Error.WriteLine(GameProbe.FolderInUse(dataDir));
             return 1;
@@ -37,7 +38,7 @@ internal static class PlayRun
 
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
-        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings);
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings, claim: claim);
         GameProbe.SwitchAdsOn();
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
@@ -108,9 +109,10 @@ internal static class PlayRun
         if (options.TryGetValue("expect", out var expectPath))
         {
             var expectation = Journal.ReadExpectation(expectPath);
-            reasons.AddRange(Compare(observed, expectation));
+            reasons.AddRange(Compare(observed, expectation, out var others));
             reasons.AddRange(CompareReview(reviewedAtStart, expectation));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
+            observed.CheckOthers = reasons.Count == 0 ? null : others;
         }
         else
         {
@@ -164,9 +166,13 @@ internal static class PlayRun
         Thread.Sleep(Timeout.Infinite);
     }
 
-    /// <summary>The differences between what came back and the closest acceptable state.</summary>
-    public static List<string> Compare(Snapshot o, Expectation expectation)
+    /// <summary>
+    /// The differences between what came back and the closest acceptable state; in
+    /// <paramref name="others"/>, those from every other candidate, so a failure shows them all.
+    /// </summary>
+    public static List<string> Compare(Snapshot o, Expectation expectation, out string? others)
     {
+        others = null;
         var looks = expectation.Looks.Count == 0 || o.Look is null || expectation.Looks.Contains(o.Look)
             ? []
             : new List<string> { $"look: {o.Look}, expected {string.Join(" or ", expectation.Looks)}" };
@@ -175,11 +181,13 @@ internal static class PlayRun
             return looks;
         }
 
-        return [.. looks, .. CompareGame(o, expectation)];
+        return [.. looks, .. CompareGame(o, expectation, out others)];
     }
 
-    private static List<string> CompareGame(Snapshot o, Expectation expectation)
+    private static List<string> CompareGame(Snapshot o, Expectation expectation, out string? others)
     {
+        others = null;
+        var all = new List<List<string>>();
         List<string>? best = null;
         foreach (var c in expectation.Candidates)
         {
@@ -197,11 +205,14 @@ internal static class PlayRun
                 diff = [.. diff.Select(d => $"{d} (against {role})")];
             }
 
+            all.Add(diff);
             if (best is null || diff.Count < best.Count)
             {
                 best = diff;
             }
         }
+
+        others = string.Join(" | ", all.Where(d => d != best).Select(d => string.Join(" ; ", d)));
 
         if (!o.IsEmptyBoard && expectation.Finished.Any(f => f.SequenceEqual(o.Board)))
         {

@@ -40,6 +40,9 @@ internal sealed class Snapshot
     /// <summary>Set on the line that reports the start-up check of a restarted run.</summary>
     public string? Check { get; set; }
 
+    /// <summary>With a failed check: the differences from the other candidates.</summary>
+    public string? CheckOthers { get; set; }
+
     public Snapshot Copy() => (Snapshot)MemberwiseClone();
 
     [JsonIgnore]
