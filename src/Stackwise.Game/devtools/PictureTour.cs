@@ -126,9 +126,9 @@ public sealed class PictureTour(Action<string> shoot)
             Overlay("over", helper.EndGame.panel);
         }
 
-        if (Vela.Ad.AdController.Instance?.rewardedPlaceholder is { } ad)
+        if (EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault() is { } ad)
         {
-            Overlay("ad", ad);
+            Overlay("ad", ad.SceneObject);
         }
 
         if (NetworkChecker.Instance?._networkCheckerHub is { } notice)

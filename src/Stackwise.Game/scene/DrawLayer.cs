@@ -34,8 +34,9 @@ public static class DrawLayer
     public const int Sparks = 8;
 
     // The interface's canvases, back to front: the screens, the popups over them, the diamonds that
-    // fly to a counter over both, the developer tools, the ad stand-in's card, the fade between screens, and the offline
-    // notice above them all, since it stops everything under it.
+    // fly to a counter over both, the developer tools, the ad banner and the full-screen ad, as an
+    // ad network draws them over the game, the fade between screens, and the offline notice above
+    // them all, since it stops everything under it.
     public const int InterfaceCanvas = 0;
     public const int PopupCanvas = 10;
     public const int EffectsCanvas = 20;
@@ -43,6 +44,7 @@ public static class DrawLayer
     /// <summary>The developer buttons over every screen, and the developer screens they open.</summary>
     public const int DevCanvas = 30;
     public const int DevScreenCanvas = 35;
+    public const int AdBannerCanvas = 80;
     public const int AdCanvas = 90;
     public const int FadeCanvas = 100;
     public const int NoticeCanvas = 110;

@@ -32,6 +32,7 @@ public class IdleWindowTests
             s.Tap(s.Game.Helper.GiftController.giftUi.btnClaim.SceneObject);
             s.RunUntil(() => !s.Game.Helper.GiftController.giftUi.IsShown, "the gift popup closes after the ad's reward", maxFrames: 600);
             s.Expect(s.Game.Db.DIAMOND > 50, "the gift was credited");
+            s.Tap(AdDriver.Overlay.closeButton);
             s.Run(2f);
         }),
         ("Play and the fade to the board", s =>
@@ -53,6 +54,11 @@ public class IdleWindowTests
             s.Run(3f);
             s.Expect(s.Game.Helper.LimitBlockController.biggestBlockReward.IsSwinging, "the needle swings");
             s.Tap(s.Game.Helper.BiggestBlockPopup.okButton);
+        }),
+        ("the interstitial that OK brings, counted down and closed", s =>
+        {
+            s.RunUntil(() => AdDriver.Overlay.CanClose, "the interstitial offers its close", maxFrames: 600);
+            s.Tap(AdDriver.Overlay.closeButton);
         }),
         ("the new-maximum popup", s =>
         {
@@ -80,6 +86,27 @@ public class IdleWindowTests
             s.Tap(offer.btnNoThanks.SceneObject);
             s.RunUntil(() => s.Game.Ready, "the board takes taps after the refusal");
             s.Run(1f);
+        }),
+        ("the banner the remote configuration switches on, and an ad break through to its end", s =>
+        {
+            RemoteConfig.Receive(new Dictionary<string, string> { ["turn_on_ads"] = "true", ["inter_break"] = "true", ["count_break"] = "1" });
+            s.Run(1f);
+            s.Expect(AdDriver.Controller.IsBannerShowing, "the banner shows");
+            s.Game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, "1 . . . .");
+            s.Game.SaveBoard();
+            s.Game.SetNext(3);
+            EngineRandom.InitState(PlayScreenTests.LowDrawSeed());
+            s.TapWorld(new Vector3(2, 3, 0));
+            s.RunUntil(() => AdDriver.Overlay.CanClose, "the ad break's interstitial offers its close");
+            s.Tap(AdDriver.Overlay.closeButton);
+            s.Run(1f);
+            s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnAdBreak.SceneObject);
+            s.RunUntil(() => s.Game.Ready, "the board takes taps after the ad break");
+            s.Run(1f);
+
+            // Ads stay on, with the banner, for the rest of the session; ad breaks go off.
+            RemoteConfig.Receive(new Dictionary<string, string> { ["turn_on_ads"] = "true" });
+            s.Run(0.5f);
         }),
         ("the hammer panel, given up", s =>
         {
