@@ -108,15 +108,18 @@ internal sealed class DesktopHost
             : new SystemReachability();
 
         // None of this needs the window, so it runs on worker threads while the window opens: the
-        // glyphs rasterise, the sounds are made, the game readies its tables while the settings
-        // open, then the audio device opens and the scene composes. The scene reads no screen size
-        // until its first frame.
+        // game readies its tables while the settings open, then the audio device opens and the
+        // scene composes; the glyphs rasterise and the sounds are made. The scene reads no screen
+        // size until its first frame. The settings come first: they are the longest path.
+        var warming = Task.Run(GameBoot.WarmUp);
+        var booting = Task.Run(() => Boot(claim, warming));
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
         _garbage = new GarbageBudget();
-        var warming = Task.Run(GameBoot.WarmUp);
-        var booting = Task.Run(() => Boot(claim, warming));
         var windowOpen = OpenWindow();
+
+        // The faces and the shaders need only the window, so they are made while the scene still composes.
+        var drawingFailure = windowOpen ? PrepareDrawing(fonts) : null;
 
         // Disposed last, after the window closes: it commits whatever the final frames left pending.
         var (opened, bootFailure) = booting.Result;
@@ -130,14 +133,7 @@ internal sealed class DesktopHost
 
         try
         {
-            _text = new TextDrawer(fonts);
-            var shapes = SmoothShapes.TryLoad();
-            _renderer = new SceneRenderer(_text, shapes, new ButtonLook(CurrentTheme));
-            if (shapes is null)
-            {
-                Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
-            }
-
+            drawingFailure?.Throw();
             _clicks = X11Clicks.TryOpen();
             ListenForSignals();
             bootFailure?.Throw();
@@ -171,6 +167,27 @@ internal sealed class DesktopHost
         }
 
         return _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>The faces and the renderer; a failure is thrown once the scene has composed, so that closing finds a whole game.</summary>
+    private ExceptionDispatchInfo? PrepareDrawing(TextDrawer.Pending fonts)
+    {
+        try
+        {
+            _text = new TextDrawer(fonts);
+            var shapes = SmoothShapes.TryLoad();
+            _renderer = new SceneRenderer(_text, shapes, new ButtonLook(CurrentTheme));
+            if (shapes is null)
+            {
+                Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
+            }
+
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ExceptionDispatchInfo.Capture(ex);
+        }
     }
 
     /// <summary>The settings store, the audio device and the composed scene; a failure of the last two is thrown on the main thread.</summary>
