@@ -108,13 +108,14 @@ internal sealed class DesktopHost
             : new SystemReachability();
 
         // None of this needs the window, so it runs on worker threads while the window opens: the
-        // game readies its tables while the settings open, then the audio device opens and the
-        // scene composes; the glyphs rasterise and the sounds are made. The scene reads no screen
+        // game readies its tables, the sounds are made and the audio device opens while the
+        // settings open, then the scene composes; the glyphs rasterise. The scene reads no screen
         // size until its first frame. The settings come first: they are the longest path.
         var warming = Task.Run(GameBoot.WarmUp);
-        var booting = Task.Run(() => Boot(claim, warming));
-        var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
+        var sound = Task.Run(() => SynthAudio.TryOpen(_options.Verbose));
+        var booting = Task.Run(() => Boot(claim, warming, sound));
+        var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         _garbage = new GarbageBudget();
         var windowOpen = OpenWindow();
 
@@ -191,14 +192,14 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The settings store, the audio device and the composed scene; a failure of the last two is thrown on the main thread.</summary>
-    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(DataFolderClaim claim, Task warming)
+    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(DataFolderClaim claim, Task warming, Task<SynthAudio?> sound)
     {
         var store = SettingsStores.Open(claim, Path.Combine(_options.DataDir, GameBoot.SettingsFileName));
         try
         {
-            warming.Wait();
-            _audio = SynthAudio.TryOpen(_options.Verbose);
+            _audio = sound.GetAwaiter().GetResult();
             Audio.Backend = _audio;
+            warming.GetAwaiter().GetResult();
             if (_options.Seed is { } seed)
             {
                 EngineRandom.InitState(seed);
