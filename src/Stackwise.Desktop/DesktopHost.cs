@@ -103,18 +103,17 @@ internal sealed class DesktopHost
         // Debug lines when asked for; the game itself decides whether its developer tools show.
         Log.Verbose = _options.Verbose;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
-            ? new NetworkStateFile(statePath)
-            : new SystemReachability();
 
         // None of this needs the window, so it runs on worker threads while the window opens: the
-        // game readies its tables, the sounds are made and the audio device opens while the
-        // settings open, then the scene composes; the glyphs rasterise. The scene reads no screen
-        // size until its first frame. The settings come first: they are the longest path.
+        // game readies its tables, the sounds are made, the audio device opens and the network
+        // watch starts while the settings open, then the scene composes; the glyphs rasterise. The
+        // scene reads no screen size until its first frame. The settings come first: they are the
+        // longest path.
         var warming = Task.Run(GameBoot.WarmUp);
         SynthAudio.BeginMaking();
         var sound = Task.Run(() => SynthAudio.TryOpen(_options.Verbose));
-        var booting = Task.Run(() => Boot(claim, warming, sound));
+        var network = Task.Run(WatchNetwork);
+        var booting = Task.Run(() => Boot(claim, [network, warming], sound));
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         _garbage = new GarbageBudget();
         var windowOpen = OpenWindow();
@@ -191,15 +190,19 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>The settings store, the audio device and the composed scene; a failure of the last two is thrown on the main thread.</summary>
-    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(DataFolderClaim claim, Task warming, Task<SynthAudio?> sound)
+    /// <summary>The settings store, the audio device and the composed scene, once what they need is ready; a failure after the store opened is thrown on the main thread.</summary>
+    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(DataFolderClaim claim, Task[] readying, Task<SynthAudio?> sound)
     {
         var store = SettingsStores.Open(claim, Path.Combine(_options.DataDir, GameBoot.SettingsFileName));
         try
         {
+            foreach (var task in readying)
+            {
+                task.GetAwaiter().GetResult();
+            }
+
             _audio = sound.GetAwaiter().GetResult();
             Audio.Backend = _audio;
-            warming.GetAwaiter().GetResult();
             if (_options.Seed is { } seed)
             {
                 EngineRandom.InitState(seed);
@@ -213,6 +216,11 @@ internal sealed class DesktopHost
             return (store, ExceptionDispatchInfo.Capture(ex));
         }
     }
+
+    /// <summary>Where the game learns whether the network is up: a file that a harness writes, or the system.</summary>
+    private void WatchNetwork() => Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
+        ? new NetworkStateFile(statePath)
+        : new SystemReachability();
 
     private void PrepareDataFolder()
     {
