@@ -30,9 +30,11 @@ public static class DrawLayer
     public const int MergeWave = 7;
     public const int Sparks = 8;
 
-    // The interface's canvases, back to front: the screens, the popups over them, the diamonds that
-    // fly to a counter over both, the ad stand-in's card, then the fade between screens above them all.
+    // The interface's canvases, back to front: the screens, the popups that frame a game, the
+    // progression and gift popups over them, the diamonds that fly to a counter over all, the ad
+    // stand-in's card, then the fade between screens above them all.
     public const int InterfaceCanvas = 0;
+    public const int FlowCanvas = 5;
     public const int PopupCanvas = 10;
     public const int EffectsCanvas = 20;
     public const int AdCanvas = 90;

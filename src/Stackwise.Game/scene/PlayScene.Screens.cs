@@ -22,6 +22,8 @@ public static partial class PlayScene
     private static readonly Vector2 MainDiamondAt = new(260, TopBarY);
     private static readonly Vector2 GiftButtonAt = new(445, TopBarY);
     private static readonly Vector2 GiftButtonSize = new(80, 80);
+    private static readonly Vector2 DailyButtonAt = new(-370, TopBarY);
+    private static readonly Vector2 DailyButtonSize = new(250, 86);
     private static readonly Vector2 LogoAt = new(0, 640);
     private const float LogoStep = 140;
     private static readonly Vector2 LogoTileSize = new(120, 120);
@@ -157,6 +159,7 @@ public static partial class PlayScene
         var gift = Build.Button(Build.Image("GiftButton", at, GiftButtonAt, GiftButtonSize, Sprite.Disc, t => t.accent));
         Build.Label("Plus", gift.Transform, Vector2.Zero, GiftButtonSize.X, 56, "+", t => t.onAccent);
         gift.AddListener(screen.ShowDiamondPopup);
+        Build.PillButton("Daily", at, DailyButtonAt, DailyButtonSize, t => t.panel, "DAILY", 44, t => t.ink).AddListener(screen.ShowDailyPopup);
 
         // The game's mark: its first blocks in a row above the name.
         for (var i = 0; i < LogoTiles; i++)

@@ -61,6 +61,11 @@ public static partial class PlayScene
         helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
+
+        var flow = ComposeFlowCanvas();
+        helper.timeModeUI = ComposeClock(flow);
+        helper.dailyRewardController = ComposeDaily(flow, controllers.Transform);
+        ComposeStartBlock(flow, helper.startBlockController);
         ComposePopups(helper, controllers.Transform);
 
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });

@@ -85,6 +85,9 @@ public class MainScreen : BaseScreen
         GiftOffer.ShowPopupReward();
     }
 
+    /// <summary>The calendar button: the daily popup, to look at the days.</summary>
+    public void ShowDailyPopup() => GameHelper.Instance!.DailyReward.ShowDailyManual();
+
     public void OnBtnSoundClick() => soundSwitch.Show(SettingSwitch.FlipSound());
 
     public void OnBtnVibrateClick() => vibrateSwitch.Show(SettingSwitch.FlipVibrate());

@@ -29,6 +29,7 @@ public class InvariantTests
 
                     // The reloaded scene sets the new game up on the frame after the reload.
                     game.Runner.Step();
+                    PlayFixture.StartOn(game.Runner);
                 }
                 else
                 {

@@ -96,6 +96,7 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.InRange(FinishSwitch(f), 0.05f, 0.2f);
         Assert.False(Overlay(f).SceneObject.ActiveSelf);
         Assert.Equal(System.Numerics.Vector3.Zero, Overlay(f).Transform.LocalScale);
+        PlayFixture.StartOn(f.Runner);
         Assert.True(f.StepUntilReady());
     }
 
@@ -241,7 +242,7 @@ public sealed class ScreenNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_opens_the_board_at_once_behind_tap_to_play_sets_it_up_a_frame_later_and_clears_the_overlay_in_half_a_second()
+    public void A_restart_opens_the_board_at_once_behind_tap_to_play_offers_the_start_blocks_a_frame_later_and_clears_the_overlay_in_half_a_second()
     {
         var f = new PlayFixture();
         f.Drop(2);
@@ -259,12 +260,14 @@ public sealed class ScreenNavigationTests : IDisposable
 
         f.Runner.Step();
         Assert.False(Screens(f).PlayScreen.tapToPlay.ActiveSelf);
-        Assert.NotNull(f.Board.BlockWaitFirst);
+        Assert.True(PlayFixture.StartBlockShown);
 
         f.Runner.StepSeconds(0.45f);
         Assert.True(Overlay(f).SceneObject.ActiveSelf);
         f.Runner.StepSeconds(0.1f);
         Assert.False(Overlay(f).SceneObject.ActiveSelf);
+        Assert.Null(f.Board.BlockWaitFirst);
+        PlayFixture.StartOn(f.Runner);
         Assert.True(f.StepUntilReady());
         Assert.All(f.Values().Cast<int>(), v => Assert.Equal(-1, v));
         Assert.Empty(f.Errors);

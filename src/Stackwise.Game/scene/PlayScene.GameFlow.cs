@@ -1,0 +1,161 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// The popups that frame a game, on their own canvas between the screens and the progression
+/// popups (so a gift opened from one of them shows over it): the daily calendar, the start-block
+/// choice, and the clock of a timed game. They share the popup frame, grid and pills of the
+/// progression popups.
+/// </summary>
+public static partial class PlayScene
+{
+    /// <summary>Diamonds of day 1 to day 5 of the calendar.</summary>
+    private static readonly int[] DailyAmounts = [25, 40, 60, 80, 150];
+
+    // The calendar: five day cells in a row, with the claim buttons under them.
+    private const float DailyCardHeight = 1000f;
+    private const float DayCellStep = 172f;
+    private static readonly Vector2 DayCellSize = new(156, 270);
+    private const float DayCellsY = 70f;
+    private static readonly Vector2 DayLabelAt = new(0, 90);
+    private static readonly Vector2 DayGemAt = new(0, 0);
+    private static readonly Vector2 DayGemSize = new(62, 62);
+    private static readonly Vector2 DayAmountAt = new(0, -90);
+    private const float DayTickSize = 96f;
+    private const float DailyClaimsY = -310f;
+
+    // The start-block choice: the diamonds held, pages of choices in rows of four, the page
+    // arrows beside them, then the gift and start buttons.
+    private const float StartCardHeight = 1320f;
+    private static readonly Vector2 StartDiamondsAt = new(0, 385);
+    private const float StartChoicesY = 60f;
+    private static readonly Vector2 StartChoiceSpacing = new(195, 300);
+    private const float StartPageArrowX = 426f;
+    private static readonly Vector2 StartPageArrowSize = new(72, 150);
+    private static readonly Vector2 StartPageLabelAt = new(0, -250);
+    private const float ChoicePriceY = -120f;
+    private static readonly Vector2 ChoicePriceSize = new(176, 64);
+
+    // The clock of a timed game, under the header.
+    private static readonly Vector2 ClockAt = new(0, 690);
+    private static readonly Vector2 ClockSize = new(260, 90);
+
+    private static Transform ComposeFlowCanvas()
+    {
+        var canvasObject = new SceneObject("FlowCanvas");
+        canvasObject.AddBehaviour(new Canvas { SortingOrder = DrawLayer.FlowCanvas });
+        return canvasObject.Transform;
+    }
+
+    private static DailyRewardController ComposeDaily(Transform root, Transform controllers)
+    {
+        var body = ComposePopupFrame<DailyRewardUI>(root, "DailyRewardUI", DailyCardHeight, "DAILY REWARD", "A gift for every day you play", out var ui);
+        var daily = Build.Node("DailyRewardController", controllers).AddBehaviour(new DailyRewardController { lstDiaReward = [.. DailyAmounts] });
+        daily._dailyRewardUI = ui;
+
+        var tickShape = Sprite.Rounded("tick-bar", 1f);
+        for (var day = 1; day <= DailyAmounts.Length; day++)
+        {
+            var x = (day - 1 - ((DailyAmounts.Length - 1) / 2f)) * DayCellStep;
+            var cell = Build.Image($"Day {day}", body, new(x, DayCellsY), DayCellSize, Sprite.Rounded("day-cell", 0.24f), t => t.stripBand).Transform;
+            Build.Label("Day", cell, DayLabelAt, DayCellSize.X - 16f, 34f, $"DAY {day}", t => t.softInk);
+            var gem = Build.Node("Diamond", cell, DayGemAt);
+            Build.Gem(gem.Transform, Vector2.Zero, DayGemSize);
+            Build.Label("Amount", cell, DayAmountAt, DayCellSize.X - 16f, 44f, $"+{DailyAmounts[day - 1]}", t => t.diamondText);
+
+            // A paid day: a round badge with a check mark, in the colours of the ad button.
+            var tick = Build.Node("Tick", cell, DayGemAt);
+            Build.Image("Badge", tick.Transform, Vector2.Zero, new(DayTickSize, DayTickSize), Sprite.Disc, t => t.adButton);
+            var shortBar = Build.Image("Short", tick.Transform, new(-14, -5), new(28, 13), tickShape, t => t.onAdButton);
+            shortBar.Transform.LocalRotationZ = -45f;
+            var longBar = Build.Image("Long", tick.Transform, new(9, 3), new(46, 13), tickShape, t => t.onAdButton);
+            longBar.Transform.LocalRotationZ = 47f;
+            tick.Transform.LocalScale = Vector3.Zero;
+            ui.lstDailyUi.Add(new DailyUI { tfmDiamond = gem.Transform, tfmTick = tick.Transform });
+        }
+
+        ui.gobjClaim = ComposePill(body, "ClaimButton", -230f, DailyClaimsY, 380f, "CLAIM", t => t.accent, t => t.onAccent, daily.ClaimReward);
+        ui.gobjClaimX2 = ComposePill(body, "ClaimX2Button", 210f, DailyClaimsY, 420f, "×3 WITH AD", t => t.adButton, t => t.onAdButton, daily.ClaimDoubleReward);
+        ui.gobjClose = ComposePill(body, "CloseButton", 0, DailyClaimsY, 440f, "CLOSE", t => t.quietButton, t => t.ink, daily.HideDailyManual);
+        ui.ActiveClaimBtn(false);
+        ui.ActiveCloseBtn(false);
+        return daily;
+    }
+
+    private static StartBlockController ComposeStartBlock(Transform root, StartBlockController controller)
+    {
+        var top = StartCardHeight / 2f;
+        var body = ComposePopupFrame<StartBlockUI>(root, "StartBlockUI", StartCardHeight, "CHOOSE YOUR START", "Begin on a bigger block, for diamonds", out var ui);
+        Build.Gem(body, StartDiamondsAt + new Vector2(-70f, 0), new(48f, 48f));
+        ui.txtDiamond = Build.Label("Diamonds", body, StartDiamondsAt + new Vector2(40f, 0), 220f, 64f, "0", t => t.diamondText);
+
+        var content = Build.Node("Content", body, new(0, StartChoicesY));
+        ui.tfmContentScroll = content.Transform;
+        ui.spacing = StartChoiceSpacing;
+        ui.gobjPrevPage = ComposePageArrow(body, "PrevPage", -StartPageArrowX, "<", ui.OnPrevPageClick);
+        ui.gobjNextPage = ComposePageArrow(body, "NextPage", StartPageArrowX, ">", ui.OnNextPageClick);
+        ui.txtPage = Build.Label("Page", body, StartPageLabelAt, 200f, 40f, "1/1", t => t.softInk);
+
+        var startY = -top + 60f + (ButtonHeight / 2f);
+        ComposePill(body, "GiftButton", 0, startY + ButtonHeight + 24f, 520f, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, controller.OnAdsBtnClick);
+        ui.tfmConfirmBtn = ComposePill(body, "StartButton", 0, startY, 520f, "START", t => t.accent, t => t.onAccent, controller.ConfirmSelectBlock).Transform;
+        ui.ActiveConfirmBtn(false);
+
+        controller.startBlockUi = ui;
+        controller.gobjBlockUI = new Template("StartChoice", parent => ComposeStartChoice(parent).SceneObject);
+        return controller;
+    }
+
+    private static SceneObject ComposePageArrow(Transform body, string name, float x, string glyph, Action onClick)
+    {
+        var arrow = Build.PillButton(name, body, new(x, StartChoicesY), StartPageArrowSize, t => t.quietButton, glyph, 60f, t => t.ink);
+        arrow.AddListener(onClick);
+        return arrow.SceneObject;
+    }
+
+    /// <summary>
+    /// A choice: the canvas block with its price under it, a frame round it when picked, a glow and
+    /// twinkling stars while it is the one the game will start on, and a veil when it costs more
+    /// diamonds than the player holds. The whole block is the button.
+    /// </summary>
+    private static UIBlock ComposeStartChoice(Transform? parent)
+    {
+        var block = ComposeUIBlock(parent);
+        var at = block.Transform;
+        var size = StripBlockSize;
+        block.btnBlock = Build.Button(block.image);
+
+        var glow = Build.Image("Glow", block.gobjStar!.Transform, Vector2.Zero, new(size * 1.42f, size * 1.42f), new Sprite("choice-glow", SpriteShape.Ring, 0f, 0.07f), t => t.halo);
+        block.gobjShiny = block.gobjStar;
+
+        var frame = Build.Image("SelectFrame", at, Vector2.Zero, new(size * 1.2f, size * 1.2f), new Sprite("choice-frame", SpriteShape.Ring, 0f, 0.06f), t => t.accent);
+        frame.Enabled = false;
+        block.imgSelectFrame = frame;
+
+        var dark = Build.Image("DarkFrame", at, new(0, -0.03f * size), new(size * 1.02f, size * 1.08f), Sprite.Rounded("choice-veil", ThemeTables.TileRoundness), t => t.popupVeil.WithAlpha(0.6f));
+        dark.Enabled = false;
+        block.imgDarkFrame = dark;
+
+        var price = Build.Image("Price", at, new(0, ChoicePriceY), ChoicePriceSize, Build.Pill, t => t.stripBand);
+        Build.Gem(price.Transform, new(-50f, 0), new(30f, 30f));
+        block.txtDiamond = Build.Label("Cost", price.Transform, new(22f, 0), 110f, 40f, "0", t => t.diamondText);
+        block.gobjDiamondField = price.SceneObject;
+        return block;
+    }
+
+    /// <summary>The clock of a timed game; no mode of the game shows it yet.</summary>
+    private static TimeModeUI ComposeClock(Transform root)
+    {
+        var group = Build.Node("Clock", root, ClockAt);
+        var face = Build.Image("Face", group.Transform, Vector2.Zero, ClockSize, Build.Pill, t => t.panel);
+        var clock = group.AddBehaviour(new TimeModeUI
+        {
+            gobjClockGroup = group,
+            txtClock = Build.Label("Time", face.Transform, Vector2.Zero, ClockSize.X - 60f, 56f, "0:0", t => t.ink),
+        });
+        group.SetActive(false);
+        return clock;
+    }
+}
