@@ -79,7 +79,14 @@ public class GiftController : Behaviour
             case ScreenType.Play:
                 helper.FakeObjectFly.MultiObject(10, screens.PlayScreen.tfmDiaTxt);
                 screens.PlayScreen.ShowUI();
-                helper.BoardController.BoardState = BoardStateType.READY;
+
+                // Only a gift opened from the play screen itself gives the board back: one opened
+                // over another popup (the end of the game, the start blocks) leaves it to that popup.
+                if (OpenedFromPlayScreen)
+                {
+                    helper.BoardController.BoardState = BoardStateType.READY;
+                }
+
                 break;
             case ScreenType.Main:
                 helper.FakeObjectFly.MultiObject(10, screens.MainScreen.tfmDiaText);
@@ -91,6 +98,9 @@ public class GiftController : Behaviour
     }
 
     public void SetNoThanksCallBack(Action? callback) => giftUi.SetNoThankCallBack(callback);
+
+    /// <summary>The popup was opened by a booster button of the play screen, whose "no thanks" gives the board back.</summary>
+    public bool OpenedFromPlayScreen => _onPlayScreenNoThanks is not null && giftUi.onHideCallback == _onPlayScreenNoThanks;
 
     public void SetPlayScreenNoThanksCallBack()
     {

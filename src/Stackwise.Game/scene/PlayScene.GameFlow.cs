@@ -15,16 +15,15 @@ public static partial class PlayScene
     private static readonly int[] DailyAmounts = [25, 40, 60, 80, 150];
 
     // The calendar: five day cells in a row, with the claim buttons under them.
-    private const float DailyCardHeight = 1000f;
+    private const float DailyCardHeight = 860f;
     private const float DayCellStep = 172f;
     private static readonly Vector2 DayCellSize = new(156, 270);
-    private const float DayCellsY = 70f;
+    private const float DayCellsY = 50f;
     private static readonly Vector2 DayLabelAt = new(0, 90);
     private static readonly Vector2 DayGemAt = new(0, 0);
     private static readonly Vector2 DayGemSize = new(62, 62);
     private static readonly Vector2 DayAmountAt = new(0, -90);
     private const float DayTickSize = 96f;
-    private const float DailyClaimsY = -310f;
 
     // The start-block choice: the diamonds held, pages of choices in rows of four, the page
     // arrows beside them, then the gift and start buttons.
@@ -76,9 +75,10 @@ public static partial class PlayScene
             ui.lstDailyUi.Add(new DailyUI { tfmDiamond = gem.Transform, tfmTick = tick.Transform });
         }
 
-        ui.gobjClaim = ComposePill(body, "ClaimButton", -230f, DailyClaimsY, 380f, "CLAIM", t => t.accent, t => t.onAccent, daily.ClaimReward);
-        ui.gobjClaimX2 = ComposePill(body, "ClaimX2Button", 210f, DailyClaimsY, 420f, "×3 WITH AD", t => t.adButton, t => t.onAdButton, daily.ClaimDoubleReward);
-        ui.gobjClose = ComposePill(body, "CloseButton", 0, DailyClaimsY, 440f, "CLOSE", t => t.quietButton, t => t.ink, daily.HideDailyManual);
+        var claimsY = -(DailyCardHeight / 2f) + 60f + (ButtonHeight / 2f);
+        ui.gobjClaim = ComposePill(body, "ClaimButton", -230f, claimsY, 380f, "CLAIM", t => t.accent, t => t.onAccent, daily.ClaimReward);
+        ui.gobjClaimX2 = ComposePill(body, "ClaimX2Button", 210f, claimsY, 420f, "×3 WITH AD", t => t.adButton, t => t.onAdButton, daily.ClaimDoubleReward);
+        ui.gobjClose = ComposePill(body, "CloseButton", 0, claimsY, 440f, "CLOSE", t => t.quietButton, t => t.ink, daily.HideDailyManual);
         ui.ActiveClaimBtn(false);
         ui.ActiveCloseBtn(false);
         return daily;
@@ -116,21 +116,25 @@ public static partial class PlayScene
     }
 
     /// <summary>
-    /// A choice: the canvas block with its price under it, a frame round it when picked, a glow and
-    /// twinkling stars while it is the one the game will start on, and a veil when it costs more
-    /// diamonds than the player holds. The whole block is the button.
+    /// A choice: the canvas block with its price under it, a glow behind it while it is the one the
+    /// game will start on and a frame round it when picked, and a veil when it costs more diamonds
+    /// than the player holds. The whole block is the button.
     /// </summary>
     private static UIBlock ComposeStartChoice(Transform? parent)
     {
-        var block = ComposeUIBlock(parent);
-        var at = block.Transform;
         var size = StripBlockSize;
+        SceneObject shine = null!;
+        UIImage frame = null!;
+        var block = ComposeUIBlock(parent, under =>
+        {
+            shine = Build.Node("Shine", under);
+            Build.Image("Glow", shine.Transform, new(0, -0.03f * size), new(size * 1.42f, size * 1.48f), Sprite.Rounded("choice-glow", 0.42f), t => t.halo.WithAlpha(0.55f));
+            frame = Build.Image("SelectFrame", under, new(0, -0.03f * size), new(size * 1.2f, size * 1.26f), Sprite.Rounded("choice-frame", 0.38f), t => t.accent);
+        });
+        var at = block.Transform;
         block.btnBlock = Build.Button(block.image);
-
-        var glow = Build.Image("Glow", block.gobjStar!.Transform, Vector2.Zero, new(size * 1.42f, size * 1.42f), new Sprite("choice-glow", SpriteShape.Ring, 0f, 0.07f), t => t.halo);
-        block.gobjShiny = block.gobjStar;
-
-        var frame = Build.Image("SelectFrame", at, Vector2.Zero, new(size * 1.2f, size * 1.2f), new Sprite("choice-frame", SpriteShape.Ring, 0f, 0.06f), t => t.accent);
+        block.gobjShiny = shine;
+        shine.SetActive(false);
         frame.Enabled = false;
         block.imgSelectFrame = frame;
 

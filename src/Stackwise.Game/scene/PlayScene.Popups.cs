@@ -198,12 +198,16 @@ public static partial class PlayScene
         obj.SetActive(false);
     }
 
-    /// <summary>A canvas block: the same sprite and number as a board block, with padlock, stars and price.</summary>
-    private static UIBlock ComposeUIBlock(Transform? parent)
+    /// <summary>
+    /// A canvas block: the same sprite and number as a board block, with padlock, stars and price.
+    /// <paramref name="underlay"/> builds what shows behind the tile.
+    /// </summary>
+    private static UIBlock ComposeUIBlock(Transform? parent, Action<Transform>? underlay = null)
     {
         var obj = Build.Node("UIBlock", parent);
         obj.AddBehaviour<CanvasGroup>();
         var block = obj.AddBehaviour<UIBlock>();
+        underlay?.Invoke(obj.Transform);
         var size = StripBlockSize;
         block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Color.White);
         block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Color.White);

@@ -294,9 +294,12 @@ public class PlayScreen : BaseScreen
     }
 
     /// <summary>Too few diamonds: the gift popup is offered instead of the panel, and its "no thanks" gives the board back.</summary>
-    private static void OfferDiamonds() => GiftOffer.ShowPopupReward(SetBoardReady);
-
-    private static void SetBoardReady() => Board.BoardState = BoardStateType.READY;
+    private static void OfferDiamonds()
+    {
+        var gift = Helper.GiftController;
+        gift.ShowPopupReward();
+        gift.SetPlayScreenNoThanksCallBack();
+    }
 
     /// <summary>The hammer has struck and its break or the fall after it is still running.</summary>
     private static bool IsHammerStriking => GameConfig.isHammerMode && !GameConfig.canUseHammer;

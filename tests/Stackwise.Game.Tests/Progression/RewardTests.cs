@@ -120,15 +120,13 @@ public class RewardTests
     }
 
     [Fact]
-    public void A_claimed_gift_on_the_play_screen_pays_its_amount_and_hands_the_board_back()
+    public void A_gift_opened_by_a_booster_button_pays_its_amount_and_hands_the_board_back()
     {
         var game = new PlayFixture();
         Assert.True(game.StepUntilReady());
         var gift = game.Helper.GiftController;
         var before = game.Db.DIAMOND;
-        var refused = 0;
-        gift.ShowPopupReward();
-        gift.SetNoThanksCallBack(() => refused++);
+        game.Helper.ScreenController.PlayScreen.OnHammerBtnClick();
         game.Runner.StepSeconds(1.1f);
         var amount = int.Parse(gift.giftUi.txtDiamond.Text);
 
@@ -137,7 +135,25 @@ public class RewardTests
 
         Assert.Equal(before + amount, game.Db.DIAMOND);
         Assert.Equal(BoardStateType.READY, game.Board.BoardState);
+        Assert.False(gift.giftUi.IsShown);
+    }
+
+    [Fact]
+    public void A_gift_claimed_over_another_popup_runs_its_refusal_callback_and_leaves_the_board_to_that_popup()
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        var gift = game.Helper.GiftController;
+        var refused = 0;
+        gift.ShowPopupReward();
+        gift.SetNoThanksCallBack(() => refused++);
+        game.Runner.StepSeconds(1.1f);
+
+        gift.ShowGiftRewardADs();
+        game.Runner.StepSeconds(AdController.RewardedPlaceholderSeconds + 1.2f);
+
         Assert.Equal(1, refused);
+        Assert.Equal(BoardStateType.UI, game.Board.BoardState);
         Assert.False(gift.giftUi.IsShown);
     }
 
