@@ -1,62 +1,10 @@
 namespace Stackwise.Engine.Tests;
 
-/// <summary>A backend that knows a few clips and writes down what each voice was told.</summary>
-internal sealed class RecordingAudio : IAudioBackend
-{
-    private readonly Dictionary<string, AudioClip> _clips = [];
-
-    public RecordingAudio(params AudioClip[] clips)
-    {
-        foreach (var clip in clips)
-        {
-            _clips[clip.Name] = clip;
-        }
-    }
-
-    public List<RecordingVoice> Voices { get; } = [];
-
-    public int Vibrations { get; private set; }
-
-    public AudioClip? FindClip(string name) => _clips.GetValueOrDefault(name);
-
-    public IAudioVoice? OpenVoice(AudioClip clip)
-    {
-        var voice = new RecordingVoice(clip.Name);
-        Voices.Add(voice);
-        return voice;
-    }
-
-    public void Vibrate() => Vibrations++;
-}
-
-internal sealed class RecordingVoice(string clip) : IAudioVoice
-{
-    public string Clip { get; } = clip;
-
-    public List<string> Calls { get; } = [];
-
-    public float Volume { get; private set; } = 1f;
-
-    public void Play() => Calls.Add("Play");
-
-    public void Stop() => Calls.Add("Stop");
-
-    public void SetVolume(float volume)
-    {
-        Volume = volume;
-        Calls.Add($"Volume {volume}");
-    }
-
-    public void SetPitch(float pitch) => Calls.Add($"Pitch {pitch}");
-
-    public void Release() => Calls.Add("Release");
-}
-
 public sealed class AudioTests : IDisposable
 {
     private static readonly AudioClip Ping = new("ping", 0.5f);
     private readonly HeadlessRunner _runner;
-    private readonly RecordingAudio _audio = new(Ping);
+    private readonly FakeAudio _audio = new(Ping);
 
     public AudioTests()
     {

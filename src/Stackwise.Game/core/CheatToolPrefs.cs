@@ -1,5 +1,3 @@
-using Stackwise.Engine;
-
 namespace Stackwise.Game;
 
 /// <summary>The unlock flag of the cheat panel; every new object reads it again.</summary>
@@ -7,26 +5,18 @@ public sealed class CheatToolPrefs
 {
     public const string Key = "5980617043981260";
 
+    private static readonly PlainSetting<bool> Stored = new(Key, () => false);
+
     public bool isUnlocked;
 
     public CheatToolPrefs() => Init();
 
-    public void Init()
-    {
-        if (!Prefs.HasKey(Key))
-        {
-            Prefs.SetInt(Key, 0);
-        }
-
-        Load();
-    }
-
     /// <summary>The flag is the int 1 or 0; anything else is reported once, mended and stored back.</summary>
-    public void Load() => isUnlocked = DBController.LoadStored(Key, () => false, null, out _);
+    public void Init() => isUnlocked = Stored.Load();
 
     public void SetUnlocked(bool value)
     {
         isUnlocked = value;
-        Prefs.SetInt(Key, value ? 1 : 0);
+        Stored.Save(value);
     }
 }

@@ -16,11 +16,19 @@ internal static class Build
 
     public static readonly Sprite Card = Engine.Sprite.Rounded("card", 0.16f);
 
-    /// <summary>The tint that leaves a sprite in its own fill, for images whose sprite carries the colour.</summary>
-    public static readonly Color OwnFill = Color.White;
+    /// <summary>
+    /// The role of an element that the behaviour owning it paints (a block's tile and number, a
+    /// switch's face): it is built white, with no theme handler to fight its owner.
+    /// </summary>
+    public const Func<ThemeColors, Color>? OwnFill = null;
 
     /// <summary>How far a pill's label stays from either end of the pill.</summary>
     private const float PillTextInset = 40f;
+
+    // Each element has one builder. Its colour is a role of the theme record (t => t.card): a handler
+    // paints the element in the current theme from its start on and again at every theme change. A
+    // colour that is the same in every theme is a role too (_ => ThemeTables.Diamond), and
+    // OwnFill leaves the element to the behaviour that paints it.
 
     public static SceneObject Node(string name, Transform? parent, Vector2 at = default)
     {
@@ -29,43 +37,48 @@ internal static class Build
         return obj;
     }
 
-    /// <summary>A world sprite, drawn in its own fill unless a tint is given.</summary>
-    public static SpriteRenderer Sprite(string name, Transform? parent, Vector2 at, Vector2 size, Sprite sprite, int layer, Color? tint = null)
+    /// <summary>A world sprite filled with its role's colour of the current theme, or drawn in its own fill.</summary>
+    public static SpriteRenderer Sprite(string name, Transform? parent, Vector2 at, Vector2 size, Sprite sprite, int layer, Func<ThemeColors, Color>? fill = OwnFill)
     {
-        var r = Node(name, parent, at).AddBehaviour(new SpriteRenderer { Sprite = sprite, Size = size, SortingOrder = layer });
-        if (tint is { } color)
-        {
-            r.Color = color;
-        }
-
-        return r;
+        var renderer = Node(name, parent, at).AddBehaviour(new SpriteRenderer { Sprite = sprite, Size = size, SortingOrder = layer });
+        return fill is null ? renderer : Themed(renderer, ThemeTables.Sprites(sprite, fill));
     }
 
-    /// <summary>A world text of <paramref name="size"/> line height, shrunk to fit <paramref name="maxWidth"/>; the theme colours it later when no colour is given.</summary>
-    public static TextRenderer Text(string name, Transform? parent, Vector2 at, float size, float maxWidth, int layer, Color? color = null)
+    /// <summary>A world text of <paramref name="size"/> line height, shrunk to fit <paramref name="maxWidth"/>, in its role's colour of the current theme.</summary>
+    public static TextRenderer Text(string name, Transform? parent, Vector2 at, float size, float maxWidth, int layer, Func<ThemeColors, Color>? ink = OwnFill)
     {
-        var t = Node(name, parent, at).AddBehaviour(new TextRenderer { FontSize = size, MaxWidth = maxWidth, SortingOrder = layer });
-        if (color is { } c)
-        {
-            t.Color = c;
-        }
-
-        return t;
+        var text = Node(name, parent, at).AddBehaviour(new TextRenderer { FontSize = size, MaxWidth = maxWidth, SortingOrder = layer });
+        return ink is null ? text : Tinted(text, ThemeTables.Colors(ink));
     }
 
-    public static UIImage Image(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Color color, bool raycast = false) =>
-        Node(name, parent, at).AddBehaviour(new UIImage { Size = size, Sprite = sprite, Color = color, RaycastTarget = raycast });
+    /// <summary>An interface image in its role's colour of the current theme.</summary>
+    public static UIImage Image(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Func<ThemeColors, Color>? fill, bool raycast = false)
+    {
+        var image = Node(name, parent, at).AddBehaviour(new UIImage { Size = size, Sprite = sprite, Color = Color.White, RaycastTarget = raycast });
+        return fill is null ? image : Themed(image, ThemeTables.Sprites(sprite, fill));
+    }
 
     /// <summary>A line of interface text, <paramref name="width"/> wide, its box a little taller than the letters.</summary>
-    public static UIText Label(string name, Transform parent, Vector2 at, float width, float fontSize, string text, Color color, bool bold = true) =>
-        Node(name, parent, at).AddBehaviour(new UIText
+    public static UIText Label(string name, Transform parent, Vector2 at, float width, float fontSize, string text, Func<ThemeColors, Color>? ink, bool bold = true)
+    {
+        var label = Node(name, parent, at).AddBehaviour(new UIText
         {
             Size = new Vector2(width, fontSize * 1.3f),
             FontSize = fontSize,
             Text = text,
-            Color = color,
+            Color = Color.White,
             Bold = bold,
         });
+        return ink is null ? label : Tinted(label, ThemeTables.Colors(ink));
+    }
+
+    /// <summary>A label in the theme's own text colour (the text handler's black or white).</summary>
+    public static UIText ThemedLabel(string name, Transform parent, Vector2 at, float width, float fontSize, string text, bool bold = true)
+    {
+        var label = Label(name, parent, at, width, fontSize, text, OwnFill, bold);
+        label.SceneObject.AddBehaviour(new TextThemeHandler { _text = label });
+        return label;
+    }
 
     public static UIButton Button(UIImage face)
     {
@@ -77,7 +90,7 @@ internal static class Build
     /// A popup's backing under its own object: a dim over the whole screen that takes every click
     /// meant for what lies below, and a card on it. The popup's texts and buttons go on the root.
     /// </summary>
-    public static PopupCard Popup(string name, Transform parent, Color dim, Vector2 cardAt, Vector2 cardSize, Color card)
+    public static PopupCard Popup(string name, Transform parent, Func<ThemeColors, Color> dim, Vector2 cardAt, Vector2 cardSize, Func<ThemeColors, Color> card)
     {
         var root = Node(name, parent);
         var veil = Image("Dim", root.Transform, Vector2.Zero, CanvasSize, Engine.Sprite.Square, dim, raycast: true);
@@ -96,47 +109,7 @@ internal static class Build
     }
 
     /// <summary>A rounded button with its label across the middle.</summary>
-    public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Color face, string text, float fontSize, Color ink)
-    {
-        var image = Image(name, parent, at, size, Pill, face);
-        Label("Text", image.Transform, Vector2.Zero, size.X - (2 * PillTextInset), fontSize, text, ink);
-        return Button(image);
-    }
-
-    // The themed words: each element takes a role of the theme record (t => t.card) and a handler
-    // that paints it in the current theme from its start on and again at every theme change.
-
-    /// <summary>A world sprite filled with its role's colour of the current theme.</summary>
-    public static SpriteRenderer Sprite(string name, Transform? parent, Vector2 at, Vector2 size, Sprite sprite, int layer, Func<ThemeColors, Color> fill) =>
-        Themed(Sprite(name, parent, at, size, sprite, layer), ThemeTables.Sprites(sprite, fill));
-
-    /// <summary>A world text in its role's colour of the current theme.</summary>
-    public static TextRenderer Text(string name, Transform? parent, Vector2 at, float size, float maxWidth, int layer, Func<ThemeColors, Color> ink) =>
-        Tinted(Text(name, parent, at, size, maxWidth, layer), ThemeTables.Colors(ink));
-
-    public static UIImage Image(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Func<ThemeColors, Color> fill, bool raycast = false) =>
-        Themed(Image(name, parent, at, size, sprite, Color.White, raycast), ThemeTables.Sprites(sprite, fill));
-
-    public static UIText Label(string name, Transform parent, Vector2 at, float width, float fontSize, string text, Func<ThemeColors, Color> ink, bool bold = true) =>
-        Tinted(Label(name, parent, at, width, fontSize, text, Color.White, bold), ThemeTables.Colors(ink));
-
-    /// <summary>A label in the theme's own text colour (the text handler's black or white).</summary>
-    public static UIText ThemedLabel(string name, Transform parent, Vector2 at, float width, float fontSize, string text, bool bold = true)
-    {
-        var label = Label(name, parent, at, width, fontSize, text, Color.White, bold);
-        label.SceneObject.AddBehaviour(new TextThemeHandler { _text = label });
-        return label;
-    }
-
-    public static PopupCard Popup(string name, Transform parent, Func<ThemeColors, Color> dim, Vector2 cardAt, Vector2 cardSize, Func<ThemeColors, Color> card)
-    {
-        var root = Node(name, parent);
-        var veil = Image("Dim", root.Transform, Vector2.Zero, CanvasSize, Engine.Sprite.Square, dim, raycast: true);
-        var face = Image("Card", root.Transform, cardAt, cardSize, Card, card);
-        return new PopupCard(root, veil, face);
-    }
-
-    public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Func<ThemeColors, Color> face, string text, float fontSize, Func<ThemeColors, Color> ink)
+    public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Func<ThemeColors, Color>? face, string text, float fontSize, Func<ThemeColors, Color>? ink)
     {
         var image = Image(name, parent, at, size, Pill, face);
         Label("Text", image.Transform, Vector2.Zero, size.X - (2 * PillTextInset), fontSize, text, ink);

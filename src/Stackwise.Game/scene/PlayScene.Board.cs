@@ -301,7 +301,7 @@ public static partial class PlayScene
         fly.iconTemplate = new Template("DiamondIcon", parent =>
         {
             var obj = Build.Node("DiamondIcon", parent);
-            var image = Build.Image("Gem", obj.Transform, Vector2.Zero, new(46, 46), gem, ThemeTables.Diamond);
+            var image = Build.Image("Gem", obj.Transform, Vector2.Zero, new(46, 46), gem, _ => ThemeTables.Diamond);
             image.Transform.LocalRotationZ = 45f;
             obj.AddBehaviour<CurveMove>();
             return obj;

@@ -190,10 +190,10 @@ public static partial class PlayScene
     {
         var obj = Build.Node("AdPlaceholder", ads.Transform);
         obj.AddBehaviour(new Canvas { SortingOrder = DrawLayer.AdCanvas });
-        Build.Image("Dim", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, ThemeTables.AdPlaceholderDim, raycast: true);
-        Build.Image("Card", obj.Transform, new(0, 0), new(760f, 420f), Sprite.Rounded("ad-card", 0.14f), ThemeTables.AdPlaceholderCard);
-        Build.Label("Title", obj.Transform, new(0, 60f), 680f, TitleSize, "Ad placeholder", ThemeTables.AdPlaceholderText);
-        Build.Label("Note", obj.Transform, new(0, -50f), 680f, LineSize, "No ads are connected yet", ThemeTables.AdPlaceholderSoftText, bold: false);
+        Build.Image("Dim", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, _ => ThemeTables.AdPlaceholderDim, raycast: true);
+        Build.Image("Card", obj.Transform, new(0, 0), new(760f, 420f), Sprite.Rounded("ad-card", 0.14f), _ => ThemeTables.AdPlaceholderCard);
+        Build.Label("Title", obj.Transform, new(0, 60f), 680f, TitleSize, "Ad placeholder", _ => ThemeTables.AdPlaceholderText);
+        Build.Label("Note", obj.Transform, new(0, -50f), 680f, LineSize, "No ads are connected yet", _ => ThemeTables.AdPlaceholderSoftText, bold: false);
         ads.rewardedPlaceholder = obj;
         obj.SetActive(false);
     }
@@ -209,9 +209,9 @@ public static partial class PlayScene
         var block = obj.AddBehaviour<UIBlock>();
         underlay?.Invoke(obj.Transform);
         var size = StripBlockSize;
-        block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Color.White);
-        block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Color.White);
-        block.text = Build.Label("Number", obj.Transform, new(0, 0.01f * size), 0.84f * size, 0.44f * size, "", Color.White);
+        block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Build.OwnFill);
+        block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Build.OwnFill);
+        block.text = Build.Label("Number", obj.Transform, new(0, 0.01f * size), 0.84f * size, 0.44f * size, "", Build.OwnFill);
 
         var stars = Build.Node("Stars", obj.Transform);
         var sparkles = stars.AddBehaviour<UIBlockStars>();
@@ -227,11 +227,11 @@ public static partial class PlayScene
         // The padlock sits on the top right corner like a badge, clear of a three-digit number.
         var lockObj = Build.Node("Lock", obj.Transform, new(0.36f * size, 0.4f * size));
         var lockIcon = lockObj.AddBehaviour<LockIcon>();
-        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Color.White);
+        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Build.OwnFill);
         lockIcon.lockedSpritesByTheme = ThemeTables.LockedSprites;
         lockIcon.unlockedSpritesByTheme = ThemeTables.UnlockedSprites;
         var closed = lockIcon.lockedSpritesByTheme[0].sprite!;
-        lockIcon.image = Build.Image("Body", lockObj.Transform, new(0, -0.06f * size), new(0.36f * size, 0.27f * size), closed, Color.White);
+        lockIcon.image = Build.Image("Body", lockObj.Transform, new(0, -0.06f * size), new(0.36f * size, 0.27f * size), closed, Build.OwnFill);
         lockIcon.shackleClosedY = 0.08f * size;
         lockIcon.shackleOpenY = 0.19f * size;
         block.lockIcon = lockIcon;

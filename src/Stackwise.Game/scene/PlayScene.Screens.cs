@@ -119,6 +119,9 @@ public static partial class PlayScene
     private static readonly Vector2 ThemeButtonSize = new(600, 140);
     private static readonly Vector2 ThemeBackAt = new(0, -700);
 
+    // The background screen is not built yet, and nothing opens it.
+    private static readonly ScreenType[] ScreensNotBuiltYet = [ScreenType.Background];
+
     /// <summary>The three screens and the controller that switches them; the main screen is the one shown at load.</summary>
     private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers)
     {
@@ -130,7 +133,7 @@ public static partial class PlayScene
 
         return new SceneObject("ScreenController").AddBehaviour(new ScreenController
         {
-            _screens = [main, play, themes],
+            _screens = ScreenController.CheckScreens([main, play, themes], ScreensNotBuiltYet),
             currentScreen = main,
             mainScreen = main,
             playScreen = play,
@@ -250,7 +253,7 @@ public static partial class PlayScene
     {
         var panel = Build.Node(name, screen);
         var band = Build.Image("Backdrop", panel.Transform, BandAt, BandSize, Sprite.Square, t => t.boosterBand);
-        band.Color = Build.OwnFill.WithAlpha(0f);
+        band.Color = band.Color.WithAlpha(0f);
         var guide = Build.Image("Guide", panel.Transform, GuideAt, GuideSize, Build.Card, t => t.card);
         Build.Label("Title", guide.Transform, GuideTitleAt, GuideTextWidth, 64, title, t => t.ink);
         Build.Label("Hint", guide.Transform, GuideHintAt, GuideTextWidth, 40, hint, t => t.caption, bold: false);

@@ -55,7 +55,8 @@ public class ScreenController : Behaviour
     /// <summary>A switch is running; another one is refused until it has ended.</summary>
     public bool IsSwitching => _switching;
 
-    /// <summary>Position in the screens of the first screen of the type; 0 when none has it.</summary>
+    /// <summary>Position in the screens of the first screen of the type.</summary>
+    /// <exception cref="InvalidOperationException">No screen of the type is registered.</exception>
     public int GetScreenIndex(ScreenType type)
     {
         for (var i = 0; i < _screens.Length; i++)
@@ -66,7 +67,30 @@ public class ScreenController : Behaviour
             }
         }
 
-        return 0;
+        throw new InvalidOperationException($"No screen of type {type} is registered with the screen controller.");
+    }
+
+    /// <summary>
+    /// Checks the screens a scene composes: exactly one of every type but those the game has no
+    /// screen for yet, which nothing may open. A missing screen fails when the scene is composed,
+    /// not when a button first asks for it and another screen would stand in for it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A type has no screen, or more than one.</exception>
+    public static BaseScreen[] CheckScreens(BaseScreen[] screens, params ScreenType[] notBuiltYet)
+    {
+        foreach (var type in Enum.GetValues<ScreenType>())
+        {
+            var count = screens.Count(s => s.screenType == type);
+            var expected = notBuiltYet.Contains(type) ? 0 : 1;
+            if (count != expected)
+            {
+                throw new InvalidOperationException(expected == 1
+                    ? $"The scene composes {count} screens of type {type}; it needs exactly one."
+                    : $"The scene composes a screen of type {type}, which is listed as not built yet.");
+            }
+        }
+
+        return screens;
     }
 
     /// <summary>Switches to the screen of the type. The background screen belongs to the theme screen, so it leaves the types alone.</summary>
@@ -77,6 +101,7 @@ public class ScreenController : Behaviour
             return;
         }
 
+        var index = GetScreenIndex(type);
         if (type != ScreenType.Background)
         {
             if (type == ScreenType.Main)
@@ -91,7 +116,7 @@ public class ScreenController : Behaviour
             }
         }
 
-        new ChangeScreenContext(this, GetScreenIndex(type)).Run();
+        new ChangeScreenContext(this, index).Run();
     }
 
     /// <summary>Switches back to the screen of the previous type; the two types change places once the switch has ended.</summary>

@@ -25,51 +25,27 @@ public class GridSearchTests
     [MemberData(nameof(Groups))]
     public void A_line_group_holds_the_start_and_its_unbroken_equal_runs_in_search_order(string why, string[] picture, string start, string expected)
     {
-        var grid = Grid(picture);
-        var s = Cell(start);
+        var grid = Layout.Parse(picture).Values;
+        var s = Layout.Cell(start);
         var group = new List<Vector2Int> { new(9, 9) };
 
         GridSearch.FindLineGroup(grid, s, static v => v, grid[s.x, s.y], group);
 
-        Assert.True(Cells(expected).SequenceEqual(group), $"{why}: {string.Join(' ', group)}");
+        Assert.True(Layout.Cells(expected).SequenceEqual(group), $"{why}: {string.Join(' ', group)}");
     }
 
     [Theory]
     [MemberData(nameof(Paths))]
     public void A_path_is_the_first_shortest_one_through_equal_blocks(string why, string[] picture, string start, string goal, string expected)
     {
-        var grid = Grid(picture);
+        var grid = Layout.Parse(picture).Values;
         var search = new GridSearch();
         var path = new List<Vector2Int> { new(9, 9) };
 
         // Twice on one searcher: what a search leaves behind must not change the next one.
-        search.FindPath(grid, Cell(start), Cell(goal), static v => v, 2, path);
-        search.FindPath(grid, Cell(start), Cell(goal), static v => v, 2, path);
+        search.FindPath(grid, Layout.Cell(start), Layout.Cell(goal), static v => v, 2, path);
+        search.FindPath(grid, Layout.Cell(start), Layout.Cell(goal), static v => v, 2, path);
 
-        Assert.True(Cells(expected).SequenceEqual(path), $"{why}: {string.Join(' ', path)}");
-    }
-
-    private static Vector2Int Cell(string text)
-    {
-        var parts = text.Split(',');
-        return new Vector2Int(int.Parse(parts[0]), int.Parse(parts[1]));
-    }
-
-    private static List<Vector2Int> Cells(string text) =>
-        text.Length == 0 ? [] : text.Split(' ').Select(Cell).ToList();
-
-    private static int[,] Grid(string[] picture)
-    {
-        var rows = picture.Select(r => r.Split(' ')).ToArray();
-        var grid = new int[rows.Length, rows[0].Length];
-        for (var r = 0; r < rows.Length; r++)
-        {
-            for (var c = 0; c < rows[r].Length; c++)
-            {
-                grid[r, c] = rows[r][c] == "." ? -1 : int.Parse(rows[r][c]);
-            }
-        }
-
-        return grid;
+        Assert.True(Layout.Cells(expected).SequenceEqual(path), $"{why}: {string.Join(' ', path)}");
     }
 }

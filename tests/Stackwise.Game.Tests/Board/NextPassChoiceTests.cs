@@ -23,8 +23,8 @@ public class NextPassChoiceTests
     [MemberData(nameof(Choices))]
     public void The_next_pass_starts_at_the_chosen_cell(string why, string[] picture, string cells, int expected)
     {
-        var grid = Grid(picture);
-        var list = cells.Split(' ').Select(Cell).ToList();
+        var grid = Layout.Parse(picture).Values;
+        var list = Layout.Cells(cells);
 
         Assert.True(expected == NextPassChoice.FirstCell(list, grid, static v => v), why);
     }
@@ -38,29 +38,8 @@ public class NextPassChoiceTests
     [InlineData(1, 1, -1, 0)]
     public void Equal_neighbours_count_only_the_four_cells_inside_the_grid(int row, int col, int value, int expected)
     {
-        var grid = Grid(["2 2 3", "2 . 2", "3 2 ."]);
+        var grid = Layout.Parse(["2 2 3", "2 . 2", "3 2 ."]).Values;
 
         Assert.Equal(expected, NextPassChoice.EqualNeighbours(grid, new Vector2Int(row, col), value, static v => v));
-    }
-
-    private static int[,] Grid(string[] picture)
-    {
-        var rows = picture.Select(r => r.Split(' ')).ToArray();
-        var grid = new int[rows.Length, rows[0].Length];
-        for (var r = 0; r < rows.Length; r++)
-        {
-            for (var c = 0; c < rows[r].Length; c++)
-            {
-                grid[r, c] = rows[r][c] == "." ? -1 : int.Parse(rows[r][c]);
-            }
-        }
-
-        return grid;
-    }
-
-    private static Vector2Int Cell(string pair)
-    {
-        var parts = pair.Split(',');
-        return new Vector2Int(int.Parse(parts[0]), int.Parse(parts[1]));
     }
 }

@@ -160,6 +160,7 @@ internal sealed class PlayFixture
     public void Lay(params string[] rows)
     {
         var values = Layout.Parse(rows).Values;
+        Assert.True(values.GetLength(0) == 7 && values.GetLength(1) == 5, $"a board has 7 rows of 5 cells, not:\n{Layout.Show(values)}");
         var pool = Helper.GameController.BlockBase;
         for (var r = 0; r < 7; r++)
         {

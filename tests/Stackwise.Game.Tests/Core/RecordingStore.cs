@@ -2,12 +2,15 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game.Tests.Core;
 
-/// <summary>An in-memory store that remembers which keys were written, in order.</summary>
+/// <summary>An in-memory store that remembers which keys were written, with what, in order.</summary>
 public sealed class RecordingStore : ISettingsStore
 {
     private readonly MemorySettingsStore _inner = new();
 
     public List<string> Writes { get; } = [];
+
+    /// <summary>Every string written, with its key, in order.</summary>
+    private readonly List<(string Key, string Value)> _strings = [];
 
     /// <summary>The keys written in each commit, that is in each frame.</summary>
     public List<List<string>> Commits { get; } = [];
@@ -39,6 +42,7 @@ public sealed class RecordingStore : ISettingsStore
     public void SetString(string key, string value)
     {
         Writes.Add(key);
+        _strings.Add((key, value));
         _inner.SetString(key, value);
     }
 
@@ -53,10 +57,14 @@ public sealed class RecordingStore : ISettingsStore
         _inner.Commit();
     }
 
+    /// <summary>The strings written under the key, in order.</summary>
+    public IEnumerable<string> ValuesOf(string key) => _strings.Where(w => w.Key == key).Select(w => w.Value);
+
     /// <summary>Forgets every write and commit so far.</summary>
     public void ClearWrites()
     {
         Writes.Clear();
+        _strings.Clear();
         Commits.Clear();
         _committed = 0;
     }

@@ -6,7 +6,7 @@ namespace Stackwise.Game.Tests.Gameplay;
 /// <summary>The particle effects and their sounds on the real play scene.</summary>
 public sealed class EffectControllerTests : IDisposable
 {
-    private readonly RecordingAudio _audio = new();
+    private readonly FakeAudio _audio = new();
     private readonly PlayFixture _fx;
 
     public EffectControllerTests()

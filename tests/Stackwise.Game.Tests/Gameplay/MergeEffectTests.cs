@@ -6,7 +6,7 @@ namespace Stackwise.Game.Tests.Gameplay;
 /// <summary>The merge trail, the merge burst and its sound, and the drop trail, on the real play scene.</summary>
 public sealed class MergeEffectTests : IDisposable
 {
-    private readonly RecordingAudio _sounds = new();
+    private readonly FakeAudio _sounds = new();
     private readonly PlayFixture _fx;
 
     public MergeEffectTests()

@@ -5,7 +5,7 @@ namespace Stackwise.Game.Tests.Gameplay;
 
 public sealed class ScoreTests : CoreTestBase
 {
-    private readonly ValueHistoryStore _history = new();
+    private readonly RecordingStore _history = new();
 
     public ScoreTests() => UseStore(_history);
 
@@ -119,7 +119,7 @@ public sealed class ScoreTests : CoreTestBase
     {
         Store.SetString(DBKey.CURRENT_SCORE, "998");
         var score = LoadScoreScene();
-        _history.Clear();
+        _history.ClearWrites();
 
         score.CalculatorScore("4");
 
@@ -166,7 +166,7 @@ public sealed class ScoreTests : CoreTestBase
     {
         var score = LoadScoreScene(["2", "4", "1K"]);
         score.CalculatorScore("999K");
-        _history.Clear();
+        _history.ClearWrites();
 
         score.CalculatorScore("2K");
 
@@ -290,51 +290,12 @@ public sealed class ScoreTests : CoreTestBase
     {
         Store.SetString(DBKey.CURRENT_SCORE, current);
         Store.SetString(DBKey.BEST_SCORE, best);
-        _history.Clear();
+        _history.ClearWrites();
 
         LoadScoreScene();
 
         Assert.Equal(expectedBest, StoredBest);
         string[] bestWrites = bestStored ? [expectedBest] : [];
         Assert.Equal(bestWrites, _history.ValuesOf(DBKey.BEST_SCORE));
-    }
-
-    /// <summary>An in-memory store that remembers every string written, in order.</summary>
-    private sealed class ValueHistoryStore : ISettingsStore
-    {
-        private readonly MemorySettingsStore _inner = new();
-        private readonly List<(string Key, string Value)> _writes = [];
-
-        public IEnumerable<string> ValuesOf(string key) => _writes.Where(w => w.Key == key).Select(w => w.Value);
-
-        public void Clear() => _writes.Clear();
-
-        public bool HasKey(string key) => _inner.HasKey(key);
-
-        public SettingKind? KindOf(string key) => _inner.KindOf(key);
-
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-
-        public float GetFloat(string key, float defaultValue = 0) => _inner.GetFloat(key, defaultValue);
-
-        public string? GetString(string key, string? defaultValue = null) => _inner.GetString(key, defaultValue);
-
-        public void SetInt(string key, int value) => _inner.SetInt(key, value);
-
-        public void SetFloat(string key, float value) => _inner.SetFloat(key, value);
-
-        public void SetString(string key, string value)
-        {
-            _writes.Add((key, value));
-            _inner.SetString(key, value);
-        }
-
-        public void DeleteKey(string key) => _inner.DeleteKey(key);
-
-        public void DeleteAll() => _inner.DeleteAll();
-
-        public void Commit() => _inner.Commit();
-
-        public void Dispose() => _inner.Dispose();
     }
 }

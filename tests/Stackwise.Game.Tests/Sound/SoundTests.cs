@@ -2,44 +2,9 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game.Tests;
 
-/// <summary>A device that knows no clips (so every clip is a silent stand-in) and remembers every voice.</summary>
-internal sealed class ListeningAudio : IAudioBackend
-{
-    public Dictionary<string, float> Volumes { get; } = [];
-
-    public List<(string Clip, string Call)> Calls { get; } = [];
-
-    public int Vibrations { get; private set; }
-
-    public AudioClip? FindClip(string name) => null;
-
-    public IAudioVoice? OpenVoice(AudioClip clip) => new Voice(this, clip.Name);
-
-    public void Vibrate() => Vibrations++;
-
-    public int Plays(SoundName name) => Calls.Count(c => c == (name.ToString(), "Play"));
-
-    private sealed class Voice(ListeningAudio owner, string clip) : IAudioVoice
-    {
-        public void Play() => owner.Calls.Add((clip, "Play"));
-
-        public void Stop() => owner.Calls.Add((clip, "Stop"));
-
-        public void SetVolume(float volume) => owner.Volumes[clip] = volume;
-
-        public void SetPitch(float pitch)
-        {
-        }
-
-        public void Release()
-        {
-        }
-    }
-}
-
 public sealed class SoundTests : IDisposable
 {
-    private readonly ListeningAudio _audio = new();
+    private readonly FakeAudio _audio = new();
 
     public SoundTests() => Audio.Backend = _audio;
 
@@ -49,7 +14,7 @@ public sealed class SoundTests : IDisposable
 
     private static AudioChannel Channel(SoundName name) => Sounds.sounds.First(s => s.name == name).audio!;
 
-    private float HeardVolume(SoundName name) => _audio.Volumes[name.ToString()];
+    private float HeardVolume(SoundName name) => _audio.VolumeOf(name.ToString());
 
     private static IEnumerable<SoundName> Playing() =>
         Sounds.sounds.Where(s => s.audio!.IsPlaying).Select(s => s.name);
@@ -112,7 +77,7 @@ public sealed class SoundTests : IDisposable
         Assert.Equal([SoundName.Block_Roi, SoundName.Bac_2], Playing());
         Assert.Equal(0f, Channel(SoundName.Bac_2).Time);
         Assert.Equal(2, Audio.PlayingCount);
-        Assert.Equal(2, _audio.Plays(SoundName.Bac_2));
+        Assert.Equal(2, _audio.Plays(nameof(SoundName.Bac_2)));
 
         // The repeat lasts a whole clip from its own start.
         game.Runner.StepSeconds(Audio.StandInLength - 0.02f);
@@ -205,47 +170,5 @@ public sealed class SoundTests : IDisposable
         Assert.False(Sounds.SwitchVibration());
         Assert.Equal(1, _audio.Vibrations);
         Assert.False(game.Db.VIBRATE);
-    }
-}
-
-/// <summary>A device that knows no clips and writes down every sound heard and every buzz.</summary>
-internal sealed class RecordingAudio : IAudioBackend
-{
-    public List<string> Played { get; } = [];
-
-    public int Vibrations { get; private set; }
-
-    public AudioClip? FindClip(string name) => null;
-
-    public IAudioVoice? OpenVoice(AudioClip clip) => new PlayLog(Played, clip.Name);
-
-    public void Vibrate() => Vibrations++;
-}
-
-/// <summary>A voice that writes its clip's name down each time it starts playing where it can be heard.</summary>
-internal sealed class PlayLog(List<string> played, string clip) : IAudioVoice
-{
-    private float _volume = 1f;
-
-    public void Play()
-    {
-        if (_volume > 0f)
-        {
-            played.Add(clip);
-        }
-    }
-
-    public void Stop()
-    {
-    }
-
-    public void SetVolume(float volume) => _volume = volume;
-
-    public void SetPitch(float pitch)
-    {
-    }
-
-    public void Release()
-    {
     }
 }

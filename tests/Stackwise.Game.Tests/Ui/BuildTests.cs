@@ -11,7 +11,7 @@ public class BuildTests
         var f = new PlayFixture();
         var column = HeadlessRunner.ScreenOf(new Vector3(BoardGeometry.CellCentre(BoardGeometry.BottomRow, 0), 0));
         var canvas = f.Helper.ScreenController.PlayScreen.Transform.Parent!;
-        var popup = Build.Popup("Popup", canvas, ThemeTables.Light.popupDim, new Vector2(0, 300), new Vector2(200, 100), ThemeTables.Light.card);
+        var popup = Build.Popup("Popup", canvas, t => t.popupDim, new Vector2(0, 300), new Vector2(200, 100), t => t.card);
 
         Assert.Null(Physics2D.Raycast(column));
 
@@ -25,7 +25,7 @@ public class BuildTests
     {
         var f = new PlayFixture();
         var canvas = f.Helper.ScreenController.PlayScreen.Transform.Parent!;
-        var button = Build.PillButton("Pill", canvas, new Vector2(0, -600), new Vector2(300, 100), ThemeTables.Light.accent, "GO", 40, ThemeTables.Light.onAccent);
+        var button = Build.PillButton("Pill", canvas, new Vector2(0, -600), new Vector2(300, 100), t => t.accent, "GO", 40, t => t.onAccent);
         var clicks = 0;
         button.AddListener(() => clicks++);
 

@@ -5,7 +5,7 @@ namespace Stackwise.Game.Tests;
 /// <summary>The main screen's switches and counters, and what a kill on any screen leaves for the next start.</summary>
 public sealed class MainScreenTests : IDisposable
 {
-    private readonly RecordingAudio _audio = new();
+    private readonly FakeAudio _audio = new();
 
     public void Dispose() => Audio.Backend = null;
 

@@ -272,4 +272,37 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.All(f.Values().Cast<int>(), v => Assert.Equal(-1, v));
         Assert.Empty(f.Errors);
     }
+
+    public static TheoryData<ScreenType[], ScreenType[], string> BadScreenLists => new()
+    {
+        { [ScreenType.Main, ScreenType.Play], [ScreenType.Background], "0 screens of type Theme" },
+        { [ScreenType.Main, ScreenType.Play, ScreenType.Theme, ScreenType.Play], [ScreenType.Background], "2 screens of type Play" },
+        { [ScreenType.Main, ScreenType.Play, ScreenType.Theme], [], "0 screens of type Background" },
+        { [ScreenType.Main, ScreenType.Play, ScreenType.Theme, ScreenType.Background], [ScreenType.Background], "type Background, which is listed as not built yet" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScreenLists))]
+    public void A_scene_composed_without_a_screen_for_a_type_fails_and_names_it(ScreenType[] composed, ScreenType[] notBuilt, string message)
+    {
+        var screens = composed.Select(type => new BaseScreen { screenType = type }).ToArray();
+
+        var failure = Assert.Throws<InvalidOperationException>(() => ScreenController.CheckScreens(screens, notBuilt));
+
+        Assert.Contains(message, failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_switch_to_a_type_with_no_screen_fails_loudly_and_leaves_the_screens_as_they_were()
+    {
+        var f = new PlayFixture(pressPlay: false);
+        f.Runner.StepUntil(() => !Overlay(f).SceneObject.ActiveSelf);
+
+        var failure = Assert.Throws<InvalidOperationException>(() => Screens(f).ChangeScreen(ScreenType.Background));
+
+        Assert.Contains("No screen of type Background", failure.Message, StringComparison.Ordinal);
+        Assert.Equal(ScreenType.Main, Shown(f));
+        Assert.Equal((ScreenType.Main, ScreenType.Play), Types(f));
+        Assert.False(Screens(f).IsSwitching);
+    }
 }

@@ -5,7 +5,8 @@ namespace Stackwise.Game;
 /// <summary>The number of full-screen ads closed over the app's whole life.</summary>
 public sealed class AdWatchCounter
 {
-    private static readonly DBController.SoundRule<int> CountRule = new(n => n >= 0, _ => 0, "a count is never negative");
+    private static readonly PlainSetting<int> Stored =
+        new(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE, () => 0, new(n => n >= 0, _ => 0, "a count is never negative"));
 
     public int count;
 
@@ -15,28 +16,11 @@ public sealed class AdWatchCounter
         Load();
     }
 
-    public void Load()
-    {
-        IfKeyMissing(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE, ResetCount);
-        ReadCount();
-    }
-
-    public static void IfKeyMissing(string key, Action<string>? callback)
-    {
-        if (!Prefs.HasKey(key) && callback is not null)
-        {
-            callback(key);
-        }
-    }
-
-    public void ResetCount(string key) => SetCount(0);
-
-    /// <summary>A count that cannot be read, or is negative, is reported once, mended and stored back.</summary>
-    public void ReadCount() => count = DBController.LoadStored(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE, () => 0, CountRule, out _);
+    public void Load() => count = Stored.Load();
 
     public void SetCount(int n)
     {
         count = n;
-        PlainPrefs.SavePlain(WatchAdNumKey.WATCH_AD_NUM_ALL_GAME_LIFE, n);
+        Stored.Save(n);
     }
 }
