@@ -13,10 +13,15 @@ internal static class GameProbe
     /// <summary>Lines the game logged at warning level or above since the last boot.</summary>
     public static List<string> Problems { get; } = [];
 
-    /// <summary>A fresh engine and run-wide state, a seeded generator, then the play scene on the data folder or store.</summary>
-    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null)
+    /// <summary>A fresh engine and run-wide state, a seeded generator and the calendar clock, then the play scene on the data folder or store.</summary>
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, TimeProvider? clock = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
+        if (clock is not null)
+        {
+            Time.Clock = clock;
+        }
+
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
         Log.Enabled = false;
@@ -114,24 +119,34 @@ internal static class GameProbe
             return "ad";
         }
 
-        if (helper.BiggestBlockPopup.IsShown)
+        if (Up(helper.BiggestBlockPopup))
         {
             return "biggest";
         }
 
-        if (helper.MaxBlockPopup.IsShown)
+        if (Up(helper.MaxBlockPopup))
         {
             return "maxpopup";
         }
 
-        if (helper.MinBlockPopup.IsShown)
+        if (Up(helper.MinBlockPopup))
         {
             return "minpopup";
         }
 
-        if (helper.GiftController.giftUi.IsShown)
+        if (Up(helper.GiftController.giftUi))
         {
             return "gift";
+        }
+
+        if (Up(helper.DailyReward._dailyRewardUI))
+        {
+            return "daily";
+        }
+
+        if (Up(helper.StartBlockController.startBlockUi))
+        {
+            return "startblock";
         }
 
         var screens = helper.ScreenController;
@@ -153,13 +168,24 @@ internal static class GameProbe
         };
     }
 
-    /// <summary>What a player presses to go on from a start: Play, *Tap to play*, or a popup's OK once it has opened.</summary>
-    private static UIImage? WaitingButton(string state)
+    /// <summary>A popup owns input from the moment its dim goes up to the moment it is down: the dim takes every press meanwhile.</summary>
+    private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.Owner.ActiveInHierarchy && popup.tfmBGPanel.LocalScale.X > 0f;
+
+    /// <summary>
+    /// What a player presses to go on from a start: Play, *Tap to play*, a popup's OK once it has
+    /// opened, or what the bot chooses in the daily reward and the start-block choice.
+    /// </summary>
+    private static UIImage? WaitingButton(string state, BotPlayer bot)
     {
         var helper = GameHelper.Instance!;
         if (state is "biggest" or "maxpopup" or "minpopup")
         {
             return BotPlayer.WaitingPopup(helper)?.okButton.GetBehaviour<UIImage>();
+        }
+
+        if (state is "daily" or "startblock")
+        {
+            return bot.FlowButton(helper);
         }
 
         return state switch
@@ -220,9 +246,13 @@ internal static class GameProbe
     public static void TapUI(HeadlessRunner runner, UIElement element) => runner.Tap(element.ScreenCentre());
 
     /// <summary>From boot to the first stable state: waits, and taps "Tap to play" if it shows. False when stuck.</summary>
-    /// <remarks><paramref name="afterStep"/> runs after every frame, or pair of frames for a tap.</remarks>
-    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null)
+    /// <remarks>
+    /// <paramref name="afterStep"/> runs after every frame, or pair of frames for a tap. The choices in
+    /// the daily reward and the start blocks are <paramref name="bot"/>'s.
+    /// </remarks>
+    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null, BotPlayer? bot = null)
     {
+        bot ??= new BotPlayer(1);
         var tapWait = 0;
         for (var i = 0; i < maxFrames; i++)
         {
@@ -233,7 +263,7 @@ internal static class GameProbe
             }
 
             // A player takes a moment before tapping, which also gives aimed kills a few frames in it.
-            if (WaitingButton(state) is { } button && ++tapWait > 10)
+            if (WaitingButton(state, bot) is { } button && ++tapWait > 10)
             {
                 tapWait = 0;
                 TapUI(runner, button);

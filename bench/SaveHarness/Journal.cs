@@ -53,4 +53,7 @@ internal sealed class Expectation
     public List<Snapshot> Candidates { get; set; } = [];
 
     public List<int[]> Finished { get; set; } = [];
+
+    /// <summary>What runs killed before their checks may have paid or charged since the candidates were taken.</summary>
+    public List<Shift> Shifts { get; set; } = [new Shift()];
 }

@@ -9,9 +9,10 @@ namespace Stackwise.SaveHarness;
 /// </summary>
 internal static class KillHarness
 {
-    // Random moments, the game-over notice, fresh starts, the main screen and its fade, and each
-    // progression popup; a state the bot never reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup"];
+    // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
+    // progression popup, the daily reward and the start-block choice; a state the bot never
+    // reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "daily", "startblock"];
 
     public static int Run(int kills, Dictionary<string, string> options)
     {
@@ -36,7 +37,7 @@ internal static class KillHarness
             var snapshot = Path.Combine(root, $"before-{run}");
             CopyFolder(data, snapshot);
             var journalPath = Path.Combine(root, $"journal-{run}.jsonl");
-            var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture) };
+            var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture), "--day", run.ToString(CultureInfo.InvariantCulture) };
             if (expectation is not null)
             {
                 var expectPath = Path.Combine(root, $"expect-{run}.json");
@@ -79,6 +80,12 @@ internal static class KillHarness
                 if (checkIndex < 0)
                 {
                     unchecked_++;
+
+                    // What it paid and charged while starting reached the store, perhaps but its last frame.
+                    if (expectation is not null)
+                    {
+                        expectation.Shifts = Ledger.Combine(expectation.Shifts, Ledger.Options(lines, lastCommitted: held));
+                    }
                 }
                 else if (lines[checkIndex].Check is "pass" or "none")
                 {
@@ -164,7 +171,7 @@ internal static class KillHarness
         var folder = Path.Combine(root, $"replay-{run}");
         CopyFolder(snapshot, folder);
         var journalPath = Path.Combine(root, $"replay-{run}.jsonl");
-        using (var child = Start(["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture)]))
+        using (var child = Start(["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--day", run.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture)]))
         {
             if (!child.WaitForExit(60_000))
             {

@@ -17,6 +17,7 @@ internal static class PlayRun
         var hold = options.GetValueOrDefault("hold");
         var holdFrames = int.Parse(options.GetValueOrDefault("hold-frames", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+        var day = int.Parse(options.GetValueOrDefault("day", "0"), System.Globalization.CultureInfo.InvariantCulture);
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
         using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
@@ -28,28 +29,36 @@ internal static class PlayRun
 
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
-        var runner = GameProbe.Boot(seed, dataDir: dataDir);
+        // Every run is a day after the one before, so the daily reward pays at every start.
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, clock: FixedClock.OnDay(day));
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
         var bot = new BotPlayer(seed);
         var lines = 1;
         var lastState = "";
         var lastMove = -1;
+        var lastDiamonds = DBController.Instance!.DIAMOND;
+        var written = new List<Snapshot> { GameProbe.Take("boot") };
+        journal.WriteLine(Journal.Line(written[0]));
+        lines++;
         Snapshot? last = null;
         Prefs.FrameEnding += () =>
         {
             var state = GameProbe.StateOf();
-            if (state == lastState && bot.Moves == lastMove)
+            var diamonds = DBController.Instance?.DIAMOND ?? lastDiamonds;
+            if (state == lastState && bot.Moves == lastMove && diamonds == lastDiamonds)
             {
                 return;
             }
 
             lastState = state;
             lastMove = bot.Moves;
+            lastDiamonds = diamonds;
             last = GameProbe.Take(state);
             last.Frame = runner.Frames;
             last.Move = bot.Moves;
             journal.WriteLine(Journal.Line(last));
+            written.Add(last);
             lines++;
         };
 
@@ -68,7 +77,7 @@ internal static class PlayRun
 
         runner.Step();
         HoldIfAimed();
-        var settled = GameProbe.Settle(runner, afterStep: HoldIfAimed);
+        var settled = GameProbe.Settle(runner, afterStep: HoldIfAimed, bot: bot);
         var observed = GameProbe.Take(GameProbe.StateOf());
         var reasons = new List<string>();
         if (!opened)
@@ -87,7 +96,7 @@ internal static class PlayRun
 
         if (options.TryGetValue("expect", out var expectPath))
         {
-            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath)));
+            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath), Ledger.Moved(written, written.Count)));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
         }
         else
@@ -125,8 +134,12 @@ internal static class PlayRun
         Thread.Sleep(Timeout.Infinite);
     }
 
-    /// <summary>The differences between what came back and the closest acceptable state.</summary>
-    public static List<string> Compare(Snapshot o, Expectation expectation)
+    /// <summary>
+    /// The differences between what came back and the closest acceptable state. <paramref name="own"/>
+    /// is what this start's daily reward paid and its start block cost; the expectation's shifts are
+    /// what runs killed before their checks may have left in the store.
+    /// </summary>
+    public static List<string> Compare(Snapshot o, Expectation expectation, Shift own)
     {
         if (expectation.Candidates.Count == 0)
         {
@@ -139,7 +152,7 @@ internal static class PlayRun
             // A move in flight whose popups moved the draw range also drew new coming blocks for it;
             // a restart that finishes that chain draws them with a generator of its own.
             var rangeMoved = expectation.Candidates.Exists(k => (k.Min, k.Max) != (c.Min, c.Max));
-            var diff = c.State == "over" ? CompareAfterEnd(o, c) : CompareResumed(o, c, rangeMoved);
+            var diff = c.State == "over" ? CompareAfterEnd(o, c, expectation.Shifts, own) : CompareResumed(o, c, rangeMoved, expectation.Shifts, own);
             if (diff.Count == 0)
             {
                 return [];
@@ -164,7 +177,7 @@ internal static class PlayRun
         return best!;
     }
 
-    private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)
+    private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved, List<Shift> shifts, Shift own)
     {
         var diff = new List<string>();
         if (o.State != c.State)
@@ -182,20 +195,22 @@ internal static class PlayRun
         // block must lie in the range, whatever was drawn.
         var n = Math.Min(SpawnerQueueShown, c.Queue.Length);
         var drawnAnew = rangeMoved || (c.IsEmptyBoard && o.IsEmptyBoard);
+        // A bought start block heads the queue of a game that has not dropped it yet, outside the range.
+        var bought = o.IsEmptyBoard && o.Queue.Length > 0 && Ledger.CostOf(o.Queue[0]) > 0 ? 1 : 0;
         var queueAgrees = drawnAnew
-            ? o.Queue.Length == c.Queue.Length && o.Queue.All(v => v >= c.Min && v <= c.Max)
+            ? o.Queue.Length == c.Queue.Length && o.Queue.Skip(bought).All(v => v >= c.Min && v <= c.Max)
             : o.Queue.Take(n).SequenceEqual(c.Queue.Take(n));
         if (!queueAgrees)
         {
             diff.Add($"queue: [{string.Join(",", o.Queue)}], expected [{string.Join(",", c.Queue)}]");
         }
 
-        CompareCommon(o, c, diff, c.Score);
+        CompareCommon(o, c, diff, c.Score, shifts, own);
         return diff;
     }
 
     /// <summary>After a game ended: a fresh game with the best score kept, or the same finished board ending again.</summary>
-    private static List<string> CompareAfterEnd(Snapshot o, Snapshot c)
+    private static List<string> CompareAfterEnd(Snapshot o, Snapshot c, List<Shift> shifts, Shift own)
     {
         var diff = new List<string>();
         if (o.State == "over" && o.Board.SequenceEqual(c.Board))
@@ -213,11 +228,18 @@ internal static class PlayRun
             diff.Add($"state: {o.State} after a finished game, expected ready");
         }
 
-        CompareCommon(o, c, diff, "0");
+        // The new game's first block is the one paid for, and nothing was paid for another.
+        var head = o.Queue.Length > 0 ? o.Queue[0] : 0;
+        if (o.IsEmptyBoard && !shifts.Exists(s => s.Charge + own.Charge == -Ledger.CostOf(head)))
+        {
+            diff.Add($"start block: the new game starts on {head}, which costs {Ledger.CostOf(head)}, but {-(own.Charge + shifts[0].Charge)} was charged");
+        }
+
+        CompareCommon(o, c, diff, "0", shifts, own);
         return diff;
     }
 
-    private static void CompareCommon(Snapshot o, Snapshot c, List<string> diff, string score)
+    private static void CompareCommon(Snapshot o, Snapshot c, List<string> diff, string score, List<Shift> shifts, Shift own)
     {
         if (o.Min != c.Min || o.Max != c.Max)
         {
@@ -237,9 +259,10 @@ internal static class PlayRun
             diff.Add($"best: \"{o.Best}\", expected \"{c.Best}\"");
         }
 
-        if (o.Diamonds != c.Diamonds)
+        var allowed = shifts.Select(s => c.Diamonds + s.Daily + s.Charge + own.Daily + own.Charge).Distinct().ToList();
+        if (!allowed.Contains(o.Diamonds))
         {
-            diff.Add($"diamonds: {o.Diamonds}, expected {c.Diamonds}");
+            diff.Add($"diamonds: {o.Diamonds}, expected {string.Join(" or ", allowed)} ({c.Diamonds} before; this start's daily {own.Daily:+0;-0;0}, its start block {own.Charge:+0;-0;0})");
         }
     }
 

@@ -14,6 +14,10 @@ public sealed class BotPlayer(int seed)
     private readonly Dictionary<string, int> _popupsOpened = [];
     private Vector2? _release;
 
+    // What the bot decided for the popup open now, once per opening.
+    private bool? _tripleDaily;
+    private int? _startChoice;
+
     public int Moves { get; private set; }
 
     public int Games { get; private set; }
@@ -39,6 +43,12 @@ public sealed class BotPlayer(int seed)
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
+            return;
+        }
+
+        if (FlowButton(helper) is { } press)
+        {
+            TapUI(press);
             return;
         }
 
@@ -80,6 +90,58 @@ public sealed class BotPlayer(int seed)
             Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), BoardGeometry.Centre.Y, 0)));
         }
     }
+
+    /// <summary>
+    /// What the bot presses in the popup that waits for the player now, or none: the daily reward
+    /// (now and then the claim with an ad) and the start-block choice (now and then a block it can
+    /// buy, then START). Each decision is drawn once per opening, from the bot's own seed.
+    /// </summary>
+    public UIImage? FlowButton(GameHelper helper)
+    {
+        if (Vela.Ad.AdController.Instance?.IsShowingRewarded == true)
+        {
+            return null;
+        }
+
+        var daily = helper.DailyReward._dailyRewardUI;
+        if (Waits(daily))
+        {
+            if (daily.gobjClaim.ActiveInHierarchy)
+            {
+                _tripleDaily ??= _random.Next(3) == 0;
+                return Face(_tripleDaily.Value ? daily.gobjClaimX2 : daily.gobjClaim);
+            }
+
+            return daily.gobjClose.ActiveInHierarchy ? Face(daily.gobjClose) : null;
+        }
+
+        _tripleDaily = null;
+        var start = helper.StartBlockController;
+        if (Waits(start.startBlockUi) && start.startBlockUi.tfmConfirmBtn.Owner.ActiveInHierarchy && start.Choices.All(c => !Tweens.IsTweening(c.Transform)))
+        {
+            if (_startChoice is null)
+            {
+                var affordable = start.Choices.Where(c => c.Value > 0 && c.SceneObject.ActiveInHierarchy && c.DiamondValue <= DBController.Instance!.DIAMOND).ToList();
+                _startChoice = affordable.Count > 0 && _random.Next(5) < 2 ? affordable[_random.Next(affordable.Count)].Value : 0;
+            }
+
+            // Picked once the controller holds it; until then the choice is pressed.
+            if (_startChoice != 0 && GameConfig.startBlockValue != _startChoice)
+            {
+                return start.Choices.First(c => c.Value == _startChoice).image;
+            }
+
+            return Face(start.startBlockUi.tfmConfirmBtn.Owner);
+        }
+
+        _startChoice = null;
+        return null;
+    }
+
+    /// <summary>A popup that has opened fully and waits: its body grown and still.</summary>
+    internal static bool Waits(PopupUIBase popup) => popup.IsShown && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);
+
+    private static UIImage Face(SceneObject button) => button.GetBehaviour<UIImage>()!;
 
     /// <summary>A limit-block popup that has opened fully and offers its OK button.</summary>
     internal static LimitBlockPopup? WaitingPopup(GameHelper helper)
