@@ -47,6 +47,9 @@ internal sealed class DesktopHost
     private bool _screenshotFailed;
     private PointerEdges _pointer;
     private PointerFeed _fed;
+
+    // The pointer was over the window at the last frame; leaving it ends a button's hover look.
+    private bool _cursorOnScreen;
     private X11Clicks? _clicks;
     private int _clicksCaught;
     private bool _rested;
@@ -102,7 +105,7 @@ internal sealed class DesktopHost
         {
             _text = new TextDrawer(fonts);
             var shapes = SmoothShapes.TryLoad();
-            _renderer = new SceneRenderer(_text, shapes);
+            _renderer = new SceneRenderer(_text, shapes, new ButtonLook(CurrentTheme));
             if (shapes is null)
             {
                 Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
@@ -188,6 +191,7 @@ internal sealed class DesktopHost
         }
 
         RaylibLog.Route(_options.Verbose);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
 
         // Escape belongs to the game (back / pause), not to the window.
@@ -327,7 +331,7 @@ internal sealed class DesktopHost
             if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
                 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero
                 || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0 || Raylib.IsWindowResized()
-                || Raylib.IsWindowFocused() != _hasFocus || EngineActivity.IsLive)
+                || Raylib.IsWindowFocused() != _hasFocus || Raylib.IsCursorOnScreen() != _cursorOnScreen || EngineActivity.IsLive)
             {
                 return;
             }
@@ -336,6 +340,10 @@ internal sealed class DesktopHost
             Raylib.PollInputEvents();
         }
     }
+
+    /// <summary>The colours of the theme shown now; the first theme before the scene has one.</summary>
+    private static ThemeColors CurrentTheme() =>
+        GameHelper.Instance?.ThemeController is { } themes ? themes.Colors : ThemeTables.Light;
 
     private static int FrameRateOrDefault() => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
 
@@ -370,7 +378,9 @@ internal sealed class DesktopHost
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsCursorOnScreen() ? clicks : 0);
-        EngineInput.FeedPointer(new Vector2(mouse.X - view.X, mouse.Y - view.Y), _fed.Pressed, _fed.Released, _fed.Held);
+        _cursorOnScreen = Raylib.IsCursorOnScreen();
+        var inView = _cursorOnScreen && mouse.X >= view.X && mouse.Y >= view.Y && mouse.X < view.X + view.Width && mouse.Y < view.Y + view.Height;
+        EngineInput.FeedPointer(new Vector2(mouse.X - view.X, mouse.Y - view.Y), _fed.Pressed, _fed.Released, _fed.Held, inView);
         for (var i = 0; i < KeyMap.Length; i++)
         {
             if (Raylib.IsKeyPressed(KeyMap[i].From))

@@ -18,8 +18,9 @@ internal sealed class HostOptions
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
           --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
-          --verbose            also print informational log lines (the engine's and the window library's)
-          --help               show this help and exit
+          --verbose            also print informational log lines (the engine's and the window
+                               library's), and show the developer buttons (cheat, +10000 diamonds)
+          --help               print this help and exit, without opening a window
         """;
 
     public string DataDir { get; private set; } = "";

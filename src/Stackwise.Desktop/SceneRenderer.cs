@@ -10,7 +10,7 @@ namespace Stackwise.Desktop;
 /// Draws what the scene holds into the game view: the world through the main camera, then the
 /// interface on top. Coordinates are game-view pixels; the caller has moved the origin to the view.
 /// </summary>
-internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDisposable
+internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, ButtonLook buttonLook) : IDisposable
 {
     private const int RoundedSegments = 10;
 
@@ -42,9 +42,6 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
         _world = camera is null ? [] : RenderView.WorldRenderers();
         _stillCount = camera is null || shapes is null ? 0 : _still.Update(_world, camera, view, background, this);
     }
-
-    // A pressed button's own image is darkened by this much, a quiet confirmation of the press.
-    private const float PressedShade = 0.88f;
 
     // A ring whose sprite names no thickness gets a band this fraction of its shorter side.
     private const float DefaultRingBand = 0.1f;
@@ -96,7 +93,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
                         continue;
                     }
 
-                    DrawShape(sprite, centre, offset, size, rotation, Tint(sprite, spriteRenderer.Color, 1f));
+                    DrawSprite(sprite, centre, offset, size, rotation, ppu * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)), Tint(sprite.Fill, spriteRenderer.Color, 1f), Tint(sprite.Edge, spriteRenderer.Color, 1f));
                     break;
                 case TextRenderer textRenderer:
                     var sy = MathF.Abs(scale.Y);
@@ -149,13 +146,14 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
             switch (element)
             {
                 case UIImage { Sprite: { } sprite } image:
-                    var color = Tint(sprite, image.Color, item.Alpha);
-                    if (element.SceneObject.GetBehaviour<UIButton>() is { IsPressed: true })
+                    var color = Tint(sprite.Fill, image.Color, item.Alpha);
+                    if (element.SceneObject.GetBehaviour<UIButton>() is { } button)
                     {
-                        color = Shade(color, PressedShade);
+                        color = buttonLook.Face(button, color);
                     }
 
-                    DrawShape(sprite, centre, Vector2.Zero, size, rotation, color);
+                    var unit = k * MathF.Min(MathF.Abs(item.Scale.X), MathF.Abs(item.Scale.Y));
+                    DrawSprite(sprite, centre, Vector2.Zero, size, rotation, unit, color, Tint(sprite.Edge, image.Color, item.Alpha));
                     break;
                 case UIText label:
                     shapes?.End();
@@ -189,12 +187,9 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
     public static RlColor Shade(RlColor c, float factor) =>
         new((byte)(c.R * factor), (byte)(c.G * factor), (byte)(c.B * factor), c.A);
 
-    /// <summary>The sprite's own fill tinted by the renderer's colour, with the branch's alpha applied.</summary>
-    private static RlColor Tint(Sprite sprite, EngineColor tint, float alpha)
-    {
-        var fill = sprite.Fill;
-        return ToRaylib(new EngineColor(fill.r * tint.r, fill.g * tint.g, fill.b * tint.b, fill.a * tint.a), alpha);
-    }
+    /// <summary>One of the sprite's own colours tinted by the renderer's colour, with the branch's alpha applied.</summary>
+    private static RlColor Tint(EngineColor own, EngineColor tint, float alpha) =>
+        ToRaylib(new EngineColor(own.r * tint.r, own.g * tint.g, own.b * tint.b, own.a * tint.a), alpha);
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
@@ -203,10 +198,34 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
         || centre.X - reach > width + CullMargin || centre.Y - reach > height + CullMargin;
 
     /// <summary>
+    /// Draws a sprite, and its edge band when it has one: the whole shape in the edge colour, then the
+    /// fill inset by the band, its corners following the outline's at the band's distance.
+    /// <paramref name="unit"/> is the pixels of one unit of the element's size.
+    /// </summary>
+    private void DrawSprite(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, float unit, RlColor fill, RlColor edge)
+    {
+        if (!sprite.HasEdge)
+        {
+            DrawShape(sprite.Shape, sprite.Roundness, sprite.Thickness, anchor, offset, size, rotation, fill);
+            return;
+        }
+
+        var shorter = MathF.Min(size.X, size.Y);
+        var band = MathF.Min(sprite.EdgeWidth * unit, shorter / 2f);
+        DrawShape(sprite.Shape, sprite.Roundness, 0f, anchor, offset, size, rotation, edge);
+        var inner = size - new Vector2(2f * band);
+        var innerShorter = MathF.Min(inner.X, inner.Y);
+        var roundness = sprite.Shape == SpriteShape.RoundedRectangle && innerShorter > 0f
+            ? MathF.Max((Math.Clamp(sprite.Roundness, 0f, 1f) * shorter / 2f) - band, 0f) / (innerShorter / 2f)
+            : sprite.Roundness;
+        DrawShape(sprite.Shape, roundness, 0f, anchor, offset, inner, rotation, fill);
+    }
+
+    /// <summary>
     /// Draws a shape of <paramref name="size"/> pixels whose centre is <paramref name="offset"/> away from
     /// <paramref name="anchor"/>, turned about the anchor by <paramref name="rotation"/> degrees clockwise.
     /// </summary>
-    private void DrawShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private void DrawShape(SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
     {
         if (color.A == 0 || size.X < 0.01f || size.Y < 0.01f)
         {
@@ -215,16 +234,16 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
 
         if (_record is not null)
         {
-            RecordShape(sprite, anchor, offset, size, rotation, color);
+            RecordShape(shape, roundness, thickness, anchor, offset, size, rotation, color);
         }
 
         if (shapes is not null)
         {
-            DrawSmooth(shapes, sprite, anchor, offset, size, rotation, color);
+            DrawSmooth(shapes, shape, roundness, thickness, anchor, offset, size, rotation, color);
             return;
         }
 
-        if (sprite.Shape == SpriteShape.Rectangle)
+        if (shape == SpriteShape.Rectangle)
         {
             // The one shape raylib turns by itself, about an origin given from its top-left corner.
             var origin = (size / 2f) - offset;
@@ -246,18 +265,18 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
             centre = anchor + offset;
         }
 
-        switch (sprite.Shape)
+        switch (shape)
         {
             case SpriteShape.RoundedRectangle:
                 var rect = new Rectangle(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
-                var roundness = Math.Clamp(sprite.Roundness, 0f, 1f);
-                if (roundness <= 0f)
+                var corner = Math.Clamp(roundness, 0f, 1f);
+                if (corner <= 0f)
                 {
                     Raylib.DrawRectangleRec(rect, color);
                 }
                 else
                 {
-                    Raylib.DrawRectangleRounded(rect, roundness, RoundedSegments, color);
+                    Raylib.DrawRectangleRounded(rect, corner, RoundedSegments, color);
                 }
 
                 break;
@@ -266,7 +285,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
                 break;
             case SpriteShape.Ring:
                 // The band is the sprite's thickness times the shorter side, so it grows with the ring.
-                var band = sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand;
+                var band = thickness > 0 ? thickness : DefaultRingBand;
                 var outer = MathF.Max(size.X, size.Y) / 2f;
                 var inner = outer - (band * MathF.Min(size.X, size.Y));
                 DrawEllipse(centre, size, MathF.Max(inner, 0f) / outer, color);
@@ -279,7 +298,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
         }
     }
 
-    private static void DrawSmooth(SmoothShapes shapes, Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private static void DrawSmooth(SmoothShapes shapes, SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
     {
         var turned = rotation != 0;
         var centre = anchor + offset;
@@ -291,21 +310,21 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
             centre = offset;
         }
 
-        switch (sprite.Shape)
+        switch (shape)
         {
             case SpriteShape.Rectangle:
                 shapes.Box(centre, size, 0f, color);
                 break;
             case SpriteShape.RoundedRectangle:
-                shapes.Box(centre, size, Math.Clamp(sprite.Roundness, 0f, 1f) * MathF.Min(size.X, size.Y) / 2f, color);
+                shapes.Box(centre, size, Math.Clamp(roundness, 0f, 1f) * MathF.Min(size.X, size.Y) / 2f, color);
                 break;
             case SpriteShape.Circle:
             case SpriteShape.Ring:
                 var outer = MathF.Max(size.X, size.Y) / 2f;
                 var inner = 0f;
-                if (sprite.Shape == SpriteShape.Ring)
+                if (shape == SpriteShape.Ring)
                 {
-                    var band = sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand;
+                    var band = thickness > 0 ? thickness : DefaultRingBand;
                     inner = MathF.Max(outer - (band * MathF.Min(size.X, size.Y)), 0f) / outer;
                 }
 
@@ -333,13 +352,13 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes) : IDi
         }
     }
 
-    private void RecordShape(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private void RecordShape(SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
     {
-        var (kind, detail) = sprite.Shape switch
+        var (kind, detail) = shape switch
         {
-            SpriteShape.RoundedRectangle => ("rounded", Math.Clamp(sprite.Roundness, 0f, 1f)),
+            SpriteShape.RoundedRectangle => ("rounded", Math.Clamp(roundness, 0f, 1f)),
             SpriteShape.Circle => ("disc", 0f),
-            SpriteShape.Ring => ("ring", sprite.Thickness > 0 ? sprite.Thickness : DefaultRingBand),
+            SpriteShape.Ring => ("ring", thickness > 0 ? thickness : DefaultRingBand),
             _ => ("rect", 0f),
         };
         _record!.Shape(kind, anchor, offset, size, rotation, detail, color);

@@ -21,3 +21,53 @@ public sealed class HostOptionsTests
     public void A_frame_count_up_to_the_largest_int_is_taken(string value, int expected) =>
         Assert.Equal(expected, HostOptions.Parse([$"--frames={value}"], out _)?.Frames);
 }
+
+public sealed class HelpTests
+{
+    [Fact]
+    public void Help_asks_for_no_window()
+    {
+        var options = HostOptions.Parse(["--help", "--frames", "5"], out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.ShowHelp);
+    }
+
+    /// <summary>The README's table of options names the options the help text lists, and says the same of --verbose.</summary>
+    [Fact]
+    public void The_readme_and_the_help_text_list_the_same_options()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        var rows = readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).ToList();
+        var inReadme = rows.Select(r => r.Split('`')[1].Split(' ')[0]).ToHashSet();
+        var inHelp = HostOptions.Usage.Split('\n')
+            .Select(l => l.Trim())
+            .Where(l => l.StartsWith("--", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')[0])
+            .ToHashSet();
+
+        Assert.Equal(inHelp.Order(), inReadme.Order());
+
+        var verboseRow = rows.Single(r => r.StartsWith("| `--verbose`", StringComparison.Ordinal)).Split('|')[2].Trim();
+        var verboseHelp = string.Join(' ', HostOptions.Usage.Split('\n')
+            .SkipWhile(l => !l.TrimStart().StartsWith("--verbose", StringComparison.Ordinal))
+            .TakeWhile((l, i) => i == 0 || !l.TrimStart().StartsWith("--", StringComparison.Ordinal))
+            .Select(l => l.Trim()))["--verbose".Length..].Trim();
+        Assert.Equal(Squeeze(verboseHelp), Squeeze(verboseRow));
+    }
+
+    private static string Squeeze(string text) => string.Join(' ', text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Stackwise.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
+}

@@ -209,4 +209,48 @@ public sealed class ButtonTests
 
         Assert.False(button.IsPressed);
     }
+
+    [Fact]
+    public void The_button_under_the_resting_pointer_looks_hovered_until_the_pointer_moves_off_or_leaves_the_view()
+    {
+        var (stage, button, clicks) = Fixture();
+        var on = stage.Canvas.CanvasToScreen(new Vector2(0, 300));
+
+        stage.Runner.Hover(on);
+        stage.Runner.Step();
+        Assert.True(button.IsHovered);
+
+        stage.Runner.Hover(stage.Canvas.CanvasToScreen(new Vector2(0, -600)));
+        stage.Runner.Step();
+        Assert.False(button.IsHovered);
+
+        stage.Runner.Hover(on);
+        stage.Runner.Step();
+        stage.Runner.Leave();
+        stage.Runner.Step();
+        Assert.False(button.IsHovered);
+        Assert.Equal(0, clicks());
+    }
+
+    [Fact]
+    public void A_button_that_cannot_be_used_or_lies_under_another_element_does_not_look_hovered()
+    {
+        var (stage, button, _) = Fixture();
+        var on = stage.Canvas.CanvasToScreen(new Vector2(0, 300));
+        stage.Runner.Hover(on);
+        stage.Runner.Step();
+
+        stage.Panel.Interactable = false;
+        stage.Runner.Step();
+        Assert.False(button.IsHovered);
+
+        stage.Panel.Interactable = true;
+        var cover = stage.ImageAt("Cover", on);
+        stage.Runner.Step();
+        Assert.False(button.IsHovered);
+
+        cover.SceneObject.SetActive(false);
+        stage.Runner.Step();
+        Assert.True(button.IsHovered);
+    }
 }

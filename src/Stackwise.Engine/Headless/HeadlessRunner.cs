@@ -51,6 +51,12 @@ public sealed class HeadlessRunner
         return condition();
     }
 
+    /// <summary>Moves the pointer over a point without pressing, for the next frame.</summary>
+    public void Hover(Vector2 screen) => Input.FeedPointer(screen, pressed: false, released: false, held: false);
+
+    /// <summary>Moves the pointer out of the view, for the next frame.</summary>
+    public void Leave() => Input.FeedPointer(Vector2.Zero, pressed: false, released: false, held: false, inView: false);
+
     public void Press(Vector2 screen) => Input.FeedPointer(screen, pressed: true, released: false, held: true);
 
     public void Release(Vector2 screen) => Input.FeedPointer(screen, pressed: false, released: true, held: false);

@@ -30,12 +30,16 @@ public static class Input
 
     public static bool PointerHeld { get; private set; }
 
+    /// <summary>The pointer is over the game's view, so what lies under it shows that it does.</summary>
+    public static bool PointerInView { get; private set; }
+
     public static bool KeyDown(Key key) => KeysDown.Contains(key);
 
     /// <summary>Feeds the pointer for the next frame; press and release may both happen in one frame.</summary>
-    public static void FeedPointer(Vector2 position, bool pressed, bool released, bool held)
+    public static void FeedPointer(Vector2 position, bool pressed, bool released, bool held, bool inView = true)
     {
         PointerPosition = position;
+        PointerInView = inView;
         PointerDown |= pressed;
         PointerUp |= released;
         PointerHeld = held;
@@ -54,6 +58,7 @@ public static class Input
     {
         EndFrame();
         PointerHeld = false;
+        PointerInView = false;
         PointerPosition = Vector2.Zero;
     }
 }

@@ -122,6 +122,9 @@ public sealed class UIButton : Behaviour
     /// <summary>True between a press on the button and its release, for the host's pressed look.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer rests over the button and a press would take it, for the host's hover look.</summary>
+    public bool IsHovered { get; internal set; }
+
     public void AddListener(Action listener) => _listeners.Add(listener);
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);

@@ -4,11 +4,13 @@ namespace Stackwise.Engine;
 
 /// <summary>
 /// Turns pointer presses into button clicks, before the behaviours' updates. The topmost visible
-/// element under the pointer takes the press; world hit tests under it find nothing.
+/// element under the pointer takes the press; world hit tests under it find nothing. The button
+/// that would take a press is marked hovered, for the host's hover look.
 /// </summary>
 public static class UIInput
 {
     private static UIButton? _pressed;
+    private static UIButton? _hovered;
 
     public static bool IsOverUI(Vector2 screenPoint) => TopmostTarget(screenPoint) is not null;
 
@@ -70,9 +72,39 @@ public static class UIInput
                 pressed.Click();
             }
         }
+
+        Hover(Input.PointerInView ? ButtonOf(TopmostTarget(Input.PointerPosition)) : null);
     }
 
-    internal static void Reset() => _pressed = null;
+    internal static void Reset()
+    {
+        _pressed = null;
+        _hovered = null;
+    }
+
+    private static void Hover(UIButton? button)
+    {
+        if (button is not null && !(button.Interactable && GroupsAllowInteraction(button.Transform)))
+        {
+            button = null;
+        }
+
+        if (button == _hovered)
+        {
+            return;
+        }
+
+        if (_hovered is not null)
+        {
+            _hovered.IsHovered = false;
+        }
+
+        _hovered = button;
+        if (button is not null)
+        {
+            button.IsHovered = true;
+        }
+    }
 
     private static void ClearPressed()
     {

@@ -149,9 +149,6 @@ public sealed class ThemeColors
     /// <summary>The overlay that covers the switch from one screen to another.</summary>
     public Color fade;
 
-    /// <summary>The face of a switch that is on; its words are in <see cref="ink"/>.</summary>
-    public Color switchOn;
-
     /// <summary>The dark band behind a booster panel's guide.</summary>
     public Color boosterBand;
 
@@ -159,4 +156,18 @@ public sealed class ThemeColors
     public Color swapFrameEdge;
 
     public Color swapFrameBand;
+
+    // The controls' own colours.
+
+    /// <summary>The edge round a quiet button or an off switch, at least 3:1 against the page, the panels and the cards.</summary>
+    public Color controlEdge;
+
+    /// <summary>Laid over a button's face while the pointer rests on it; its alpha says how much.</summary>
+    public Color hoverWash;
+
+    /// <summary>Laid over a button's face while it is held down.</summary>
+    public Color pressWash;
+
+    /// <summary>The knob of a switch that is on, on the accent face.</summary>
+    public Color switchKnobOn;
 }

@@ -22,6 +22,12 @@ internal static class Build
     /// </summary>
     public const Func<ThemeColors, Color>? OwnFill = null;
 
+    /// <summary>The band round a quiet control, in canvas units: 3 px at the default window.</summary>
+    public const float EdgeWidth = 6f;
+
+    /// <summary>The edge of a quiet control, one whose face is close to what lies behind it.</summary>
+    public static readonly Func<ThemeColors, Color> QuietEdge = t => t.controlEdge;
+
     /// <summary>How far a pill's label stays from either end of the pill.</summary>
     private const float PillTextInset = 40f;
 
@@ -51,11 +57,12 @@ internal static class Build
         return ink is null ? text : Tinted(text, ThemeTables.Colors(ink));
     }
 
-    /// <summary>An interface image in its role's colour of the current theme.</summary>
-    public static UIImage Image(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Func<ThemeColors, Color>? fill, bool raycast = false)
+    /// <summary>An interface image in its role's colour of the current theme, with a band of <see cref="EdgeWidth"/> in the <paramref name="edge"/> role's colour round it when one is given.</summary>
+    public static UIImage Image(string name, Transform parent, Vector2 at, Vector2 size, Sprite sprite, Func<ThemeColors, Color>? fill, bool raycast = false, Func<ThemeColors, Color>? edge = null)
     {
         var image = Node(name, parent, at).AddBehaviour(new UIImage { Size = size, Sprite = sprite, Color = Color.White, RaycastTarget = raycast });
-        return fill is null ? image : Themed(image, ThemeTables.Sprites(sprite, fill));
+        return fill is null ? image
+            : Themed(image, edge is null ? ThemeTables.Sprites(sprite, fill) : ThemeTables.Sprites(sprite, fill, edge, EdgeWidth));
     }
 
     /// <summary>A line of interface text, <paramref name="width"/> wide, its box a little taller than the letters.</summary>
@@ -108,10 +115,10 @@ internal static class Build
         return gem;
     }
 
-    /// <summary>A rounded button with its label across the middle.</summary>
-    public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Func<ThemeColors, Color>? face, string text, float fontSize, Func<ThemeColors, Color>? ink)
+    /// <summary>A rounded button with its label across the middle; a quiet face takes an <paramref name="edge"/> so that it reads as a button.</summary>
+    public static UIButton PillButton(string name, Transform parent, Vector2 at, Vector2 size, Func<ThemeColors, Color>? face, string text, float fontSize, Func<ThemeColors, Color>? ink, Func<ThemeColors, Color>? edge = null)
     {
-        var image = Image(name, parent, at, size, Pill, face);
+        var image = Image(name, parent, at, size, Pill, face, edge: edge);
         Label("Text", image.Transform, Vector2.Zero, size.X - (2 * PillTextInset), fontSize, text, ink);
         return Button(image);
     }

@@ -179,7 +179,7 @@ public static partial class PlayScene
         ui.txtDiamond = Build.Label("Diamonds", body, new(50f, 1.3f * Row), 280f, 120f, "0", t => t.diamondText);
         var claimY = -(height / 2f) + 60f + ButtonHeight + 20f + (ButtonHeight / 2f);
         ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", t => t.adButton, t => t.onAdButton, gift.ShowGiftRewardADs);
-        var no = Build.Image("NoThanks", body, new(0, claimY - ButtonHeight - 20f), new(360f, ButtonHeight), Sprite.Rounded("pill", 1f), t => t.quietButton);
+        var no = Build.Image("NoThanks", body, new(0, claimY - ButtonHeight - 20f), new(360f, ButtonHeight), Build.Pill, t => t.quietButton, edge: Build.QuietEdge);
         Build.Button(no).AddListener(ui.OnNoThanksBtnClick);
         Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
         return ui;

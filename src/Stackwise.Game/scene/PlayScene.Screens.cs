@@ -37,9 +37,9 @@ public static partial class PlayScene
     private static readonly Vector2 PlaySize = new(600, 170);
     private static readonly Vector2 ThemesAt = new(0, -360);
     private static readonly Vector2 ThemesSize = new(600, 130);
-    private static readonly Vector2 SoundSwitchAt = new(-225, -680);
-    private static readonly Vector2 VibrateSwitchAt = new(225, -680);
-    private static readonly Vector2 SwitchSize = new(420, 110);
+    private static readonly Vector2 SoundSwitchAt = new(-245, -680);
+    private static readonly Vector2 VibrateSwitchAt = new(245, -680);
+    private static readonly Vector2 SwitchSize = new(460, 110);
 
     // The play screen's header: pause on the left, the best score, the score in the middle, the diamonds on the right.
     private static readonly Vector2 HeaderAt = new(0, TopBarY);
@@ -47,10 +47,14 @@ public static partial class PlayScene
     private static readonly Vector2 PauseSize = new(96, 96);
     private static readonly Vector2 PauseBarSize = new(14, 42);
     private const float PauseBarGap = 14;
-    private static readonly Vector2 BestLabelAt = new(-290, 48);
-    private static readonly Vector2 BestScoreAt = new(-290, -6);
+    private static readonly Vector2 BestLabelAt = new(-290, 54);
+    private static readonly Vector2 BestScoreAt = new(-290, -8);
     private const float BestWidth = 200;
-    private static readonly Vector2 ScoreLabelAt = new(0, 58);
+
+    // The captions over the scores: 16 px letters at the default window.
+    private const float CaptionSize = 44;
+    private const float DevTextSize = 36;
+    private static readonly Vector2 ScoreLabelAt = new(0, 64);
     private static readonly Vector2 ScoreAt = new(0, -12);
     private const float ScoreWidth = 360;
     private static readonly Vector2 HeaderDiamondAt = new(360, 10);
@@ -184,7 +188,7 @@ public static partial class PlayScene
 
         screen.btnPlay = Build.PillButton("Play", at, PlayAt, PlaySize, t => t.accent, "PLAY", 80, t => t.onAccent);
         screen.btnPlay.AddListener(screen.ClickEndlessModeBtn);
-        Build.PillButton("Themes", at, ThemesAt, ThemesSize, t => t.panel, "THEMES", 56, t => t.ink).AddListener(screen.ClickThemeButton);
+        Build.PillButton("Themes", at, ThemesAt, ThemesSize, t => t.panel, "THEMES", 56, t => t.ink, Build.QuietEdge).AddListener(screen.ClickThemeButton);
 
         screen.soundSwitch = ComposeSwitch("Sound", at, SoundSwitchAt, SwitchSize, theme, "SOUND ON", "SOUND OFF", screen.OnBtnSoundClick);
         screen.vibrateSwitch = ComposeSwitch("Vibrate", at, VibrateSwitchAt, SwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", screen.OnBtnVibrateClick);
@@ -200,20 +204,20 @@ public static partial class PlayScene
         var header = Build.Node("Header", at, HeaderAt);
         screen.gobjHeader = header;
         var h = header.Transform;
-        var pause = Build.Button(Build.Image("Pause", h, PauseAt, PauseSize, Build.Card, t => t.panel));
+        var pause = Build.Button(Build.Image("Pause", h, PauseAt, PauseSize, Build.Card, t => t.panel, edge: Build.QuietEdge));
         Build.Image("BarLeft", pause.Transform, new Vector2(-PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         pause.AddListener(screen.OnPauseBtnClick);
-        Build.Label("BestLabel", h, BestLabelAt, BestWidth, 32, "BEST", t => t.caption);
-        screen.txtBestScore = Build.ThemedLabel("BestScore", h, BestScoreAt, BestWidth, 50, "0");
-        Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, 32, "SCORE", t => t.caption);
+        Build.Label("BestLabel", h, BestLabelAt, BestWidth, CaptionSize, "BEST", t => t.caption);
+        screen.txtBestScore = Build.ThemedLabel("BestScore", h, BestScoreAt, BestWidth, 56, "0");
+        Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, CaptionSize, "SCORE", t => t.caption);
         screen.txtCurrentScore = Build.ThemedLabel("Score", h, ScoreAt, ScoreWidth, 96, "0");
         screen.txtDiamond = ComposeDiamondCounter(h, HeaderDiamondAt, theme);
 
-        var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", 30, t => t.ink);
+        var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", DevTextSize, t => t.ink, Build.QuietEdge);
         cheat.AddListener(screen.OnCheatBtnClick);
         screen.gobjbtnCheat = cheat.SceneObject;
-        var plus = Build.PillButton("PlusDiamond", at, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", 30, t => t.ink);
+        var plus = Build.PillButton("PlusDiamond", at, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", DevTextSize, t => t.ink, Build.QuietEdge);
         plus.AddListener(screen.OnPlusDiamond);
         screen.gobjbtnDiamond = plus.SceneObject;
 
@@ -240,7 +244,7 @@ public static partial class PlayScene
     /// <summary>A booster's button: its name, then the gem and the price it costs now.</summary>
     private static UIButton ComposeBoosterButton(string name, Transform footer, Vector2 at, string title, ThemeColors theme, out UIText price)
     {
-        var face = Build.Image(name, footer, at, BoosterSize, Build.Pill, t => t.panel);
+        var face = Build.Image(name, footer, at, BoosterSize, Build.Pill, t => t.panel, edge: Build.QuietEdge);
         Build.Label("Name", face.Transform, BoosterNameOffset, BoosterNameWidth, 44, title, t => t.ink);
         Build.Gem(face.Transform, BoosterGemOffset, BoosterGemSize);
         price = Build.Label("Price", face.Transform, BoosterPriceOffset, BoosterPriceWidth, 44, "0", t => t.ink);
@@ -258,7 +262,7 @@ public static partial class PlayScene
         Build.Label("Title", guide.Transform, GuideTitleAt, GuideTextWidth, 64, title, t => t.ink);
         Build.Label("Hint", guide.Transform, GuideHintAt, GuideTextWidth, 40, hint, t => t.caption, bold: false);
         guide.Transform.LocalScale = Vector3.Zero;
-        var back = Build.PillButton("Back", panel.Transform, BackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink);
+        var back = Build.PillButton("Back", panel.Transform, BackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink, Build.QuietEdge);
         back.AddListener(onBack);
         back.Transform.LocalScale = Vector3.Zero;
         panel.SetActive(false);
@@ -302,8 +306,8 @@ public static partial class PlayScene
         var at = popup.Root.Transform;
         Build.Label("Title", at, PauseTitleAt, CardTextWidth, 72, "PAUSED", t => t.ink);
         Build.PillButton("Continue", at, ContinueAt, ContinueSize, t => t.accent, "CONTINUE", 60, t => t.onAccent).AddListener(pause.OnBtnContinueClick);
-        Build.PillButton("Home", at, HomeAt, MenuButtonSize, t => t.panel, "HOME", 52, t => t.ink).AddListener(pause.OnBtnHomeClick);
-        Build.PillButton("Themes", at, PauseThemesAt, MenuButtonSize, t => t.panel, "THEMES", 52, t => t.ink).AddListener(pause.OnBtnThemeClick);
+        Build.PillButton("Home", at, HomeAt, MenuButtonSize, t => t.panel, "HOME", 52, t => t.ink, Build.QuietEdge).AddListener(pause.OnBtnHomeClick);
+        Build.PillButton("Themes", at, PauseThemesAt, MenuButtonSize, t => t.panel, "THEMES", 52, t => t.ink, Build.QuietEdge).AddListener(pause.OnBtnThemeClick);
         pause.soundSwitch = ComposeSwitch("Sound", at, PauseSoundAt, PauseSwitchSize, theme, "SOUND ON", "SOUND OFF", pause.OnBtnSoundClick);
         pause.vibrateSwitch = ComposeSwitch("Vibrate", at, PauseVibrateAt, PauseSwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", pause.OnBtnVibrateClick);
         popup.Root.SetActive(false);
@@ -321,11 +325,11 @@ public static partial class PlayScene
         for (var i = 0; i < themes.Length; i++)
         {
             var type = themes[i].Type;
-            var button = Build.PillButton(themes[i].Text, at, FirstThemeAt - new Vector2(0, i * ThemeStep), ThemeButtonSize, t => t.panel, themes[i].Text, 56, t => t.ink);
+            var button = Build.PillButton(themes[i].Text, at, FirstThemeAt - new Vector2(0, i * ThemeStep), ThemeButtonSize, t => t.panel, themes[i].Text, 56, t => t.ink, Build.QuietEdge);
             button.AddListener(() => screen.ClickThemeButton(type));
         }
 
-        Build.PillButton("Back", at, ThemeBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink).AddListener(screen.ClickBackButton);
+        Build.PillButton("Back", at, ThemeBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink, Build.QuietEdge).AddListener(screen.ClickBackButton);
         return screen;
     }
 
@@ -345,24 +349,51 @@ public static partial class PlayScene
         return tile.SceneObject.AddBehaviour(new ScreenBlockThemeHandler { tile = tile, number = number });
     }
 
-    private static readonly ThemeSpriteData[] SwitchOnSprites = ThemeTables.Sprites(Build.Pill with { Name = "switch-on" }, t => t.switchOn);
-    private static readonly ThemeSpriteData[] SwitchOffSprites = ThemeTables.Sprites(Build.Pill with { Name = "switch-off" }, t => t.panel);
+    private static readonly ThemeSpriteData[] SwitchOnSprites = ThemeTables.Sprites(Build.Pill with { Name = "switch-on" }, t => t.accent);
+    private static readonly ThemeSpriteData[] SwitchOffSprites = ThemeTables.Sprites(Build.Pill with { Name = "switch-off" }, t => t.panel, Build.QuietEdge, Build.EdgeWidth);
+    private static readonly ThemeSpriteData[] KnobOnSprites = ThemeTables.Sprites(Sprite.Disc with { Name = "knob-on" }, t => t.switchKnobOn);
+    private static readonly ThemeSpriteData[] KnobOffSprites = ThemeTables.Sprites(Sprite.Disc with { Name = "knob-off" }, t => t.controlEdge);
 
-    /// <summary>An on/off switch: a pale accent face and ink words when on, the panel and the caption colour when off.</summary>
+    // The knob's share of the switch's height, and the gap between the knob and the words.
+    private const float KnobShare = 0.62f;
+    private const float KnobGap = 18f;
+
+    /// <summary>
+    /// An on/off switch: on, an accent face with its knob at the right and the words beside it; off,
+    /// the panel in an outline with its knob at the left.
+    /// </summary>
     private static SettingSwitch ComposeSwitch(string name, Transform parent, Vector2 at, Vector2 size, ThemeColors theme, string onText, string offText, Action onClick)
     {
         var button = Build.PillButton(name, parent, at, size, Build.OwnFill, onText, 40, Build.OwnFill);
         button.AddListener(onClick);
+        var label = button.SceneObject.GetBehaviourInChildren<UIText>()!;
+        var knobSize = size.Y * KnobShare;
+        var margin = (size.Y - knobSize) / 2f;
+        var knobX = (size.X / 2f) - margin - (knobSize / 2f);
+        var knob = Build.Image("Knob", button.Transform, new Vector2(knobX, 0), new Vector2(knobSize), Sprite.Disc, Build.OwnFill);
+
+        // The words fill the face beside the knob, from the label's usual inset at the far end.
+        var inset = (size.X - label.Size.X) / 2f;
+        var taken = margin + knobSize + KnobGap;
+        label.Size = label.Size with { X = size.X - inset - taken };
+        var labelX = (taken - inset) / 2f;
         var look = new SettingSwitch
         {
             image = button.GetBehaviour<UIImage>()!,
-            label = button.SceneObject.GetBehaviourInChildren<UIText>()!,
+            label = label,
+            knob = knob,
+            knobOnX = knobX,
+            knobOffX = -knobX,
+            labelOnX = -labelX,
+            labelOffX = labelX,
             onSprites = SwitchOnSprites,
             offSprites = SwitchOffSprites,
+            knobOnSprites = KnobOnSprites,
+            knobOffSprites = KnobOffSprites,
             onText = onText,
             offText = offText,
-            onInks = ThemeTables.Colors(t => t.ink),
-            offInks = ThemeTables.Colors(t => t.caption),
+            onInks = ThemeTables.Colors(t => t.onAccent),
+            offInks = ThemeTables.Colors(t => t.ink),
             theme = theme.theme,
         };
         look.Show(on: true);

@@ -101,10 +101,13 @@ public static class ThemeTables
         dialNeedle = Color.Hex("#3D3A4B"),
         caption = Color.Hex("#5E5870"),
         fade = Color.Hex("#F6F1EA"),
-        switchOn = Color.Hex("#D9DEFB"),
         boosterBand = Color.Hex("#2E2B3B"),
         swapFrameEdge = Color.Hex("#2B2838"),
         swapFrameBand = Color.White,
+        controlEdge = Color.Hex("#7A6E62"),
+        hoverWash = Color.Hex("#3D3A4B").WithAlpha(0.08f),
+        pressWash = Color.Hex("#3D3A4B").WithAlpha(0.2f),
+        switchKnobOn = Color.White,
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -148,10 +151,13 @@ public static class ThemeTables
         dialNeedle = Color.Hex("#FBF7F1"),
         caption = Color.Hex("#F3EEE6"),
         fade = Color.Hex("#6E675F"),
-        switchOn = Color.Hex("#3F6F66"),
         boosterBand = Color.Hex("#2B2622"),
         swapFrameEdge = Color.Hex("#2B2622"),
         swapFrameBand = Color.Hex("#FBF7F1"),
+        controlEdge = Color.Hex("#CFC5B7"),
+        hoverWash = Color.White.WithAlpha(0.1f),
+        pressWash = Color.Hex("#2B2622").WithAlpha(0.22f),
+        switchKnobOn = Color.Hex("#2B2622"),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -195,10 +201,13 @@ public static class ThemeTables
         dialNeedle = Color.Hex("#E8ECF4"),
         caption = Color.Hex("#98A3BA"),
         fade = Color.Hex("#141A26"),
-        switchOn = Color.Hex("#1F4E66"),
         boosterBand = Color.Hex("#05070D"),
         swapFrameEdge = Color.Hex("#05070D"),
         swapFrameBand = Color.Hex("#F2F5FA"),
+        controlEdge = Color.Hex("#7886A3"),
+        hoverWash = Color.White.WithAlpha(0.1f),
+        pressWash = Color.Black.WithAlpha(0.25f),
+        switchKnobOn = Color.Hex("#0E1420"),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
@@ -237,6 +246,10 @@ public static class ThemeTables
     /// <summary>One copy of <paramref name="shape"/> per theme, filled with that theme's colour for the element.</summary>
     public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role) =>
         [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = shape with { Fill = role(t) } })];
+
+    /// <summary>As <see cref="Sprites(Sprite, Func{ThemeColors, Color})"/>, with an edge of <paramref name="width"/> units in each theme's edge colour.</summary>
+    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role, Func<ThemeColors, Color> edge, float width) =>
+        [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = shape with { Fill = role(t), Edge = edge(t), EdgeWidth = width } })];
 
     // ---- Effects ----
     // The merge sparks climb with the chain level, from amber at the first merge through hotter,

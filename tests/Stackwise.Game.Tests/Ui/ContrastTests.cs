@@ -5,24 +5,12 @@ namespace Stackwise.Game.Tests;
 /// <summary>
 /// Every text of the screens and popups against what is drawn behind it: 4.5:1, or 3:1 for bold
 /// text of 24 px and more (48 canvas units at the default window, where a unit is half a pixel).
-/// Block numbers are the themes' own concern and are left out.
+/// Block numbers are the themes' own concern and are left out. Every button's face, or its edge,
+/// stands 3:1 against what lies behind the button, so that a control reads as one.
 /// </summary>
 public class ContrastTests
 {
     private const float LargeBoldUnits = 48;
-
-    private static IEnumerable<Transform> InDrawOrder(Transform node)
-    {
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            var child = node.GetChild(i);
-            yield return child;
-            foreach (var below in InDrawOrder(child))
-            {
-                yield return below;
-            }
-        }
-    }
 
     private static List<Transform> InactiveAncestors(Transform t, Transform canvas)
     {
@@ -40,8 +28,8 @@ public class ContrastTests
 
     private static bool IsBlockNumber(UIText text) => text.Transform.Parent?.Owner.Name is { } n && (n == "Block" || n.StartsWith("Logo", StringComparison.Ordinal));
 
-    /// <summary>What lies behind the text: the page, then every image drawn before it that covers its middle and shows with it.</summary>
-    private static Color Behind(UIText text, List<Transform> order, Transform canvas, Color page)
+    /// <summary>What lies behind the element: the page, then every image drawn before it that covers its middle and shows with it.</summary>
+    private static Color Behind(UIElement text, List<Transform> order, Transform canvas, Color page)
     {
         var textIndex = order.IndexOf(text.Transform);
         var textHidden = InactiveAncestors(text.Transform, canvas);
@@ -60,16 +48,21 @@ public class ContrastTests
                 continue;
             }
 
-            var fill = image.Sprite?.Fill ?? Color.White;
-            var a = fill.a * image.Color.a;
-            colour = new Color(
-                (fill.r * image.Color.r * a) + (colour.r * (1 - a)),
-                (fill.g * image.Color.g * a) + (colour.g * (1 - a)),
-                (fill.b * image.Color.b * a) + (colour.b * (1 - a)),
-                1f);
+            colour = Over(image.Sprite?.Fill ?? Color.White, image.Color, colour);
         }
 
         return colour;
+    }
+
+    /// <summary>A sprite colour tinted by its image, laid over what lies below.</summary>
+    private static Color Over(Color own, Color tint, Color below)
+    {
+        var a = own.a * tint.a;
+        return new Color(
+            (own.r * tint.r * a) + (below.r * (1 - a)),
+            (own.g * tint.g * a) + (below.g * (1 - a)),
+            (own.b * tint.b * a) + (below.b * (1 - a)),
+            1f);
     }
 
     private static double Luminance(Color c)
@@ -86,13 +79,21 @@ public class ContrastTests
 
     private static List<string> Failures(PlayFixture f)
     {
-        var canvas = f.Helper.ScreenController.PlayScreen.Transform.Parent!;
         var page = f.Helper.ThemeController.Colors.background;
-        var order = InDrawOrder(canvas).ToList();
         var failures = new List<string>();
+        foreach (var (canvas, order) in OpenScene.Canvases())
+        {
+            failures.AddRange(TextFailures(canvas, order, page));
+        }
+
+        return failures;
+    }
+
+    private static IEnumerable<string> TextFailures(Transform canvas, List<Transform> order, Color page)
+    {
         foreach (var text in order.Select(t => t.Owner.GetBehaviour<UIText>()).OfType<UIText>())
         {
-            if (IsBlockNumber(text) || text.Color.a == 0)
+            if (IsBlockNumber(text) || text.Color.a == 0 || text.Text.Length == 0)
             {
                 continue;
             }
@@ -101,57 +102,66 @@ public class ContrastTests
             var contrast = Contrast(text.Color, Behind(text, order, canvas, page));
             if (contrast < needed)
             {
-                failures.Add($"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {contrast:F2}:1, needs {needed}:1");
+                yield return $"{text.Transform.Parent?.Owner.Name}/{text.Name} \"{text.Text}\": {contrast:F2}:1, needs {needed}:1";
             }
+        }
+    }
+
+    /// <summary>Buttons whose face and edge both melt into what lies behind them. A face as large as the canvas is a veil that takes any tap, not a control to find.</summary>
+    private static List<string> ControlFailures(PlayFixture f)
+    {
+        var page = f.Helper.ThemeController.Colors.background;
+        var failures = new List<string>();
+        foreach (var (canvas, order) in OpenScene.Canvases())
+        {
+            failures.AddRange(ControlFailures(canvas, order, page));
         }
 
         return failures;
     }
 
-    /// <summary>
-    /// Paints every themed element, shown or not, as its handler will once it is shown: a screen or
-    /// popup that has never been open has not started its handlers yet.
-    /// </summary>
-    private static void PaintEverything()
+    private static IEnumerable<string> ControlFailures(Transform canvas, List<Transform> order, Color page)
     {
-        foreach (var obj in EngineLoop.Objects.Where(o => !o.IsDestroyed))
+        foreach (var button in order.Select(t => t.Owner.GetBehaviour<UIButton>()).OfType<UIButton>())
         {
-            foreach (var handler in obj.Behaviours.OfType<ThemeHandler>())
+            if (button.GetBehaviour<UIImage>() is not { Sprite: { } sprite } face || face.Size.X >= Build.CanvasSize.X)
             {
-                handler.ApplyTheme();
+                continue;
+            }
+
+            var behind = Behind(face, order, canvas, page);
+            var fill = Contrast(Over(sprite.Fill, face.Color, behind), behind);
+            var edge = sprite.HasEdge ? Contrast(Over(sprite.Edge, face.Color, behind), behind) : 0;
+            if (Math.Max(fill, edge) < ControlContrast)
+            {
+                yield return $"{face.Transform.Parent?.Owner.Name}/{face.Name}: face {fill:F2}:1, edge {edge:F2}:1, needs {ControlContrast}:1";
             }
         }
     }
+
+    private const double ControlContrast = 3.0;
 
     [Theory]
     [InlineData(ThemeType.Light)]
     [InlineData(ThemeType.Neutral)]
     [InlineData(ThemeType.Dark)]
-    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme)
+    public void Every_text_of_the_screens_and_popups_reads_against_what_lies_behind_it(ThemeType theme) =>
+        AssertNoneWithSwitchesOnAndOff(theme, Failures);
+
+    [Theory]
+    [InlineData(ThemeType.Light)]
+    [InlineData(ThemeType.Neutral)]
+    [InlineData(ThemeType.Dark)]
+    public void Every_button_of_the_screens_and_popups_stands_out_from_what_lies_behind_it(ThemeType theme) =>
+        AssertNoneWithSwitchesOnAndOff(theme, ControlFailures);
+
+    private static void AssertNoneWithSwitchesOnAndOff(ThemeType theme, Func<PlayFixture, List<string>> failures)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(DBKey.THEME, (int)theme);
-        var f = new PlayFixture(store);
-        PaintEverything();
+        var f = OpenScene.In(theme);
 
-        // The booster panels as they stand once open: the band faded in, the guide and back button grown.
-        var play = f.Helper.ScreenController.PlayScreen;
-        foreach (var (band, guide, back) in new[] { (play.imgBlackHammer, play.imgGuideHammer, play.imgBackHammerBtn), (play.imgBlackSwap, play.imgGuideSwap, play.imgBackSwapBtn) })
-        {
-            band.Color = band.Color.WithAlpha(1f);
-            guide.Transform.LocalScale = System.Numerics.Vector3.One;
-            back.Transform.LocalScale = System.Numerics.Vector3.One;
-        }
+        Assert.Empty(failures(f));
 
-        Assert.Empty(Failures(f));
-
-        // The switches in their other look.
-        var main = f.Helper.ScreenController.MainScreen;
-        main.soundSwitch.Show(false);
-        main.vibrateSwitch.Show(false);
-        var pause = play.pauseUI;
-        pause.soundSwitch.Show(false);
-        pause.vibrateSwitch.Show(false);
-        Assert.Empty(Failures(f));
+        OpenScene.ShowSwitchesOff(f);
+        Assert.Empty(failures(f));
     }
 }

@@ -33,24 +33,11 @@ public sealed class ScreenNavigationTests : IDisposable
     internal static void TapButton(PlayFixture f, string name)
     {
         var canvas = f.Helper.ScreenController.PlayScreen.Transform.Parent!;
-        var button = Descendants(canvas)
+        var button = OpenScene.InDrawOrder(canvas)
             .Where(t => t.Owner.Name == name && t.Owner.ActiveInHierarchy)
             .Select(t => t.Owner.GetBehaviour<UIButton>())
             .Single(b => b is not null)!;
         f.Runner.TapUI(button.GetBehaviour<UIImage>()!);
-    }
-
-    private static IEnumerable<Transform> Descendants(Transform node)
-    {
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            var child = node.GetChild(i);
-            yield return child;
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
-            }
-        }
     }
 
     [Fact]

@@ -112,10 +112,12 @@ public class ThemeHandlerTests
 
         var look = ThemeTables.For(to);
         Assert.Equal("SOUND OFF", main.soundSwitch.label.Text);
-        Assert.Equal(look.panel, main.soundSwitch.image.Sprite!.Fill);
-        Assert.Equal(look.caption, main.soundSwitch.label.Color);
-        Assert.Equal(look.switchOn, main.vibrateSwitch.image.Sprite!.Fill);
-        Assert.Equal(look.ink, main.vibrateSwitch.label.Color);
+        Assert.Equal((look.panel, look.controlEdge), (main.soundSwitch.image.Sprite!.Fill, main.soundSwitch.image.Sprite.Edge));
+        Assert.Equal(look.ink, main.soundSwitch.label.Color);
+        Assert.Equal(look.controlEdge, main.soundSwitch.knob.Sprite!.Fill);
+        Assert.Equal(look.accent, main.vibrateSwitch.image.Sprite!.Fill);
+        Assert.Equal(look.onAccent, main.vibrateSwitch.label.Color);
+        Assert.Equal(look.switchKnobOn, main.vibrateSwitch.knob.Sprite!.Fill);
         Assert.Same(look.blocks.graphic[4].blockSprite, main.uiBlockHighest.tile.Sprite);
         Assert.Equal(look.blocks.graphic[4].textColor, main.uiBlockHighest.number.Color);
         var old = Palette(ThemeTables.For(from)).Except(Palette(look)).ToHashSet();

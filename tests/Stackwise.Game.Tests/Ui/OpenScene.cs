@@ -1,0 +1,90 @@
+using Stackwise.Engine;
+
+namespace Stackwise.Game.Tests;
+
+/// <summary>
+/// The whole interface laid open for a look at every element at once: every themed element painted
+/// in a theme, every popup as it stands once shown, the booster panels open. Each popup stays switched
+/// off, so none lies behind another.
+/// </summary>
+internal static class OpenScene
+{
+    public static PlayFixture In(ThemeType theme)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(DBKey.THEME, (int)theme);
+        var f = new PlayFixture(store);
+        PaintEverything();
+        OpenEveryPopup();
+        OpenBoosterPanels(f);
+        return f;
+    }
+
+    public static IEnumerable<Transform> InDrawOrder(Transform node)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            yield return child;
+            foreach (var below in InDrawOrder(child))
+            {
+                yield return below;
+            }
+        }
+    }
+
+    /// <summary>Every interface canvas (the screens, the popups, the ad's stand-in), each with its elements in draw order.</summary>
+    public static IEnumerable<(Transform Canvas, List<Transform> Order)> Canvases() =>
+        EngineLoop.Objects
+            .Where(o => !o.IsDestroyed && o.GetBehaviour<Canvas>() is not null)
+            .Select(o => (o.Transform, InDrawOrder(o.Transform).ToList()));
+
+    /// <summary>
+    /// Paints every themed element, shown or not, as its handler will once it is shown: a screen or
+    /// popup that has never been open has not started its handlers yet.
+    /// </summary>
+    private static void PaintEverything()
+    {
+        foreach (var obj in EngineLoop.Objects.Where(o => !o.IsDestroyed))
+        {
+            foreach (var handler in obj.Behaviours.OfType<ThemeHandler>())
+            {
+                handler.ApplyTheme();
+            }
+        }
+    }
+
+    /// <summary>Every popup as it stands once shown: the dim faded in, the body grown.</summary>
+    private static void OpenEveryPopup()
+    {
+        foreach (var popup in EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<PopupUIBase>()))
+        {
+            popup.tfmBGPanel.LocalScale = System.Numerics.Vector3.One;
+            popup.imgBGPanel.Color = popup.imgBGPanel.Color.WithAlpha(PopupUIBase.DimAlpha);
+            popup.tfmPopup.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
+    /// <summary>The booster panels as they stand once open: the band faded in, the guide and back button grown.</summary>
+    private static void OpenBoosterPanels(PlayFixture f)
+    {
+        var play = f.Helper.ScreenController.PlayScreen;
+        foreach (var (band, guide, back) in new[] { (play.imgBlackHammer, play.imgGuideHammer, play.imgBackHammerBtn), (play.imgBlackSwap, play.imgGuideSwap, play.imgBackSwapBtn) })
+        {
+            band.Color = band.Color.WithAlpha(1f);
+            guide.Transform.LocalScale = System.Numerics.Vector3.One;
+            back.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
+    /// <summary>The switches in their other look.</summary>
+    public static void ShowSwitchesOff(PlayFixture f)
+    {
+        var main = f.Helper.ScreenController.MainScreen;
+        main.soundSwitch.Show(false);
+        main.vibrateSwitch.Show(false);
+        var pause = f.Helper.ScreenController.PlayScreen.pauseUI;
+        pause.soundSwitch.Show(false);
+        pause.vibrateSwitch.Show(false);
+    }
+}
