@@ -128,7 +128,7 @@ public sealed class BotPlayer(int seed)
             // Picked once the controller holds it; until then the choice is pressed.
             if (_startChoice != 0 && GameConfig.startBlockValue != _startChoice)
             {
-                return start.Choices.First(c => c.Value == _startChoice).image;
+                return start.Choices.First(c => c.Value == _startChoice).btnBlock!.GetBehaviour<UIImage>();
             }
 
             return Face(start.startBlockUi.tfmConfirmBtn.Owner);

@@ -25,17 +25,19 @@ public static partial class PlayScene
     private static readonly Vector2 DayAmountAt = new(0, -90);
     private const float DayTickSize = 96f;
 
-    // The start-block choice: the diamonds held, pages of choices in rows of four, the page
-    // arrows beside them, then the gift and start buttons.
-    private const float StartCardHeight = 1320f;
-    private static readonly Vector2 StartDiamondsAt = new(0, 385);
-    private const float StartChoicesY = 60f;
-    private static readonly Vector2 StartChoiceSpacing = new(195, 300);
-    private const float StartPageArrowX = 426f;
-    private static readonly Vector2 StartPageArrowSize = new(72, 150);
-    private static readonly Vector2 StartPageLabelAt = new(0, -250);
-    private const float ChoicePriceY = -120f;
-    private static readonly Vector2 ChoicePriceSize = new(176, 64);
+    // The start-block choice: the diamonds held, pages of four choices, the page arrows beside
+    // them, then the gift and start buttons.
+    private const float StartCardHeight = 1160f;
+    private static readonly Vector2 StartDiamondsAt = new(0, 320);
+    private const float StartChoicesY = 50f;
+    private static readonly Vector2 StartChoiceSpacing = new(196, 330);
+    private const float StartPageArrowX = 436f;
+    private static readonly Vector2 StartPageArrowSize = new(56, 150);
+    private static readonly Vector2 StartPageLabelAt = new(0, -215);
+    private const float ChoicePriceY = -128f;
+    private static readonly Vector2 ChoicePriceSize = new(164, 60);
+    private static readonly Vector2 ChoiceSlotAt = new(0, -48);
+    private static readonly Vector2 ChoiceSlotSize = new(184, 290);
 
     // The clock of a timed game, under the header.
     private static readonly Vector2 ClockAt = new(0, 690);
@@ -78,7 +80,7 @@ public static partial class PlayScene
         var claimsY = -(DailyCardHeight / 2f) + 60f + (ButtonHeight / 2f);
         ui.gobjClaim = ComposePill(body, "ClaimButton", -230f, claimsY, 380f, "CLAIM", t => t.accent, t => t.onAccent, daily.ClaimReward);
         ui.gobjClaimX2 = ComposePill(body, "ClaimX2Button", 210f, claimsY, 420f, "×3 WITH AD", t => t.adButton, t => t.onAdButton, daily.ClaimDoubleReward);
-        ui.gobjClose = ComposePill(body, "CloseButton", 0, claimsY, 440f, "CLOSE", t => t.quietButton, t => t.ink, daily.HideDailyManual);
+        ui.gobjClose = ComposePill(body, "CloseButton", 0, claimsY, 440f, "CLOSE", t => t.quietButton, t => t.ink, daily.HideDailyManual, Build.QuietEdge);
         ui.ActiveClaimBtn(false);
         ui.ActiveCloseBtn(false);
         return daily;
@@ -94,6 +96,7 @@ public static partial class PlayScene
         var content = Build.Node("Content", body, new(0, StartChoicesY));
         ui.tfmContentScroll = content.Transform;
         ui.spacing = StartChoiceSpacing;
+        ui.rowsPerPage = 1;
         ui.gobjPrevPage = ComposePageArrow(body, "PrevPage", -StartPageArrowX, "<", ui.OnPrevPageClick);
         ui.gobjNextPage = ComposePageArrow(body, "NextPage", StartPageArrowX, ">", ui.OnNextPageClick);
         ui.txtPage = Build.Label("Page", body, StartPageLabelAt, 200f, 40f, "1/1", t => t.softInk);
@@ -110,29 +113,31 @@ public static partial class PlayScene
 
     private static SceneObject ComposePageArrow(Transform body, string name, float x, string glyph, Action onClick)
     {
-        var arrow = Build.PillButton(name, body, new(x, StartChoicesY), StartPageArrowSize, t => t.quietButton, glyph, 60f, t => t.ink);
+        var arrow = Build.PillButton(name, body, new(x, StartChoicesY), StartPageArrowSize, t => t.quietButton, glyph, 60f, t => t.ink, Build.QuietEdge);
         arrow.AddListener(onClick);
         return arrow.SceneObject;
     }
 
     /// <summary>
-    /// A choice: the canvas block with its price under it, a glow behind it while it is the one the
-    /// game will start on and a frame round it when picked, and a veil when it costs more diamonds
-    /// than the player holds. The whole block is the button.
+    /// A choice: a slot holding the canvas block with its price under it, a glow round the slot
+    /// while it is the block the game will start on, a frame round it when picked, and a veil over
+    /// the block when it costs more diamonds than the player holds. The slot is the button.
     /// </summary>
     private static UIBlock ComposeStartChoice(Transform? parent)
     {
         var size = StripBlockSize;
         SceneObject shine = null!;
         UIImage frame = null!;
+        UIImage slot = null!;
         var block = ComposeUIBlock(parent, under =>
         {
             shine = Build.Node("Shine", under);
-            Build.Image("Glow", shine.Transform, new(0, -0.03f * size), new(size * 1.42f, size * 1.48f), Sprite.Rounded("choice-glow", 0.42f), t => t.halo.WithAlpha(0.55f));
-            frame = Build.Image("SelectFrame", under, new(0, -0.03f * size), new(size * 1.2f, size * 1.26f), Sprite.Rounded("choice-frame", 0.38f), t => t.accent);
+            Build.Image("Glow", shine.Transform, ChoiceSlotAt, ChoiceSlotSize + new Vector2(56f, 56f), Sprite.Rounded("choice-glow", 0.3f), t => t.halo.WithAlpha(0.55f));
+            frame = Build.Image("SelectFrame", under, ChoiceSlotAt, ChoiceSlotSize + new Vector2(24f, 24f), Sprite.Rounded("choice-frame", 0.26f), t => t.accent);
+            slot = Build.Image("Slot", under, ChoiceSlotAt, ChoiceSlotSize, Sprite.Rounded("choice-slot", 0.22f), t => t.card, edge: Build.QuietEdge);
         });
         var at = block.Transform;
-        block.btnBlock = Build.Button(block.image);
+        block.btnBlock = Build.Button(slot);
         block.gobjShiny = shine;
         shine.SetActive(false);
         frame.Enabled = false;
@@ -142,6 +147,8 @@ public static partial class PlayScene
         dark.Enabled = false;
         block.imgDarkFrame = dark;
 
+        // Where a bought block shows its price, the free one says so; the price covers the word.
+        Build.Label("Free", at, new(0, ChoicePriceY), ChoicePriceSize.X, 40f, "FREE", t => t.softInk);
         var price = Build.Image("Price", at, new(0, ChoicePriceY), ChoicePriceSize, Build.Pill, t => t.stripBand);
         Build.Gem(price.Transform, new(-50f, 0), new(30f, 30f));
         block.txtDiamond = Build.Label("Cost", price.Transform, new(22f, 0), 110f, 40f, "0", t => t.diamondText);

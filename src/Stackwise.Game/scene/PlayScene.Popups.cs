@@ -239,9 +239,9 @@ public static partial class PlayScene
         return block;
     }
 
-    private static SceneObject ComposePill(Transform parent, string name, float x, float y, float width, string label, Func<ThemeColors, Color> face, Func<ThemeColors, Color> ink, Action onClick)
+    private static SceneObject ComposePill(Transform parent, string name, float x, float y, float width, string label, Func<ThemeColors, Color> face, Func<ThemeColors, Color> ink, Action onClick, Func<ThemeColors, Color>? edge = null)
     {
-        var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ink);
+        var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ink, edge);
         button.AddListener(onClick);
         return button.SceneObject;
     }

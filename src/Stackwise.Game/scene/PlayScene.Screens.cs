@@ -166,7 +166,7 @@ public static partial class PlayScene
         var gift = Build.Button(Build.Image("GiftButton", at, GiftButtonAt, GiftButtonSize, Sprite.Disc, t => t.accent));
         Build.Label("Plus", gift.Transform, Vector2.Zero, GiftButtonSize.X, 56, "+", t => t.onAccent);
         gift.AddListener(screen.ShowDiamondPopup);
-        Build.PillButton("Daily", at, DailyButtonAt, DailyButtonSize, t => t.panel, "DAILY", 44, t => t.ink).AddListener(screen.ShowDailyPopup);
+        Build.PillButton("Daily", at, DailyButtonAt, DailyButtonSize, t => t.panel, "DAILY", 44, t => t.ink, Build.QuietEdge).AddListener(screen.ShowDailyPopup);
 
         // The game's mark: its first blocks in a row above the name.
         for (var i = 0; i < LogoTiles; i++)

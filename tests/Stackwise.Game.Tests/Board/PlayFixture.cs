@@ -73,9 +73,9 @@ internal sealed class PlayFixture
     public static bool StartBlockShown => GameHelper.Instance!.StartBlockController.startBlockUi.tfmBGPanel.LocalScale.X > 0f;
 
     /// <summary>
-    /// When a new game's start-block popup is up: waits until its choices have grown, taps the
-    /// choice of <paramref name="value"/> unless it is the free block, presses START and waits
-    /// until the popup has closed. Nothing when no popup is up.
+    /// When a new game's start-block popup is up: waits until its choices have grown, turns to the
+    /// page of the choice of <paramref name="value"/> and taps it unless it is the free block,
+    /// presses START and waits until the popup has closed. Nothing when no popup is up.
     /// </summary>
     public static void StartOn(HeadlessRunner runner, int value = 0)
     {
@@ -89,7 +89,14 @@ internal sealed class PlayFixture
         Assert.True(runner.StepUntil(() => StartBlockWaits(controller)), "the start-block popup never offered its choices");
         if (value != 0)
         {
-            runner.TapUI(controller.Choices.Single(c => c.Value == value).image);
+            var choice = controller.Choices.Single(c => c.Value == value);
+            while (!choice.SceneObject.ActiveInHierarchy)
+            {
+                runner.TapUI(ui.gobjNextPage.GetBehaviour<UIImage>()!);
+            }
+
+            Assert.True(runner.StepUntil(() => !Tweens.IsTweening(choice.Transform)));
+            runner.TapUI(choice.btnBlock!.GetBehaviour<UIImage>()!);
         }
 
         runner.TapUI(ui.tfmConfirmBtn.Owner.GetBehaviour<UIImage>()!);

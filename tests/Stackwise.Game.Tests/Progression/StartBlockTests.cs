@@ -30,7 +30,7 @@ public class StartBlockTests
         Assert.Equal((setsMax, level), StartBlockChoices.LevelFor(start, 10, 13, 2));
 
     [Fact]
-    public void A_start_limit_of_thirty_offers_thirteen_choices_over_two_pages()
+    public void A_start_limit_of_thirty_offers_thirteen_choices_four_to_a_page()
     {
         var store = new MemorySettingsStore();
         store.SetInt(DBKey.MAX_START_BLOCK, 30);
@@ -39,14 +39,21 @@ public class StartBlockTests
         var controller = f.Helper.StartBlockController;
         Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
         var ui = controller.startBlockUi;
+        List<int> Shown() => [.. controller.Choices.Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.Value)];
 
         Assert.Equal(13, controller.Choices.Count);
-        Assert.Equal(8, controller.Choices.Count(c => c.SceneObject.ActiveInHierarchy));
+        Assert.Equal([0, 9, 10, 11], Shown());
         Assert.False(ui.gobjPrevPage.ActiveSelf);
-        f.Runner.TapUI(ui.gobjNextPage.GetBehaviour<UIImage>()!);
-        Assert.Equal([16, 17, 18, 19, 20], controller.Choices.Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.Value));
-        Assert.Equal("2/2", ui.txtPage.Text);
+        for (var page = 0; page < 3; page++)
+        {
+            f.Runner.TapUI(ui.gobjNextPage.GetBehaviour<UIImage>()!);
+        }
+
+        Assert.Equal([20], Shown());
+        Assert.Equal("4/4", ui.txtPage.Text);
         Assert.False(ui.gobjNextPage.ActiveSelf);
+        f.Runner.TapUI(ui.gobjPrevPage.GetBehaviour<UIImage>()!);
+        Assert.Equal([16, 17, 18, 19], Shown());
     }
 
     [Theory]
@@ -110,8 +117,8 @@ public class StartBlockTests
         var controller = f.Helper.StartBlockController;
         Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
 
-        f.Runner.TapUI(controller.Choices[2].image);
-        f.Runner.TapUI(controller.Choices[1].image);
+        f.Runner.TapUI(controller.Choices[2].btnBlock!.GetBehaviour<UIImage>()!);
+        f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
 
         Assert.Equal((9, 100), (GameConfig.startBlockValue, controller.selectedCost));
         Assert.Equal([false, true, false, false], controller.Choices.Select(c => c.imgSelectFrame!.Enabled));
@@ -128,7 +135,7 @@ public class StartBlockTests
         var controller = f.Helper.StartBlockController;
         Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
         var blocks = ActiveBlocks(f);
-        f.Runner.TapUI(controller.Choices[1].image);
+        f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
         var start = controller.startBlockUi.tfmConfirmBtn.Owner.GetBehaviour<UIImage>()!;
         var press = start.ScreenCentre();
 
@@ -151,7 +158,7 @@ public class StartBlockTests
         Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
         Assert.Equal([false, true, true, true], controller.Choices.Select(c => c.imgDarkFrame!.Enabled));
 
-        f.Runner.TapUI(controller.Choices[1].image);
+        f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
         Assert.Equal(0, GameConfig.startBlockValue);
 
         Buttons.Tap(f, controller.startBlockUi.tfmPopup, "GiftButton");
@@ -167,7 +174,7 @@ public class StartBlockTests
         Assert.Equal([false, false, true, true], controller.Choices.Select(c => c.imgDarkFrame!.Enabled));
         Assert.Equal(diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture), controller.startBlockUi.txtDiamond.Text);
 
-        f.Runner.TapUI(controller.Choices[1].image);
+        f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
         Assert.Equal(9, GameConfig.startBlockValue);
     }
 
