@@ -86,12 +86,6 @@ internal static class GameProbe
             return popup;
         }
 
-        if (helper.EndGame.panel.ActiveSelf)
-        {
-            // The notice fades in while the last preview is still arriving.
-            return Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0 ? "over" : "ending";
-        }
-
         if (helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf)
         {
             return "tap";
@@ -149,13 +143,33 @@ internal static class GameProbe
             return "startblock";
         }
 
+        var end = helper.EndGame;
+        if (Up(end.confirmEndUI))
+        {
+            return "confirmend";
+        }
+
+        if (Up(end.endGameUI))
+        {
+            // Continued, the game is in progress again while the popup closes on the booster; the
+            // popup opens while the last preview is still arriving.
+            return DBController.Instance!.IS_CONTINUE ? "continue"
+                : BotPlayer.Waits(end.endGameUI) && Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0 ? "over"
+                : "ending";
+        }
+
+        if (Up(helper.RestartController._restartUi))
+        {
+            return "restart";
+        }
+
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
             return "fade";
         }
 
-        if (screens.PlayScreen.pauseUI.SceneObject.ActiveInHierarchy)
+        if (Up(screens.PlayScreen.pauseUI))
         {
             return "pause";
         }

@@ -6,11 +6,15 @@ namespace Stackwise.Game;
 /// <summary>
 /// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
-/// the most equal neighbours, presses OK on every popup, starts a new game when one ends, and presses Play on the main screen.
+/// the most equal neighbours, presses OK on every popup, claims the daily reward, picks start blocks, pauses now and
+/// then, starts a new game when one ends, and presses Play on the main screen.
 /// </summary>
 public sealed class BotPlayer(int seed)
 {
     private readonly Random _random = new(seed);
+    /// <summary>On average one pause in this many moves.</summary>
+    private const int PauseOneIn = 80;
+
     private readonly Dictionary<string, int> _popupsOpened = [];
     private Vector2? _release;
 
@@ -59,14 +63,9 @@ public sealed class BotPlayer(int seed)
         }
 
         var screen = screens.PlayScreen;
-        if (helper.EndGame.panel.ActiveSelf)
+        if (GameFlowButton(helper) is { } flow)
         {
-            if (Diagnostics.ActiveTweens == 0)
-            {
-                Games++;
-                TapUI(helper.EndGame.btnRestart.GetBehaviour<UIImage>()!);
-            }
-
+            TapUI(flow);
             return;
         }
 
@@ -86,6 +85,13 @@ public sealed class BotPlayer(int seed)
         var board = helper.BoardController;
         if (board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is { } next)
         {
+            // Now and then a pause between moves.
+            if (_random.Next(PauseOneIn) == 0)
+            {
+                TapUI(screen.btnPause.GetBehaviour<UIImage>()!);
+                return;
+            }
+
             Moves++;
             Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), BoardGeometry.Centre.Y, 0)));
         }
@@ -137,6 +143,51 @@ public sealed class BotPlayer(int seed)
         _startChoice = null;
         return null;
     }
+
+    /// <summary>
+    /// What the bot presses in the end of a game, the pause popup and their questions: at the end
+    /// it refuses and confirms (now and then it says no and looks again); paused, it mostly goes on,
+    /// now and then restarts (or thinks better of it) or goes home.
+    /// </summary>
+    private UIImage? GameFlowButton(GameHelper helper)
+    {
+        var end = helper.EndGame;
+        if (Waits(end.confirmEndUI))
+        {
+            if (_random.Next(5) == 0)
+            {
+                return Button(end.confirmEndUI, "NoButton");
+            }
+
+            Games++;
+            return Button(end.confirmEndUI, "YesButton");
+        }
+
+        if (Waits(end.endGameUI) && !Up(end.confirmEndUI) && !Up(helper.GiftController.giftUi))
+        {
+            return Button(end.endGameUI, "NoThanks");
+        }
+
+        var restart = helper.RestartController._restartUi;
+        if (Waits(restart))
+        {
+            return _random.Next(2) == 0 ? restart.btnYes.GetBehaviour<UIImage>() : restart.btnNo.GetBehaviour<UIImage>();
+        }
+
+        var pause = helper.ScreenController.PlayScreen.pauseUI;
+        if (Waits(pause))
+        {
+            var pick = _random.Next(10);
+            return Button(pause, pick < 6 ? "Continue" : pick < 8 ? "Restart" : "Home");
+        }
+
+        return null;
+    }
+
+    private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.Owner.ActiveInHierarchy && popup.tfmBGPanel.LocalScale.X > 0f;
+
+    /// <summary>The button of that name on the popup's body.</summary>
+    private static UIImage? Button(PopupUIBase popup, string name) => popup.tfmPopup.Find(name)?.Owner.GetBehaviour<UIImage>();
 
     /// <summary>A popup that has opened fully and waits: its body grown and still.</summary>
     internal static bool Waits(PopupUIBase popup) => popup.IsShown && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);

@@ -6,8 +6,8 @@ namespace Stackwise.Game;
 /// <summary>
 /// The popups that frame a game, on their own canvas between the screens and the progression
 /// popups (so a gift opened from one of them shows over it): the daily calendar, the start-block
-/// choice, and the clock of a timed game. They share the popup frame, grid and pills of the
-/// progression popups.
+/// choice, the end of a game with its confirmation, the pause popup with its restart question, and
+/// the clock of a timed game. They share the popup frame, grid and pills of the progression popups.
 /// </summary>
 public static partial class PlayScene
 {
@@ -38,6 +38,32 @@ public static partial class PlayScene
     private static readonly Vector2 ChoicePriceSize = new(164, 60);
     private static readonly Vector2 ChoiceSlotAt = new(0, -48);
     private static readonly Vector2 ChoiceSlotSize = new(184, 290);
+
+    // The end of a game: the score, the two boosters side by side with their prices, free
+    // diamonds, and the refusal.
+    private const float EndCardHeight = 1180f;
+    private static readonly Vector2 EndScoreLabelAt = new(0, 340);
+    private static readonly Vector2 EndScoreAt = new(0, 240);
+    private static readonly Vector2 EndOfferAt = new(0, 120);
+    private const float EndBoostersY = 10f;
+    private const float EndBoosterX = 230f;
+    private static readonly Vector2 EndBoosterSize = new(420, 140);
+
+    // The two yes-or-no questions: end the game, restart it.
+    private const float QuestionCardHeight = 600f;
+    private const float QuestionButtonX = 220f;
+    private const float QuestionButtonWidth = 380f;
+
+    // The pause popup: continue, restart, then home and themes side by side, then the switches.
+    private const float PauseCardHeight = 900f;
+    private const float PauseContinueY = 150f;
+    private const float PauseRestartY = 6f;
+    private const float PauseMenuY = -138f;
+    private const float PauseSwitchesY = -300f;
+    private const float PausePairX = 200f;
+    private const float PauseWideWidth = 640f;
+    private const float PauseNarrowWidth = 380f;
+    private static readonly Vector2 PauseSwitchSize = new(380, 110);
 
     // The clock of a timed game, under the header.
     private static readonly Vector2 ClockAt = new(0, 690);
@@ -168,5 +194,73 @@ public static partial class PlayScene
         });
         group.SetActive(false);
         return clock;
+    }
+
+    private static EndGameController ComposeEndGame(Transform root, Transform controllers)
+    {
+        var end = Build.Node("EndGameController", controllers).AddBehaviour<EndGameController>();
+        var top = EndCardHeight / 2f;
+        var body = ComposePopupFrame<EndGameUI>(root, "EndGameUI", EndCardHeight, "NO MOVES LEFT", "A booster clears the way, and the game goes on", out var ui);
+        Build.Label("ScoreLabel", body, EndScoreLabelAt, 400f, 40f, "SCORE", t => t.softInk);
+        ui.txtScore = Build.Label("Score", body, EndScoreAt, CardWidth - 120f, 120f, "0", t => t.ink);
+        Build.Label("Offer", body, EndOfferAt, CardWidth - 120f, LineSize, "Keep going with", t => t.softInk, bold: false);
+        ComposeEndBooster(body, "Hammer", -EndBoosterX, "HAMMER", end.OnHammerButtonClick, out ui.txtHammer);
+        ComposeEndBooster(body, "Swap", EndBoosterX, "SWAP", end.OnSwapButtonClick, out ui.txtSwap);
+
+        var noY = -top + 60f + (ButtonHeight / 2f);
+        ComposePill(body, "GiftButton", 0, noY + ButtonHeight + 24f, 520f, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, end.OnAdsButtonClick);
+        ComposePill(body, "NoThanks", 0, noY, 440f, "No thanks", t => t.quietButton, t => t.ink, end.OnNoThankButtonClick, Build.QuietEdge);
+        end.endGameUI = ui;
+        end.confirmEndUI = ComposeQuestion<ConfirmEndUI>(root, "ConfirmEndUI", "END THIS GAME?", "Its score becomes final", end.OnNoBtnClick, end.OnYesBtnClick, out _, out _);
+        return end;
+    }
+
+    /// <summary>A booster to go on with: its name, then the gem and its price now.</summary>
+    private static void ComposeEndBooster(Transform body, string name, float x, string title, Action onClick, out UIText price)
+    {
+        var face = Build.Image(name, body, new(x, EndBoostersY), EndBoosterSize, Build.Pill, t => t.panel, edge: Build.QuietEdge);
+        Build.Label("Name", face.Transform, new(-60, 0), 220f, 48f, title, t => t.ink);
+        Build.Gem(face.Transform, new(90, 0), new(32, 32));
+        price = Build.Label("Price", face.Transform, new(150, -2), 100f, 48f, "0", t => t.ink);
+        Build.Button(face).AddListener(onClick);
+    }
+
+    /// <summary>A yes-or-no question: no on the left, a quiet pill; yes on the right, the accent. A yes without an action is wired later.</summary>
+    private static TPopup ComposeQuestion<TPopup>(Transform root, string name, string title, string subtitle, Action onNo, Action? onYes, out UIButton no, out UIButton yes)
+        where TPopup : PopupUIBase, new()
+    {
+        var body = ComposePopupFrame<TPopup>(root, name, QuestionCardHeight, title, subtitle, out var popup);
+        var y = -(QuestionCardHeight / 2f) + 60f + (ButtonHeight / 2f);
+        no = ComposePill(body, "NoButton", -QuestionButtonX, y, QuestionButtonWidth, "NO", t => t.quietButton, t => t.ink, onNo, Build.QuietEdge).GetBehaviour<UIButton>()!;
+        yes = Build.PillButton("YesButton", body, new(QuestionButtonX, y), new(QuestionButtonWidth, ButtonHeight), t => t.accent, "YES", 52f, t => t.onAccent);
+        if (onYes is not null)
+        {
+            yes.AddListener(onYes);
+        }
+
+        return popup;
+    }
+
+    private static PauseUI ComposePause(Transform root, ThemeColors theme)
+    {
+        var body = ComposePopupFrame<PauseUI>(root, "PauseUI", PauseCardHeight, "PAUSED", "The board waits for you", out var pause);
+        ComposePill(body, "Continue", 0, PauseContinueY, PauseWideWidth, "CONTINUE", t => t.accent, t => t.onAccent, pause.OnBtnContinueClick);
+        ComposePill(body, "Restart", 0, PauseRestartY, PauseWideWidth, "RESTART", t => t.quietButton, t => t.ink, pause.OnBtnRestartClick, Build.QuietEdge);
+        ComposePill(body, "Home", -PausePairX, PauseMenuY, PauseNarrowWidth, "HOME", t => t.quietButton, t => t.ink, pause.OnBtnHomeClick, Build.QuietEdge);
+        ComposePill(body, "Themes", PausePairX, PauseMenuY, PauseNarrowWidth, "THEMES", t => t.quietButton, t => t.ink, pause.OnBtnThemeClick, Build.QuietEdge);
+        pause.soundSwitch = ComposeSwitch("Sound", body, new(-PausePairX, PauseSwitchesY), PauseSwitchSize, theme, "SOUND ON", "SOUND OFF", pause.OnBtnSoundClick);
+        pause.vibrateSwitch = ComposeSwitch("Vibrate", body, new(PausePairX, PauseSwitchesY), PauseSwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", pause.OnBtnVibrateClick);
+        return pause;
+    }
+
+    private static RestartController ComposeRestart(Transform root, RestartController restart, PauseUI pause)
+    {
+        // The yes button's action comes with each question.
+        var ui = ComposeQuestion<RestartUI>(root, "RestartUI", "RESTART?", "This game will be lost", () => restart._restartUi.OnBtnNoClick(), null, out var no, out var yes);
+        ui.pauseUI = pause;
+        ui.btnNo = no;
+        ui.btnYes = yes;
+        restart._restartUi = ui;
+        return restart;
     }
 }

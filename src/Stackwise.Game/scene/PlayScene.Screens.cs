@@ -5,7 +5,7 @@ namespace Stackwise.Game;
 
 /// <summary>
 /// The screens: the main screen the game opens on, the play screen around the board with its
-/// prompts, panels and pause popup, the theme screen, and the fade that covers every switch.
+/// prompts and panels, the theme screen, and the fade that covers every switch.
 /// </summary>
 public static partial class PlayScene
 {
@@ -104,18 +104,6 @@ public static partial class PlayScene
     private static readonly Vector2 AdBreakCloseSize = new(420, 120);
     private const float CardTextWidth = 680;
 
-    // The pause popup.
-    private static readonly Vector2 PauseCardSize = new(760, 1020);
-    private static readonly Vector2 PauseTitleAt = new(0, 400);
-    private static readonly Vector2 ContinueAt = new(0, 235);
-    private static readonly Vector2 ContinueSize = new(560, 130);
-    private static readonly Vector2 HomeAt = new(0, 80);
-    private static readonly Vector2 PauseThemesAt = new(0, -65);
-    private static readonly Vector2 MenuButtonSize = new(560, 120);
-    private static readonly Vector2 PauseSoundAt = new(0, -230);
-    private static readonly Vector2 PauseVibrateAt = new(0, -370);
-    private static readonly Vector2 PauseSwitchSize = new(560, 110);
-
     // The theme screen.
     private static readonly Vector2 ThemeTitleAt = new(0, 620);
     private static readonly Vector2 FirstThemeAt = new(0, 250);
@@ -208,6 +196,7 @@ public static partial class PlayScene
         Build.Image("BarLeft", pause.Transform, new Vector2(-PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         pause.AddListener(screen.OnPauseBtnClick);
+        screen.btnPause = pause;
         Build.Label("BestLabel", h, BestLabelAt, BestWidth, CaptionSize, "BEST", t => t.caption);
         screen.txtBestScore = Build.ThemedLabel("BestScore", h, BestScoreAt, BestWidth, 56, "0");
         Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, CaptionSize, "SCORE", t => t.caption);
@@ -237,7 +226,6 @@ public static partial class PlayScene
 
         ComposeTapToPlay(at, screen);
         ComposeAdBreak(at, screen);
-        screen.pauseUI = ComposePause(at, theme);
         return screen;
     }
 
@@ -297,21 +285,6 @@ public static partial class PlayScene
         playScreen.adBreak = banner.Root;
         at.LocalScale = Vector3.Zero;
         banner.Root.SetActive(false);
-    }
-
-    private static PauseUI ComposePause(Transform screen, ThemeColors theme)
-    {
-        var popup = Build.Popup("Pause", screen, t => t.popupDim, Vector2.Zero, PauseCardSize, t => t.card);
-        var pause = popup.Root.AddBehaviour<PauseUI>();
-        var at = popup.Root.Transform;
-        Build.Label("Title", at, PauseTitleAt, CardTextWidth, 72, "PAUSED", t => t.ink);
-        Build.PillButton("Continue", at, ContinueAt, ContinueSize, t => t.accent, "CONTINUE", 60, t => t.onAccent).AddListener(pause.OnBtnContinueClick);
-        Build.PillButton("Home", at, HomeAt, MenuButtonSize, t => t.panel, "HOME", 52, t => t.ink, Build.QuietEdge).AddListener(pause.OnBtnHomeClick);
-        Build.PillButton("Themes", at, PauseThemesAt, MenuButtonSize, t => t.panel, "THEMES", 52, t => t.ink, Build.QuietEdge).AddListener(pause.OnBtnThemeClick);
-        pause.soundSwitch = ComposeSwitch("Sound", at, PauseSoundAt, PauseSwitchSize, theme, "SOUND ON", "SOUND OFF", pause.OnBtnSoundClick);
-        pause.vibrateSwitch = ComposeSwitch("Vibrate", at, PauseVibrateAt, PauseSwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", pause.OnBtnVibrateClick);
-        popup.Root.SetActive(false);
-        return pause;
     }
 
     private static ThemeScreen ComposeThemeScreen(Transform canvas)

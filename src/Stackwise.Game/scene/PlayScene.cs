@@ -42,7 +42,6 @@ public static partial class PlayScene
 
         var canvas = ComposeCanvas();
         var screens = ComposeScreens(canvas, theme, game._listAllNumber);
-        var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
         helper._gameController = game;
@@ -59,13 +58,15 @@ public static partial class PlayScene
         helper.startBlockController = Controller<StartBlockController>("StartBlockController");
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
         helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
-        helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
 
         var flow = ComposeFlowCanvas();
         helper.timeModeUI = ComposeClock(flow);
         helper.dailyRewardController = ComposeDaily(flow, controllers.Transform);
         ComposeStartBlock(flow, helper.startBlockController);
+        helper.endGameController = ComposeEndGame(flow, controllers.Transform);
+        screens.playScreen.pauseUI = ComposePause(flow, theme);
+        ComposeRestart(flow, helper.restartController, screens.playScreen.pauseUI);
         ComposePopups(helper, controllers.Transform);
 
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });

@@ -5,6 +5,12 @@ public sealed class RemoteConfigStore
 {
     public static RemoteConfigStore Current { get; set; } = new();
 
+    /// <summary>"inter_end": an interstitial on every N-th restart; 0 switches it off.</summary>
+    public int GameplayToShowInterAd { get; init; } = 1;
+
+    /// <summary>"inter_pause": an interstitial on every N-th opening of the pause popup; 0 switches it off.</summary>
+    public int InterPause { get; init; }
+
     /// <summary>"count_break": drops before an ad break may come.</summary>
     public int MinCountAdBreak { get; init; } = 50;
 

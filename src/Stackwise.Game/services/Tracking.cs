@@ -23,4 +23,11 @@ public class Tracking : Behaviour
     public void SaveSwapCount() => Log.Info("tracking: swap used");
 
     public void StartSessionGamePlay() => Log.Info("tracking: game session started");
+
+    /// <summary>A game ended ("END_GAME") or was restarted ("RESTART").</summary>
+    public void TrackingLevelGamePlay(string reason) => Log.Info($"tracking: game over ({reason})");
+
+    public void ResetLevelLength()
+    {
+    }
 }

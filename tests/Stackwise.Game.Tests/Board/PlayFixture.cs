@@ -192,6 +192,26 @@ internal sealed class PlayFixture
         }
     }
 
+    /// <summary>The end-of-game popup is up.</summary>
+    public bool EndShown => Helper.EndGame.endGameUI.tfmBGPanel.LocalScale.X > 0f;
+
+    /// <summary>
+    /// From the open end-of-game popup as a player restarts: No thanks, then Yes once the
+    /// confirmation has opened; the reloaded scene offers the start blocks, and the free one is taken.
+    /// </summary>
+    public void RestartFromEnd()
+    {
+        var end = Helper.EndGame;
+        Buttons.WaitOpen(this, end.endGameUI);
+        Buttons.Tap(this, end.endGameUI.tfmPopup, "NoThanks");
+        Buttons.WaitOpen(this, end.confirmEndUI);
+        Buttons.Tap(this, end.confirmEndUI.tfmPopup, "YesButton");
+
+        // The reloaded scene sets the new game up on the frame after the reload.
+        Runner.Step();
+        StartOn(Runner);
+    }
+
     /// <summary>Clicks the tap-to-play prompt of a resumed game.</summary>
     public void TapToPlay() => Runner.TapUI(Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
 

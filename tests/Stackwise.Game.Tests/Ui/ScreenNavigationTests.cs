@@ -175,11 +175,11 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.True(f.StepUntilReady());
         var pause = Screens(f).PlayScreen.pauseUI;
         TapButton(f, "Pause");
-        Assert.True(pause.SceneObject.ActiveSelf);
+        Buttons.WaitOpen(f, pause);
         var pauses = GameConfig.pauseCount;
 
-        TapButton(f, "Themes");
-        Assert.False(pause.SceneObject.ActiveSelf);
+        Buttons.Tap(f, pause.tfmPopup, "Themes");
+        Buttons.WaitClosed(f, pause);
         FinishSwitch(f);
         Assert.Equal(ScreenType.Theme, Shown(f));
         Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
@@ -187,19 +187,23 @@ public sealed class ScreenNavigationTests : IDisposable
         TapButton(f, "Back");
         f.Runner.StepSeconds(1f);
         Assert.Equal(ScreenType.Play, Shown(f));
-        Assert.False(pause.SceneObject.ActiveSelf);
+        Assert.False(Up(pause));
 
         FinishSwitch(f);
-        Assert.True(pause.SceneObject.ActiveSelf);
+        Assert.True(Up(pause));
         Assert.Equal(pauses, GameConfig.pauseCount);
         Assert.Equal((ScreenType.Play, ScreenType.Theme), Types(f));
         Assert.Equal(BoardStateType.UI, f.Board.BoardState);
         Assert.Null(Screens(f).callBackLoadScreen);
 
-        TapButton(f, "Continue");
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Continue");
+        Buttons.WaitClosed(f, pause);
         f.TapToPlay();
         Assert.True(f.StepUntilReady());
     }
+
+    private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.LocalScale.X > 0f;
 
     [Fact]
     public void Home_from_the_pause_popup_shows_the_main_screen_and_play_brings_the_same_game_back_behind_tap_to_play()
@@ -210,9 +214,12 @@ public sealed class ScreenNavigationTests : IDisposable
         var board = Layout.Show(f.Values());
         var score = f.Db.CURRENT_SCORE;
 
+        var pause = Screens(f).PlayScreen.pauseUI;
         TapButton(f, "Pause");
-        TapButton(f, "Home");
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Home");
         Assert.True(GameConfig.isResumeFromMenu);
+        Assert.True(f.Runner.StepUntil(() => Screens(f).IsSwitching));
         FinishSwitch(f);
         Assert.Equal(ScreenType.Main, Shown(f));
         Assert.Equal((ScreenType.Main, ScreenType.Play), Types(f));
