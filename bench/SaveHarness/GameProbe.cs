@@ -36,7 +36,7 @@ internal static class GameProbe
         });
         if (dataDir is not null)
         {
-            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)));
+            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)), new BootOptions { DataFolder = dataDir });
         }
         else
         {
@@ -133,6 +133,11 @@ internal static class GameProbe
             return "gift";
         }
 
+        if (Up(helper.DoubleBlock.doubleBlockUi))
+        {
+            return "double";
+        }
+
         if (Up(helper.DailyReward._dailyRewardUI))
         {
             return "daily";
@@ -210,7 +215,12 @@ internal static class GameProbe
         };
     }
 
-    public static bool IsStable(string state) => state is "ready" or "over";
+    /// <summary>
+    /// A state in which nothing is in flight and nothing is owed: the board waits for a drop, the
+    /// game is over, or the double-block offer waits for an answer (its move is settled and stored,
+    /// nothing is paid before the answer, and a restart leaves the offer out, as if it was refused).
+    /// </summary>
+    public static bool IsStable(string state) => state is "ready" or "over" or "double";
 
     public static Snapshot Take(string state)
     {

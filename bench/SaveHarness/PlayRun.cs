@@ -180,7 +180,9 @@ internal static class PlayRun
     private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved, List<Shift> shifts, Shift own)
     {
         var diff = new List<string>();
-        if (o.State != c.State)
+
+        // An offer open at the kill is not made again: the restart waits for a drop on the same board.
+        if (o.State != c.State && !(c.State == "double" && o.State == "ready"))
         {
             diff.Add($"state: {o.State}, expected {c.State}");
         }

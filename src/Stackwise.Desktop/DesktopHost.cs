@@ -122,7 +122,7 @@ internal sealed class DesktopHost
             Screen.SetSize(view.Width, view.Height);
             // Debug lines, and the developer buttons that come with them, only when asked for.
             Log.Enabled = _options.Verbose;
-            GameBoot.Start(store);
+            GameBoot.Start(store, new BootOptions { DataFolder = _options.DataDir, Settings = _options.ServiceValues });
             if (_options.Bot)
             {
                 BeforeStep.Add(new Stackwise.Game.BotPlayer(seed: 1).BeforeFrame);
@@ -500,6 +500,8 @@ internal sealed class DesktopHost
             }
         }
 
+        // The last events (the time played, at the focus loss above) are written before the process goes.
+        Analytics.Flush();
         Audio.Backend = null;
         _audio?.Dispose();
         _clicks?.Dispose();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackwise.Game;
 
 namespace Stackwise.Desktop;
 
@@ -23,7 +24,27 @@ internal sealed class HostOptions
           --help               print this help and exit, without opening a window
         """;
 
+    /// <summary>The help, with one line for every service setting.</summary>
+    public static string Help
+    {
+        get
+        {
+            var lines = new System.Text.StringBuilder(Usage);
+            lines.Append("\n\nService settings (also read from the settings store, under the key in brackets):");
+            foreach (var setting in ServiceSettings.All)
+            {
+                var option = setting.Kind == ServiceSettingKind.Flag ? $"--{setting.Option}" : $"--{setting.Option} {setting.ValueName}";
+                lines.Append(CultureInfo.InvariantCulture, $"\n  {option,-20} {setting.Help} [{setting.Key}]");
+            }
+
+            return lines.ToString();
+        }
+    }
+
     public string DataDir { get; private set; } = "";
+
+    /// <summary>The service settings given on the command line, by their settings key.</summary>
+    public Dictionary<string, string> ServiceValues { get; } = [];
 
     public int? Frames { get; private set; }
 
@@ -124,6 +145,24 @@ internal sealed class HostOptions
                     options.ScreenshotPath = Path.GetFullPath(shot);
                     break;
                 default:
+                    if (arg.StartsWith("--", StringComparison.Ordinal) && ServiceSettings.ByOption(arg[2..]) is { } setting)
+                    {
+                        if (setting.Kind == ServiceSettingKind.Flag)
+                        {
+                            options.ServiceValues[setting.Key] = "true";
+                        }
+                        else if (TakeValue(args, ref i, inlineValue, arg, out var value, out error))
+                        {
+                            options.ServiceValues[setting.Key] = value;
+                        }
+                        else
+                        {
+                            return null;
+                        }
+
+                        break;
+                    }
+
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
                     return null;
             }

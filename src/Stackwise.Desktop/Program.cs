@@ -13,7 +13,7 @@ public static class Program
 
         if (options.ShowHelp)
         {
-            Console.Out.Write(HostOptions.Usage);
+            Console.Out.Write(HostOptions.Help);
             Console.Out.WriteLine();
             return 0;
         }

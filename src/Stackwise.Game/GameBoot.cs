@@ -11,24 +11,27 @@ public static class GameBoot
 {
     public const string SettingsFileName = "settings.db";
 
-    /// <summary>Starts the game on an already opened settings store (tests and the bot).</summary>
-    public static void Start(ISettingsStore store) => Start(store, PlayScene.Compose);
+    /// <summary>Starts the game on an already opened settings store, with the host's data folder and service settings.</summary>
+    public static void Start(ISettingsStore store, BootOptions? options = null) => Start(store, PlayScene.Compose, options);
 
     /// <summary>
     /// Starts the game on <paramref name="store"/> with <paramref name="composeScene"/> as scene 0:
     /// for tests that need only a few of the play scene's objects.
     /// </summary>
-    public static void Start(ISettingsStore store, Action composeScene)
+    public static void Start(ISettingsStore store, Action composeScene, BootOptions? options = null)
     {
-        ResetProcessState(store);
+        ResetProcessState(store, options ?? new BootOptions());
         SceneManager.Register(0, composeScene);
         SceneManager.LoadSceneNow(0);
     }
 
     /// <summary>Everything static that the game changes while it runs, as a fresh process has it.</summary>
-    private static void ResetProcessState(ISettingsStore store)
+    private static void ResetProcessState(ISettingsStore store, BootOptions options)
     {
         Prefs.Store = store;
+        BootOptions.Current = options;
+        var events = options.InDataFolder(Analytics.FileName);
+        Analytics.Open(events is null ? null : new JsonLinesFile(events, "Analytics events", options.AnalyticsMaxBytes));
         GameConfig.Reset();
         EventHub.Reset();
         RemoteConfigStore.Current = new RemoteConfigStore();

@@ -20,6 +20,29 @@ public sealed class HostOptionsTests
     [InlineData("0120", 120)]
     public void A_frame_count_up_to_the_largest_int_is_taken(string value, int expected) =>
         Assert.Equal(expected, HostOptions.Parse([$"--frames={value}"], out _)?.Frames);
+
+    [Theory]
+    [InlineData(new[] { "--remote-config-url", "http://127.0.0.1:8080/c.json" }, "http://127.0.0.1:8080/c.json", null)]
+    [InlineData(new[] { "--remote-config-url=https://example.org/c.json" }, "https://example.org/c.json", null)]
+    [InlineData(new[] { "--remote-config-url" }, null, "--remote-config-url needs a value")]
+    [InlineData(new[] { "--remote-config-url", "--bot" }, null, "--remote-config-url needs a value")]
+    public void A_service_setting_is_an_option_under_its_settings_key(string[] args, string? expected, string? expectedError)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Equal(expectedError, error);
+        Assert.Equal(expected, options?.ServiceValues.GetValueOrDefault(Stackwise.Game.ServiceSettings.RemoteConfigUrl.Key));
+    }
+
+    [Fact]
+    public void The_help_lists_every_service_setting_with_its_key()
+    {
+        foreach (var setting in Stackwise.Game.ServiceSettings.All)
+        {
+            Assert.Contains($"--{setting.Option}", HostOptions.Help, StringComparison.Ordinal);
+            Assert.Contains($"[{setting.Key}]", HostOptions.Help, StringComparison.Ordinal);
+        }
+    }
 }
 
 public sealed class HelpTests
@@ -40,7 +63,7 @@ public sealed class HelpTests
         var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
         var rows = readme.Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).ToList();
         var inReadme = rows.Select(r => r.Split('`')[1].Split(' ')[0]).ToHashSet();
-        var inHelp = HostOptions.Usage.Split('\n')
+        var inHelp = HostOptions.Help.Split('\n')
             .Select(l => l.Trim())
             .Where(l => l.StartsWith("--", StringComparison.Ordinal))
             .Select(l => l.Split(' ')[0])
@@ -49,7 +72,7 @@ public sealed class HelpTests
         Assert.Equal(inHelp.Order(), inReadme.Order());
 
         var verboseRow = rows.Single(r => r.StartsWith("| `--verbose`", StringComparison.Ordinal)).Split('|')[2].Trim();
-        var verboseHelp = string.Join(' ', HostOptions.Usage.Split('\n')
+        var verboseHelp = string.Join(' ', HostOptions.Help.Split('\n')
             .SkipWhile(l => !l.TrimStart().StartsWith("--verbose", StringComparison.Ordinal))
             .TakeWhile((l, i) => i == 0 || !l.TrimStart().StartsWith("--", StringComparison.Ordinal))
             .Select(l => l.Trim()))["--verbose".Length..].Trim();

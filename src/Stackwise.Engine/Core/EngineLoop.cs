@@ -24,6 +24,8 @@ public static class EngineLoop
         Camera.Reset();
         EngineRandom.Reset();
         Audio.Reset();
+        Analytics.Reset();
+        RemoteConfig.Reset();
     }
 
     public static void Step(float frameSeconds)

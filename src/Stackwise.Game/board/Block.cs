@@ -193,6 +193,9 @@ public class Block : Behaviour
     public void RecycleBlock()
     {
         SetEffectShiny(false);
+
+        // The pool hands the block out again as some other value, which was never doubled.
+        SetEffectDoubleBlock(false);
         Own.SetParent(Helper.GameController.BlockBase);
         Own.Position = new Vector3(-9999f, -9999f, 0f);
         Board.BlockMergingCount--;

@@ -264,6 +264,9 @@ public class GameController : Behaviour
     private void WipeForNewGame()
     {
         ResetBoard();
+
+        // A game that ended without its restart (closed on its notice, say) leaves its record behind.
+        _gameHelper.Tracking.ResetLevelLength();
         var score = _gameHelper.ConvertScore;
         score.ResetCurrentScore();
 

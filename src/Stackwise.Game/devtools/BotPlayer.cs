@@ -6,8 +6,8 @@ namespace Stackwise.Game;
 /// <summary>
 /// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
-/// the most equal neighbours, presses OK on every popup, claims the daily reward, picks start blocks, pauses now and
-/// then, starts a new game when one ends, and presses Play on the main screen.
+/// the most equal neighbours, presses OK on every popup, answers the double-block offer and the gift popup, claims the
+/// daily reward, picks start blocks, pauses now and then, starts a new game when one ends, and presses Play on the main screen.
 /// </summary>
 public sealed class BotPlayer(int seed)
 {
@@ -73,6 +73,12 @@ public sealed class BotPlayer(int seed)
         {
             _popupsOpened[popup.Name] = _popupsOpened.GetValueOrDefault(popup.Name) + 1;
             TapUI(popup.okButton.GetBehaviour<UIImage>()!);
+            return;
+        }
+
+        if (OfferChoice(helper) is { } choice)
+        {
+            TapUI(choice.GetBehaviour<UIImage>()!);
             return;
         }
 
@@ -208,6 +214,38 @@ public sealed class BotPlayer(int seed)
 
         return null;
     }
+
+    /// <summary>
+    /// On a fully open gift popup or double-block offer, the button to press: a claim or a refusal
+    /// of the gift; mostly a double, at times a refusal or the diamonds for an ad on the offer. The
+    /// draws come from the bot's own generator, so a replay from the same start chooses alike.
+    /// </summary>
+    private UIButton? OfferChoice(GameHelper helper)
+    {
+        if (Vela.Ad.AdController.Instance?.IsShowingRewarded == true)
+        {
+            return null;
+        }
+
+        var gift = helper.GiftController.giftUi;
+        if (IsOpen(gift))
+        {
+            return _random.Next(2) == 0 ? gift.btnClaim : gift.btnNoThanks;
+        }
+
+        var offer = helper.DoubleBlock.doubleBlockUi;
+        if (IsOpen(offer))
+        {
+            _popupsOpened[offer.Name] = _popupsOpened.GetValueOrDefault(offer.Name) + 1;
+            var roll = _random.Next(10);
+            return roll < 6 ? offer.btnDouble : roll < 9 ? offer.btnNoThanks : offer.btnAds;
+        }
+
+        return null;
+    }
+
+    private static bool IsOpen(PopupUIBase popup) =>
+        popup.tfmPopup.Owner.ActiveInHierarchy && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);
 
     private int ChooseColumn(BoardController board, int value)
     {

@@ -7,6 +7,8 @@ namespace Stackwise.Game;
 public class GiftUI : PopupUIBase
 {
     public UIText txtDiamond = null!;
+    public UIButton btnClaim = null!;
+    public UIButton btnNoThanks = null!;
 
     public void SetTxtDiamond(int n) => txtDiamond.Text = string.Format(CultureInfo.InvariantCulture, "{0}", n);
 

@@ -13,6 +13,9 @@ public static class DrawLayer
     public const int SwapFrame = -3;
     public const int SwapFrameBand = -2;
 
+    /// <summary>The band round a block the double-block offer raised, under its shine.</summary>
+    public const int DoubleRing = -2;
+
     /// <summary>Under the tiles, so that a merge streak shows only in the gap it flies through.</summary>
     public const int MergeStreak = -1;
     public const int Halo = -1;

@@ -47,6 +47,9 @@ public static partial class PlayScene
     private static readonly Vector2 SwapFrameSize = new(1.16f, 1.16f);
     private static readonly Vector2 SwapBandSize = new(1.05f, 1.05f);
 
+    // A doubled block wears a band of the accent colour just outside its shine.
+    private static readonly Vector2 DoubleRingSize = new(1.15f, 1.15f);
+
     private static readonly Vector2 StreakSize = new(0.42f, 1f);
 
     private static void ComposeCamera(ThemeColors theme)
@@ -125,6 +128,7 @@ public static partial class PlayScene
         var halo = Sprite.Rounded("halo", 0.42f);
         var haloLooks = ThemeTables.Sprites(halo, t => t.halo);
         var shadeColors = ThemeTables.Colors(t => t.blockShade);
+        var doubleRing = Sprite.Rounded("double-ring", 0.42f);
         for (var i = 0; i < PoolSize; i++)
         {
             var obj = Build.Node("0-0", pool.Transform, PoolParking);
@@ -136,6 +140,9 @@ public static partial class PlayScene
             shine.SetActive(false);
             block.gobjShiny = shine;
             block.gobjSwapFx = ComposeSwapFrame(obj.Transform);
+            var ring = Build.Sprite("DoubleRing", obj.Transform, Vector2.Zero, DoubleRingSize, doubleRing, DrawLayer.DoubleRing, t => t.accent);
+            ring.SceneObject.SetActive(false);
+            block.gobjDoubleBlock = ring.SceneObject;
             block._UI._shade = Build.Tinted(Build.Sprite("Shade", obj.Transform, ShadeOffset, Tile, Sprite.Square, DrawLayer.BlockShade), shadeColors);
             block._UI._render = Build.Sprite("Tile", obj.Transform, Vector2.Zero, Tile, Sprite.Square, DrawLayer.Block);
             block._UI._numberText = Build.Text("Number", obj.Transform, NumberOffset, NumberSize, NumberWidth, DrawLayer.BlockNumber);

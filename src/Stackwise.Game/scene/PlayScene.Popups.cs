@@ -61,6 +61,11 @@ public static partial class PlayScene
             "SMALL BLOCKS RETIRED", "They stop dropping and leave the board");
         helper.minBlockPopup = min;
 
+        // Before the gift popup, which opens over the offer.
+        var doubleBlock = Build.Node("DoubleBlockController", controllers).AddBehaviour<DoubleBlockController>();
+        doubleBlock.doubleBlockUi = ComposeDoubleBlock(root, doubleBlock);
+        helper.doubleBlockController = doubleBlock;
+
         var gift = Build.Node("GiftController", controllers).AddBehaviour<GiftController>();
         gift.giftUi = ComposeGift(root, gift);
         helper.giftController = gift;
@@ -178,11 +183,61 @@ public static partial class PlayScene
         Build.Gem(body, new(-120f, 1.3f * Row), new(76f, 76f));
         ui.txtDiamond = Build.Label("Diamonds", body, new(50f, 1.3f * Row), 280f, 120f, "0", t => t.diamondText);
         var claimY = -(height / 2f) + 60f + ButtonHeight + 20f + (ButtonHeight / 2f);
-        ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", t => t.adButton, t => t.onAdButton, gift.ShowGiftRewardADs);
-        var no = Build.Image("NoThanks", body, new(0, claimY - ButtonHeight - 20f), new(360f, ButtonHeight), Build.Pill, t => t.quietButton, edge: Build.QuietEdge);
-        Build.Button(no).AddListener(ui.OnNoThanksBtnClick);
-        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
+        ui.btnClaim = ComposePill(body, "ClaimButton", 0, claimY, 520f, "CLAIM", t => t.adButton, t => t.onAdButton, gift.ShowGiftRewardADs).GetBehaviour<UIButton>()!;
+        ui.btnNoThanks = ComposeNoThanks(body, claimY - ButtonHeight - 20f, ui.OnNoThanksBtnClick);
         return ui;
+    }
+
+    /// <summary>
+    /// The double-block offer: the block and the block it becomes, the double button with its price,
+    /// diamonds for an ad, and a refusal, stacked up from the card's foot.
+    /// </summary>
+    private static DoubleBlockUI ComposeDoubleBlock(Transform root, DoubleBlockController controller)
+    {
+        const float height = 1080f;
+        const float buttonWidth = 620f;
+        const float blockScale = 1.4f;
+        var body = ComposePopupFrame<DoubleBlockUI>(root, "DoubleBlockUI", height, "DOUBLE IT?", "Raise one of your biggest blocks a step", out var ui);
+
+        var blocks = Build.Node("Blocks", body, new(0, 2.6f * Row));
+        ui.uiBlock = ComposeUIBlock(blocks.Transform);
+        ui.uiBlockRaised = ComposeUIBlock(blocks.Transform);
+        foreach (var (block, x) in new[] { (ui.uiBlock, -210f), (ui.uiBlockRaised, 210f) })
+        {
+            block.Transform.LocalPosition = new Vector3(x, 0, 0);
+            block.Transform.LocalScale = new Vector3(blockScale, blockScale, 1f);
+            block.EnableLockIcon(false);
+        }
+
+        // A chevron between them: two bars meeting at a point on the right.
+        foreach (var (y, turn) in new[] { (17f, -45f), (-17f, 45f) })
+        {
+            var bar = Build.Image("Chevron", blocks.Transform, new(0, y), new(64f, 18f), Build.Pill, t => t.softInk);
+            bar.Transform.LocalRotationZ = turn;
+        }
+
+        var noY = -(height / 2f) + 60f + (ButtonHeight / 2f);
+        var adsY = noY + ButtonHeight + 20f;
+        var doubleY = adsY + ButtonHeight + 20f;
+        var face = Build.Image("DoubleButton", body, new(0, doubleY), new(buttonWidth, ButtonHeight), Build.Pill, t => t.accent);
+        Build.Label("Text", face.Transform, new(-120f, 0), 300f, 52f, "DOUBLE", t => t.onAccent);
+        Build.Gem(face.Transform, new(70f, 0), new(44f, 44f));
+        ui.txtDiamond = Build.Label("Price", face.Transform, new(175f, 0), 170f, 52f, "0", t => t.onAccent);
+        ui.btnDouble = Build.Button(face);
+        ui.btnDouble.AddListener(controller.OnDoubleClick);
+        ui.btnAds = ComposePill(body, "AdsButton", 0, adsY, buttonWidth, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, controller.OnAdsClick).GetBehaviour<UIButton>()!;
+        ui.btnNoThanks = ComposeNoThanks(body, noY, controller.OnNoThanksClick);
+        return ui;
+    }
+
+    /// <summary>The quiet refusal under a popup's buttons.</summary>
+    private static UIButton ComposeNoThanks(Transform body, float y, Action onClick)
+    {
+        var no = Build.Image("NoThanks", body, new(0, y), new(360f, ButtonHeight), Build.Pill, t => t.quietButton, edge: Build.QuietEdge);
+        var button = Build.Button(no);
+        button.AddListener(onClick);
+        Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
+        return button;
     }
 
     /// <summary>The card a rewarded ad's stand-in shows; it belongs to the ad controller and lives as long as it does.</summary>

@@ -1,5 +1,6 @@
 using Stackwise.Engine;
 using Vela.Ad;
+using Vela.Analytic;
 
 namespace Stackwise.Game;
 
@@ -57,7 +58,6 @@ public static partial class PlayScene
         helper.tracking = Controller<Tracking>("Tracking");
         helper.startBlockController = Controller<StartBlockController>("StartBlockController");
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
-        helper.doubleBlockController = Controller<DoubleBlockController>("DoubleBlockController");
         helper.fakeObjectFly = fly;
 
         var flow = ComposeFlowCanvas();
@@ -69,6 +69,7 @@ public static partial class PlayScene
         ComposeRestart(flow, helper.restartController, screens.playScreen.pauseUI);
         ComposePopups(helper, controllers.Transform);
 
+        new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
 

@@ -15,8 +15,9 @@ internal sealed class PlayFixture
     /// day already claimed, so that the calendar's popup stays shut for tests about something else.
     /// </param>
     /// <param name="startBlock">The block to start on when Play opens the start-block popup.</param>
-    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true, TimeProvider? clock = null, bool daily = false, int startBlock = 0)
+    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true, BootOptions? boot = null, TimeProvider? clock = null, bool daily = false, int startBlock = 0)
     {
+        Boot = boot;
         Runner = new HeadlessRunner();
         if (clock is not null)
         {
@@ -48,7 +49,7 @@ internal sealed class PlayFixture
 
             Lines.Add((level, message));
         });
-        GameBoot.Start(Store);
+        GameBoot.Start(Store, boot);
         Runner.Step();
         if (pressPlay)
         {
@@ -112,6 +113,9 @@ internal sealed class PlayFixture
     public HeadlessRunner Runner { get; }
 
     public ISettingsStore Store { get; }
+
+    /// <summary>The data folder and service settings the game was started with, if any.</summary>
+    public BootOptions? Boot { get; }
 
     public List<string> Errors { get; }
 
@@ -226,7 +230,7 @@ internal sealed class PlayFixture
     /// goodbye and the game boots again, as a new process would.
     /// </summary>
     public PlayFixture Relaunch(bool pressPlay = true, TimeProvider? clock = null, bool daily = false, int startBlock = 0) =>
-        new(Store, pressPlay: pressPlay, clock: clock, daily: daily, startBlock: startBlock);
+        new(Store, pressPlay: pressPlay, boot: Boot, clock: clock, daily: daily, startBlock: startBlock);
 
     /// <summary>Sets the value of the next block to drop.</summary>
     public void SetNext(int value)

@@ -144,23 +144,17 @@ public class LimitBlockRuleTests
         game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, "9 . 9 . 9");
         var blocks = new[] { 0, 2, 4 }.Select(c => game.Board.BoardGrid[6, c]._block!).ToList();
         game.Board.lstBiggestBlock.Add(blocks[0]);
-        var offers = new List<string>();
-        Log.AddSink((_, message) =>
-        {
-            if (message.StartsWith("double-block offer", StringComparison.Ordinal))
-            {
-                offers.Add(message);
-            }
-        });
 
         blocks[1].Info.isOld = false;
         game.Helper.LimitBlockController.OnNewBlockSpawn(blocks[1]);
+        Assert.Same(blocks[1], game.Helper.DoubleBlock.targetBlock);
+        Assert.Equal(BoardStateType.UI, game.Board.BoardState);
+        Assert.True(game.Db.SHOW_DOUBLE_BLOCK.isShow);
+
+        // The third block of the value is not offered: its move ends at once.
         blocks[2].Info.isOld = false;
         game.Helper.LimitBlockController.OnNewBlockSpawn(blocks[2]);
-
-        Assert.Single(offers);
         Assert.Same(blocks[1], game.Helper.DoubleBlock.targetBlock);
-        Assert.True(game.Db.SHOW_DOUBLE_BLOCK.isShow);
         Assert.Equal(BoardStateType.READY, game.Board.BoardState);
 
         // The offer's flag is stored, not just cached: a restart does not offer it again.

@@ -103,7 +103,8 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void The_restart_question_runs_only_the_reason_it_was_last_asked_with()
     {
-        var f = new PlayFixture();
+        using var events = new EventFile();
+        var f = new PlayFixture(boot: events.Boot);
         Assert.True(f.StepUntilReady());
         var restart = f.Helper.RestartController;
         restart.ShowRestartUI("FIRST");
@@ -118,7 +119,6 @@ public sealed class PauseTests : IDisposable
         f.Runner.Step(2);
 
         Assert.Equal(1, GameConfig.restartCount);
-        Assert.DoesNotContain(f.Lines, l => l.Message.Contains("FIRST", StringComparison.Ordinal));
-        Assert.Single(f.Lines, l => l.Message.Contains("SECOND", StringComparison.Ordinal));
+        Assert.Contains(("REASON", "SECOND"), EventFile.Fields(Assert.Single(events.Named("LEVEL LENGTH"))));
     }
 }

@@ -17,6 +17,12 @@ public class AdController : Singleton<AdController>
     /// <summary>The card shown in place of a rewarded ad; it covers the screen and takes every press.</summary>
     public SceneObject? rewardedPlaceholder;
 
+    /// <summary>Show an interstitial whenever the window gets its focus back; the remote configuration sets it.</summary>
+    public bool focusAd;
+
+    /// <summary>Ads are off: no interstitial, no banner (rewarded ads stay available).</summary>
+    public bool isNoAd;
+
     private Action? onRewarded;
     private Tween _pendingReward;
 
@@ -25,11 +31,27 @@ public class AdController : Singleton<AdController>
 
     public bool IsShowingRewarded => _pendingReward.IsActive;
 
+    /// <summary>Whether the banner is up; there is no banner strip yet, only its switch.</summary>
+    public bool IsBannerShown { get; private set; }
+
     protected override void OnInit() => rewardedPlaceholder?.SetActive(false);
 
     public bool IsInterstitialReady() => InterstitialLoaded;
 
     public bool IsRewardedReady() => true;
+
+    public void ShowBanner() => IsBannerShown = !isNoAd;
+
+    public void HideBanner() => IsBannerShown = false;
+
+    public void SetIsNoAd(bool value)
+    {
+        isNoAd = value;
+        if (value)
+        {
+            HideBanner();
+        }
+    }
 
     /// <summary>Shows a loaded interstitial; <paramref name="onClosed"/> runs once, on a later frame, after it closes.</summary>
     public void ShowInterstitial(Action? onClosed)
