@@ -41,16 +41,16 @@ public static partial class PlayScene
 
     // The end of a game: the score, the two boosters side by side with their prices, free
     // diamonds, and the refusal.
-    private const float EndCardHeight = 1180f;
-    private static readonly Vector2 EndScoreLabelAt = new(0, 340);
-    private static readonly Vector2 EndScoreAt = new(0, 240);
-    private static readonly Vector2 EndOfferAt = new(0, 120);
-    private const float EndBoostersY = 10f;
+    private const float EndCardHeight = 1040f;
+    private static readonly Vector2 EndScoreLabelAt = new(0, 272);
+    private static readonly Vector2 EndScoreAt = new(0, 182);
+    private static readonly Vector2 EndOfferAt = new(0, 66);
+    private const float EndBoostersY = -44f;
     private const float EndBoosterX = 230f;
     private static readonly Vector2 EndBoosterSize = new(420, 140);
 
     // The two yes-or-no questions: end the game, restart it.
-    private const float QuestionCardHeight = 600f;
+    private const float QuestionCardHeight = 500f;
     private const float QuestionButtonX = 220f;
     private const float QuestionButtonWidth = 380f;
 
