@@ -17,17 +17,9 @@ public class DailyRewardUI : PopupUIBase
     public SceneObject gobjClaimX2 = null!;
     public SceneObject gobjClose = null!;
 
-    public void ShowDailyRewardPanel(Action? callback)
-    {
-        onShowCallback = callback;
-        ShowBGPanel();
-    }
+    public void ShowDailyRewardPanel(Action? callback) => ShowAndCallBack(callback);
 
-    public void HideDailyRewardPanel(Action? callback)
-    {
-        onHideCallback = callback;
-        HidePopup();
-    }
+    public void HideDailyRewardPanel(Action? callback) => HideAndCallBack(callback);
 
     public void ActiveClaimBtn(bool on)
     {

@@ -20,9 +20,5 @@ public class EndGameUI : PopupUIBase
         txtScore.Text = string.IsNullOrEmpty(score) ? "0" : score;
     }
 
-    public void HidePopupCallBack(Action? callback)
-    {
-        onHideCallback = callback;
-        HidePopup();
-    }
+    public void HidePopupCallBack(Action? callback) => HideAndCallBack(callback);
 }

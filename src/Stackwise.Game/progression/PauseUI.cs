@@ -86,7 +86,6 @@ public class PauseUI : PopupUIBase
     private void HideThen(Action onHidden)
     {
         PlayButtonSound();
-        onHideCallback = onHidden;
-        HidePopup();
+        HideAndCallBack(onHidden);
     }
 }

@@ -25,8 +25,7 @@ public class RestartUI : PopupUIBase
     public void OnBtnNoClick()
     {
         GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On, false);
-        onHideCallback = OnNoPanelHidden;
-        HidePopup();
+        HideAndCallBack(OnNoPanelHidden);
     }
 
     /// <summary>The pause popup opens again through its full show: it counts as another pause.</summary>

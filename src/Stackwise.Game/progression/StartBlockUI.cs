@@ -33,17 +33,9 @@ public class StartBlockUI : PopupUIBase
 
     private int PerPage => columns * rowsPerPage;
 
-    public void SetShowPopup(Action? callback)
-    {
-        onShowCallback = callback;
-        ShowBGPanel();
-    }
+    public void SetShowPopup(Action? callback) => ShowAndCallBack(callback);
 
-    public void SetHidePopup(Action? callback)
-    {
-        onHideCallback = callback;
-        HidePopup();
-    }
+    public void SetHidePopup(Action? callback) => HideAndCallBack(callback);
 
     public void ActiveConfirmBtn(bool on) => tfmConfirmBtn.Owner.SetActive(on);
 

@@ -6,8 +6,8 @@ namespace Stackwise.Game.Tests;
 /// <summary>Kills at the awkward moments of a game, and what the next start brings back.</summary>
 public class GameFlowTests
 {
-    // No two equal blocks touch, and none of the values 7, 8 and 9 can be drawn in the first range.
-    private static readonly string[] FullBoard =
+    /// <summary>No two equal blocks touch, and none of the values 7, 8 and 9 can be drawn in the first range.</summary>
+    internal static readonly string[] FullBoard =
     [
         "7 8 7 8 9",
         "8 7 8 7 8",

@@ -5,18 +5,6 @@ namespace Stackwise.Game.Tests;
 /// <summary>The end of a game: going on with a booster, refusing, confirming, and the restart that follows.</summary>
 public sealed class EndOfGameTests : IDisposable
 {
-    // No two equal blocks touch, and none of the values 7, 8 and 9 can be drawn in the first range.
-    private static readonly string[] FullBoard =
-    [
-        "7 8 7 8 9",
-        "8 7 8 7 8",
-        "7 8 7 8 7",
-        "8 7 8 7 8",
-        "7 8 7 8 7",
-        "8 7 8 7 8",
-        "7 8 7 8 7",
-    ];
-
     public void Dispose() => RemoteConfigStore.Current = new RemoteConfigStore();
 
     /// <summary>A game whose last drop filled the top row, with the end popup open and waiting.</summary>
@@ -24,7 +12,7 @@ public sealed class EndOfGameTests : IDisposable
     {
         var game = new PlayFixture();
         Assert.True(game.StepUntilReady());
-        var board = (string[])FullBoard.Clone();
+        var board = (string[])GameFlowTests.FullBoard.Clone();
         board[0] = "7 8 7 8 .";
         game.Lay(board);
         game.SaveBoard();

@@ -32,12 +32,7 @@ public class StartBlockTests
     [Fact]
     public void A_start_limit_of_thirty_offers_thirteen_choices_four_to_a_page()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(DBKey.MAX_START_BLOCK, 30);
-        var f = new PlayFixture(store, pressPlay: false);
-        f.Helper.ScreenController.MainScreen.ClickEndlessModeBtn();
-        var controller = f.Helper.StartBlockController;
-        Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
+        var f = AtStartBlocks(out var controller, maxStartBlock: 30);
         var ui = controller.startBlockUi;
         List<int> Shown() => [.. controller.Choices.Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.Value)];
 
@@ -110,12 +105,7 @@ public class StartBlockTests
     [Fact]
     public void The_last_choice_tapped_is_the_one_picked()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(DBKey.DIAMOND, 1000);
-        var f = new PlayFixture(store, pressPlay: false);
-        f.Helper.ScreenController.MainScreen.ClickEndlessModeBtn();
-        var controller = f.Helper.StartBlockController;
-        Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
+        var f = AtStartBlocks(out var controller, diamonds: 1000);
 
         f.Runner.TapUI(controller.Choices[2].btnBlock!.GetBehaviour<UIImage>()!);
         f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
@@ -128,12 +118,7 @@ public class StartBlockTests
     [Fact]
     public void The_start_button_acts_once_a_second_press_during_the_hide_charges_nothing_and_takes_no_more_blocks()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(DBKey.DIAMOND, 1000);
-        var f = new PlayFixture(store, pressPlay: false);
-        f.Helper.ScreenController.MainScreen.ClickEndlessModeBtn();
-        var controller = f.Helper.StartBlockController;
-        Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
+        var f = AtStartBlocks(out var controller, diamonds: 1000);
         var blocks = ActiveBlocks(f);
         f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
         var start = controller.startBlockUi.tfmConfirmBtn.Owner.GetBehaviour<UIImage>()!;
@@ -152,10 +137,7 @@ public class StartBlockTests
     [Fact]
     public void A_choice_beyond_the_diamonds_is_dark_and_a_gift_claimed_over_the_popup_lights_it_without_freeing_the_board()
     {
-        var f = new PlayFixture(pressPlay: false);
-        f.Helper.ScreenController.MainScreen.ClickEndlessModeBtn();
-        var controller = f.Helper.StartBlockController;
-        Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(controller)));
+        var f = AtStartBlocks(out var controller);
         Assert.Equal([false, true, true, true], controller.Choices.Select(c => c.imgDarkFrame!.Enabled));
 
         f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
@@ -176,6 +158,19 @@ public class StartBlockTests
 
         f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
         Assert.Equal(9, GameConfig.startBlockValue);
+    }
+
+    /// <summary>Play on a store with these diamonds and this start-block limit: the start-block popup has opened and waits.</summary>
+    private static PlayFixture AtStartBlocks(out StartBlockController controller, int diamonds = 50, int maxStartBlock = 11)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(DBKey.DIAMOND, diamonds);
+        store.SetInt(DBKey.MAX_START_BLOCK, maxStartBlock);
+        var f = new PlayFixture(store, pressPlay: false);
+        f.Helper.ScreenController.MainScreen.ClickEndlessModeBtn();
+        var opened = controller = f.Helper.StartBlockController;
+        Assert.True(f.Runner.StepUntil(() => PlayFixture.StartBlockWaits(opened)));
+        return f;
     }
 
     private static int ActiveBlocks(PlayFixture f) =>
