@@ -20,6 +20,14 @@ Report("render", Measure(runner, frame: () =>
     RenderView.WorldRenderers();
     RenderView.Interface();
 }));
+// The host asks after every frame whether it may rest: every live updater is asked whether it is at rest.
+var resting = 0;
+Report("rest_check", Measure(runner, frame: () =>
+{
+    runner.Step();
+    resting += EngineActivity.IsLive ? 0 : 1;
+}));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rest_check_idle_frames={resting}"));
 // A busy chain: every frame restarts one of the sound channels while others are still sounding.
 var speakers = IdleScene.Speakers;
 var next = 0;
@@ -64,6 +72,8 @@ static void Report(string name, (long Bytes, TimeSpan Elapsed) result)
 /// <summary>A behaviour that is updated every frame and does nothing, like a quiet game controller.</summary>
 internal sealed class IdleController : Behaviour
 {
+    protected override bool IsAtRest => true;
+
     protected override void Update()
     {
     }
@@ -71,6 +81,8 @@ internal sealed class IdleController : Behaviour
 
 internal sealed class IdleLateController : Behaviour
 {
+    protected override bool IsAtRest => true;
+
     protected override void LateUpdate()
     {
     }

@@ -179,6 +179,12 @@ internal static class GameProbe
             return "pause";
         }
 
+        // The booster panel's own states: opening, open (armed), striking (paid, the board at work), closing.
+        if (screens.PlayScreen.BoosterMode is not BoosterMode.Closed and var mode)
+        {
+            return "booster-" + mode.ToString().ToLowerInvariant();
+        }
+
         return screens.currentScreen?.screenType switch
         {
             ScreenType.Main => "main",

@@ -15,7 +15,7 @@ internal static class InvariantHarness
         var folder = Directory.CreateTempSubdirectory("stackwise-games-").FullName;
         ISettingsStore store = sqlite ? new SqliteSettingsStore(Path.Combine(folder, GameBoot.SettingsFileName)) : new MemorySettingsStore();
         var runner = GameProbe.Boot(seed, store: store);
-        var bot = new BotPlayer(seed);
+        var bot = new BotPlayer(seed) { UseBoosters = true };
         var clock = Stopwatch.StartNew();
         int checks = 0, failures = 0, brokenGames = 0, crashes = 0;
         int? blocks = null;
@@ -67,7 +67,7 @@ internal static class InvariantHarness
             }
         }
 
-        Console.WriteLine($"games: {bot.Games} games, {bot.Moves} moves, {checks} settled states checked, {failures} broken invariants, {clock.Elapsed.TotalSeconds:F1} s, store {(sqlite ? "sqlite" : "memory")}");
+        Console.WriteLine($"games: {bot.Games} games, {bot.Moves} moves ({bot.BoosterUses} with a booster), {checks} settled states checked, {failures} broken invariants, {clock.Elapsed.TotalSeconds:F1} s, store {(sqlite ? "sqlite" : "memory")}");
         if (kinds.Count > 0)
         {
             Console.WriteLine("games failures by kind (first 5 of each printed):");

@@ -10,10 +10,11 @@ namespace Stackwise.SaveHarness;
 internal static class KillHarness
 {
     // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
-    // progression popup, the double-block offer and the gift popup, the daily reward, the
-    // start-block choice, the end of the game with its confirmation, and the pause popup with its
-    // restart question; a state the bot never reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "daily", "startblock", "random", "confirmend", "pause", "restart"];
+    // progression popup, the double-block offer, the gift popup, the booster panel, the daily
+    // reward, the start-block choice, the end of the game with its confirmation, and the pause
+    // popup with its restart question; a state the bot never reaches in a run is killed at the
+    // random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "daily", "startblock", "random", "confirmend", "pause", "restart"];
 
     public static int Run(int kills, Dictionary<string, string> options)
     {

@@ -33,7 +33,7 @@ internal static class PlayRun
         var runner = GameProbe.Boot(seed, dataDir: dataDir, clock: FixedClock.OnDay(day));
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
-        var bot = new BotPlayer(seed);
+        var bot = new BotPlayer(seed) { UseBoosters = true };
         var lines = 1;
         var lastState = "";
         var lastMove = -1;

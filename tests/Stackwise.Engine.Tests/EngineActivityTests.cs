@@ -74,4 +74,94 @@ public sealed class EngineActivityTests
 
         Assert.False(EngineActivity.IsLive);
     }
+
+    public static TheoryData<string, bool> Updaters => new()
+    {
+        { "an update that says nothing", true },
+        { "a late update that says nothing", true },
+        { "an update at rest", false },
+        { "an update that moves", true },
+        { "no per-frame step", false },
+    };
+
+    /// <summary>A behaviour that works in its updates keeps the engine live unless it says it is at rest.</summary>
+    [Theory]
+    [MemberData(nameof(Updaters))]
+    public void A_behaviour_with_per_frame_work_is_live_unless_it_says_it_is_at_rest(string kind, bool live)
+    {
+        var runner = new HeadlessRunner();
+        var obj = new SceneObject("Worker");
+        Behaviour worker = kind switch
+        {
+            "an update that says nothing" => obj.AddBehaviour<Spinner>(),
+            "a late update that says nothing" => obj.AddBehaviour<LateSpinner>(),
+            "an update at rest" => obj.AddBehaviour(new Settling { frames = 0 }),
+            "an update that moves" => obj.AddBehaviour(new Settling { frames = 1000 }),
+            _ => obj.AddBehaviour<Quiet>(),
+        };
+        runner.Step(2);
+
+        Assert.Equal(live, EngineActivity.IsLive);
+        Assert.Equal(live ? [worker] : [], EngineActivity.RestlessBehaviours().ToList());
+
+        // Only a live behaviour counts: switched off or on an inactive object, it draws nothing.
+        worker.Enabled = false;
+        Assert.False(EngineActivity.IsLive);
+        worker.Enabled = true;
+        obj.SetActive(false);
+        Assert.False(EngineActivity.IsLive);
+    }
+
+    [Fact]
+    public void The_engine_rests_from_the_frame_on_which_a_behaviour_says_its_work_is_done()
+    {
+        var runner = new HeadlessRunner();
+        var settling = new SceneObject("Settling").AddBehaviour(new Settling { frames = 5 });
+
+        // The first frame starts it and takes one of its five turns.
+        runner.Step();
+        var live = new List<bool>();
+        for (var i = 0; i < 7; i++)
+        {
+            live.Add(EngineActivity.IsLive);
+            runner.Step();
+        }
+
+        Assert.Equal([true, true, true, true, false, false, false], live);
+        Assert.Equal(0, settling.frames);
+    }
+
+    private sealed class Spinner : Behaviour
+    {
+        protected internal override void Update() => Transform.LocalRotationZ += 1f;
+    }
+
+    private sealed class LateSpinner : Behaviour
+    {
+        protected internal override void LateUpdate() => Transform.LocalRotationZ += 1f;
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        protected internal override void Start()
+        {
+        }
+    }
+
+    /// <summary>Turns for a number of frames, then holds still and says so.</summary>
+    private sealed class Settling : Behaviour
+    {
+        public int frames;
+
+        protected internal override bool IsAtRest => frames == 0;
+
+        protected internal override void Update()
+        {
+            if (frames > 0)
+            {
+                frames--;
+                Transform.LocalRotationZ += 1f;
+            }
+        }
+    }
 }

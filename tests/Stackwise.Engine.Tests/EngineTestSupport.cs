@@ -35,6 +35,8 @@ internal sealed class Hook : Behaviour
     /// <summary>Runs the action in the next Update only.</summary>
     public void Once(Action action) => _once = action;
 
+    protected internal override bool IsAtRest => _once is null;
+
     protected internal override void Update()
     {
         var action = _once;

@@ -35,6 +35,10 @@ namespace Stackwise.Engine;
 /// and the exception. The step counts as done (the behaviour is awake, started, enabled or disabled
 /// as it would have been) and the frame goes on for everything else. With
 /// <see cref="EngineErrors.Rethrow"/> set, as in tests, the exception ends the frame instead.</item>
+/// <item>Resting: a host may stop drawing while <see cref="EngineActivity.IsLive"/> is false and no
+/// input comes. A live, started behaviour that overrides <see cref="Update"/> or <see cref="LateUpdate"/>
+/// keeps it true unless its <see cref="IsAtRest"/> says otherwise, so one that forgets to say costs
+/// CPU, never a frozen picture. The check runs once per frame on the host's thread and allocates nothing.</item>
 /// </list>
 /// </summary>
 public abstract class Behaviour
@@ -117,6 +121,13 @@ public abstract class Behaviour
     protected internal virtual void OnApplicationFocus(bool hasFocus)
     {
     }
+
+    /// <summary>
+    /// True when this behaviour's next <see cref="Update"/> and <see cref="LateUpdate"/>, with no
+    /// input, would change nothing that is drawn: one that only reads input, or whose animation has
+    /// ended or is out of sight. Only read while the behaviour is live; cheap, and free of side effects.
+    /// </summary>
+    protected internal virtual bool IsAtRest => false;
 
     internal void Bind(SceneObject owner)
     {

@@ -6,15 +6,21 @@ namespace Stackwise.Engine;
 /// </summary>
 public static class EngineActivity
 {
+    /// <summary>Scheduled work, or a behaviour that works in its updates and has not said it is at rest.</summary>
+    public static bool IsLive => HasScheduledWork || World.Current.HasRestlessUpdaters;
+
     /// <summary>
     /// A tween or delayed call is running, a routine is running, particles are in flight, a
     /// main-thread action is queued, a behaviour waits for its start, or a scene load is pending.
     /// </summary>
-    public static bool IsLive =>
+    public static bool HasScheduledWork =>
         Tweens.RunningCount > 0
         || Routines.RunningCount > 0
         || ParticleSystems.AliveCount > 0
         || MainThread.HasPending
         || World.Current.HasPendingStarts
         || SceneManager.HasPendingLoad;
+
+    /// <summary>The behaviours that keep the engine live through their updates (see <see cref="Behaviour.IsAtRest"/>).</summary>
+    public static IEnumerable<Behaviour> RestlessBehaviours() => World.Current.RestlessUpdaters();
 }

@@ -31,6 +31,21 @@ internal sealed class World
 
     public bool HasPendingStarts => _pendingStart.Count > 0;
 
+    /// <summary>A live behaviour moves something every frame and has not said it is at rest.</summary>
+    public bool HasRestlessUpdaters => AnyRestless(_updaters) || AnyRestless(_lateUpdaters);
+
+    /// <summary>The live behaviours that keep the window awake, for a test or a log to name.</summary>
+    public IEnumerable<Behaviour> RestlessUpdaters()
+    {
+        foreach (var b in _updaters.Concat(_lateUpdaters).Distinct())
+        {
+            if (b.IsLive && b.HasStarted && !b.IsAtRest)
+            {
+                yield return b;
+            }
+        }
+    }
+
     public static void Reset() => Current = new World();
 
     public static long NextSequence() => Interlocked.Increment(ref _sequence);
@@ -211,6 +226,20 @@ internal sealed class World
         }
 
         _pendingAwake.RemoveRange(from, _pendingAwake.Count - from);
+    }
+
+    private static bool AnyRestless(List<Behaviour> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsLive && b.HasStarted && !b.IsAtRest)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void TakeSnapshot(List<Behaviour> source)

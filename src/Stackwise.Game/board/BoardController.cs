@@ -168,6 +168,9 @@ public partial class BoardController : Behaviour
         _setupGrid.CreateGrid(_grid, _cols, _rows);
     }
 
+    // Its update only answers a press or a release.
+    protected override bool IsAtRest => true;
+
     protected override void Update()
     {
         if (!IsInteract)

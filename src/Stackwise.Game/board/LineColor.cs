@@ -23,22 +23,53 @@ public class LineColor : Behaviour
             return;
         }
 
-        var y = block.Transform.Position.Y;
-        Transform.LocalScale = new Vector3(1f, MathF.Max(0f, BoardGeometry.Top - y), 0f);
+        Transform.LocalScale = Reaching(block);
     }
+
+    // A running tween keeps the window awake by itself.
+    protected override bool IsAtRest => board?.BlockMain is not { } block || Transform.LocalScale == Reaching(block);
+
+    private static Vector3 Reaching(Block block) => new(1f, MathF.Max(0f, BoardGeometry.Top - block.Transform.Position.Y), 0f);
 }
 
-/// <summary>The shine of the biggest block: a soft halo that breathes.</summary>
+/// <summary>
+/// The shine of the biggest block: a soft halo that breathes a few times when the block takes it,
+/// then settles into a steady glow, so that a settled board lets the window rest.
+/// </summary>
 public class BlockShine : Behaviour
 {
+    private const float Rate = 4f;
+    private const int Breaths = 3;
+
+    /// <summary>How long the halo breathes before it holds still.</summary>
+    public const float BreathSeconds = Breaths * 2f * MathF.PI / Rate;
+
     public SpriteRenderer halo = null!;
+    private float _age;
+
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        Pose();
+    }
 
     protected override void Update()
     {
-        var t = (float)Time.GameTime;
-        var pulse = 0.5f + (0.5f * MathF.Sin(t * 4f));
-        halo.Color = halo.Color.WithAlpha(0.35f + (0.4f * pulse));
-        var s = 1.0f + (0.06f * pulse);
+        if (_age < BreathSeconds)
+        {
+            _age = MathF.Min(_age + Time.DeltaTime, BreathSeconds);
+            Pose();
+        }
+    }
+
+    protected override bool IsAtRest => _age >= BreathSeconds;
+
+    // Each breath is a little shallower than the one before, and the last ends on the steady glow.
+    private void Pose()
+    {
+        var wave = MathF.Sin(_age * Rate) * (1f - (_age / BreathSeconds));
+        halo.Color = halo.Color.WithAlpha(0.55f + (0.2f * wave));
+        var s = 1.03f + (0.03f * wave);
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }

@@ -8,6 +8,7 @@ namespace Stackwise.Game;
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
 /// the most equal neighbours, presses OK on every popup, answers the double-block offer and the gift popup, claims the
 /// daily reward, picks start blocks, pauses now and then, starts a new game when one ends, and presses Play on the main screen.
+/// With <see cref="UseBoosters"/> it also buys the hammer or the swap now and then, when it can pay, and goes on with them at the end of a game.
 /// </summary>
 public sealed class BotPlayer(int seed)
 {
@@ -23,6 +24,12 @@ public sealed class BotPlayer(int seed)
     private int? _startChoice;
 
     public int Moves { get; private set; }
+
+    /// <summary>Now and then, between drops, buys a booster it can pay for and uses it on blocks of its choice.</summary>
+    public bool UseBoosters { get; init; }
+
+    /// <summary>Hammer strikes and swaps made, each also counted as a move.</summary>
+    public int BoosterUses { get; private set; }
 
     public int Games { get; private set; }
 
@@ -89,6 +96,11 @@ public sealed class BotPlayer(int seed)
         }
 
         var board = helper.BoardController;
+        if (UseBoosters && PlayBooster(helper, screen, board))
+        {
+            return;
+        }
+
         if (board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is { } next)
         {
             // Now and then a pause between moves.
@@ -152,8 +164,9 @@ public sealed class BotPlayer(int seed)
 
     /// <summary>
     /// What the bot presses in the end of a game, the pause popup and their questions: at the end
-    /// it refuses and confirms (now and then it says no and looks again); paused, it mostly goes on,
-    /// now and then restarts (or thinks better of it) or goes home.
+    /// it goes on with a booster now and then, or refuses and confirms (now and then it says no and
+    /// looks again); paused, it mostly goes on, now and then restarts (or thinks better of it) or
+    /// goes home.
     /// </summary>
     private UIImage? GameFlowButton(GameHelper helper)
     {
@@ -171,6 +184,15 @@ public sealed class BotPlayer(int seed)
 
         if (Waits(end.endGameUI) && !Up(end.confirmEndUI) && !Up(helper.GiftController.giftUi))
         {
+            // With boosters, one end in three goes on with one the diamonds pay for.
+            var game = helper.GameController;
+            var diamonds = DBController.Instance!.DIAMOND;
+            var hammer = _random.Next(2) == 0;
+            if (UseBoosters && _random.Next(3) == 0 && diamonds >= (hammer ? game.HammerRealDia() : game.SwapRealDia()))
+            {
+                return Button(end.endGameUI, hammer ? "ContinueHammer" : "ContinueSwap");
+            }
+
             return Button(end.endGameUI, "NoThanks");
         }
 
@@ -199,6 +221,89 @@ public sealed class BotPlayer(int seed)
     internal static bool Waits(PopupUIBase popup) => popup.IsShown && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);
 
     private static UIImage Face(SceneObject button) => button.GetBehaviour<UIImage>()!;
+
+    /// <summary>
+    /// Presses a booster button one time in ten that the board is ready and the booster affordable,
+    /// picks the blocks once its panel is open, and waits while a panel opens, strikes or closes.
+    /// True when the booster took this frame.
+    /// </summary>
+    private bool PlayBooster(GameHelper helper, PlayScreen screen, BoardController board)
+    {
+        switch (screen.BoosterMode)
+        {
+            case BoosterMode.Closed:
+                break;
+            case BoosterMode.Open when board.BoardState is BoardStateType.CLEARBLOCK or BoardStateType.SWAP:
+                PickForBooster(helper, board);
+                return true;
+            default:
+                return true;
+        }
+
+        if (board.BoardState != BoardStateType.READY || !board.IsInteract || !screen.canUseFunc || _random.Next(10) != 0)
+        {
+            return false;
+        }
+
+        var game = helper.GameController;
+        var diamonds = DBController.Instance!.DIAMOND;
+        var hammer = _random.Next(2) == 0;
+        if (diamonds < (hammer ? game.HammerRealDia() : game.SwapRealDia()) || OccupiedCells(board).Count < 2)
+        {
+            return false;
+        }
+
+        TapUI((hammer ? screen.gobjbtnHammer : screen.gobjbtnSwap).GetBehaviour<UIImage>()!);
+        return true;
+    }
+
+    /// <summary>The hammer's block, or the swap's two picks, each a tap on a random block.</summary>
+    private void PickForBooster(GameHelper helper, BoardController board)
+    {
+        var cells = OccupiedCells(board);
+        var swap = helper.GameController.blockSwap;
+        if (board.BoardState == BoardStateType.SWAP && swap is { firstBlock: { } first })
+        {
+            if (swap.lockSwap)
+            {
+                return;
+            }
+
+            cells.RemoveAll(c => c.x == first.Info.row && c.y == first.Info.col);
+            Moves++;
+            BoosterUses++;
+        }
+        else if (board.BoardState == BoardStateType.CLEARBLOCK)
+        {
+            if (!GameConfig.canUseHammer)
+            {
+                return;
+            }
+
+            Moves++;
+            BoosterUses++;
+        }
+
+        var cell = cells[_random.Next(cells.Count)];
+        Tap(HeadlessRunner.ScreenOf(new Vector3(board.CellCentre(cell.x, cell.y), 0)));
+    }
+
+    private static List<Vector2Int> OccupiedCells(BoardController board)
+    {
+        var cells = new List<Vector2Int>();
+        for (var r = 0; r < board.Rows; r++)
+        {
+            for (var c = 0; c < board.Cols; c++)
+            {
+                if (board.BoardGrid[r, c]._block is not null)
+                {
+                    cells.Add(new Vector2Int(r, c));
+                }
+            }
+        }
+
+        return cells;
+    }
 
     /// <summary>A limit-block popup that has opened fully and offers its OK button.</summary>
     internal static LimitBlockPopup? WaitingPopup(GameHelper helper)

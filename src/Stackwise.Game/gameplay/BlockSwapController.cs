@@ -87,6 +87,9 @@ public class BlockSwapController : Behaviour
 
     protected override void OnEnable() => _gameHelper ??= GameHelper.Instance!;
 
+    // Its update only answers a press or a release.
+    protected override bool IsAtRest => true;
+
     protected override void Update()
     {
         if (lockSwap || Board.BoardState != BoardStateType.SWAP)
@@ -169,6 +172,7 @@ public class BlockSwapController : Behaviour
         uses.swapNum++;
         db.NUM_OF_USE_FUNC = uses;
         SwapBlocks(price);
+        PlayScreen.OnBoosterStruck();
         PlayScreen.DoBackSwapScaleImage(0f);
     }
 

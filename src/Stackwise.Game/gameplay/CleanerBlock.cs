@@ -89,6 +89,7 @@ public class CleanerBlock : Behaviour
         var uses = db.NUM_OF_USE_FUNC;
         uses.hammerNum++;
         db.NUM_OF_USE_FUNC = uses;
+        PlayScreen.OnBoosterStruck();
         PlayScreen.DoBackHammerScaleImage(0f);
         db.DIAMOND -= price;
         PlayScreen.ShowUI();
@@ -96,8 +97,10 @@ public class CleanerBlock : Behaviour
         board.RemoveBlockToGrid(_needClearBlock);
 
         // Stored in the frame of the charge: a game killed during the break resumes without the
-        // block, and the resume lets the blocks above fall.
+        // block, and the resume lets the blocks above fall. The hit has no drop cell of its own, so
+        // the earlier drop's cell is forgotten: the resume merges only where the fall lands, as the hit does.
         board.SaveGame();
+        _gameHelper.SaveLoadController.SaveLastBlocksDropped([]);
         StartRoutine(BreakBlockRoutine(_needClearBlock, 0, 1, OnHammerClearComplete));
     }
 
@@ -165,6 +168,9 @@ public class CleanerBlock : Behaviour
             callback?.Invoke();
         }
     }
+
+    // Its update only answers a press or a release.
+    protected override bool IsAtRest => true;
 
     protected override void Update()
     {

@@ -39,6 +39,8 @@ public class CurveMove : Behaviour
         return p + ((q - p) * t);
     }
 
+    protected override bool IsAtRest => !isMoving;
+
     protected override void Update()
     {
         if (!isMoving)

@@ -84,6 +84,9 @@ public class EffectController : Behaviour
         ReturnFinishedCopies();
     }
 
+    // A copy waiting to be parked draws nothing once its particles are gone, which the engine counts itself.
+    protected override bool IsAtRest => _pending.Count == 0;
+
     private BoardController? Board => _boardController ??= GameHelper.Instance?.BoardController;
 
     private void PlayPendingMerges()

@@ -73,6 +73,8 @@ public class FakeObjectFly : Behaviour
 
     public void SetDirectAnim(int direction) => directAnim = direction;
 
+    protected override bool IsAtRest => _launches.Count == 0;
+
     protected override void Update()
     {
         if (_launches.Count == 0)

@@ -67,9 +67,14 @@ public class BiggestBlockReward : Behaviour
 
     public void UpdateTxtDiamondMul() => biggestBlockPopup.SetTxtDiamondMul(_mulValue * GameHelper.Instance!.GiftController.DiamondGift);
 
+    /// <summary>The needle turns while it is set swinging and can be seen: a hidden popup keeps it where it stopped.</summary>
+    public bool IsSwinging => isRotating && lstAngleForMul.Count > 0 && biggestBlockPopup.IsShown;
+
+    protected override bool IsAtRest => !IsSwinging;
+
     protected override void Update()
     {
-        if (!isRotating || lstAngleForMul.Count == 0)
+        if (!IsSwinging)
         {
             return;
         }

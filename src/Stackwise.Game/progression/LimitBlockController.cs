@@ -80,6 +80,7 @@ public class LimitBlockController : Behaviour
                 db.HIGHEST_BLOCK_INDEX = v;
             }
 
+            helper.SoundController.Vibrate();
             return;
         }
 

@@ -146,14 +146,35 @@ public class LimitBlockGroup : Behaviour
     // The engine draws no masks, so blocks scrolled out of the card fade instead of spilling over it.
     protected override void LateUpdate()
     {
-        var centre = rectTransform.Parent?.Position.X ?? 0f;
         foreach (var block in blockStorage)
         {
             if (block.GetBehaviour<CanvasGroup>() is { } group)
             {
-                var outside = MathF.Abs(block.Transform.Position.X - centre) - visibleHalfWidth;
-                group.Alpha = Math.Clamp(1f - (outside / fadeWidth), 0f, 1f);
+                group.Alpha = EdgeAlpha(block);
             }
         }
+    }
+
+    protected override bool IsAtRest
+    {
+        get
+        {
+            foreach (var block in blockStorage)
+            {
+                if (block.GetBehaviour<CanvasGroup>() is { } group && group.Alpha != EdgeAlpha(block))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    private float EdgeAlpha(UIBlock block)
+    {
+        var centre = rectTransform.Parent?.Position.X ?? 0f;
+        var outside = MathF.Abs(block.Transform.Position.X - centre) - visibleHalfWidth;
+        return Math.Clamp(1f - (outside / fadeWidth), 0f, 1f);
     }
 }

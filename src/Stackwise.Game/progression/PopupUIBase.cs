@@ -20,6 +20,7 @@ public class PopupUIBase : Behaviour
     protected GameHelper gameHelper = null!;
     public Action? onHideCallback;
     public Action? onShowCallback;
+    private Tween _stage;
 
     protected override void Start() => gameHelper = GameHelper.Instance!;
 
@@ -33,12 +34,21 @@ public class PopupUIBase : Behaviour
         Tweens.Kill(tfmPopup);
         SetBodyTakesPresses(true);
         tfmBGPanel.LocalScale = Vector3.One;
-        imgBGPanel.FadeTo(DimAlpha, StageDuration).OnComplete(ShowPopup);
+        imgBGPanel.FadeTo(DimAlpha, StageDuration);
+        NextStage(ShowPopup);
     }
 
-    public virtual void ShowPopup() => tfmPopup.ScaleTo(1f, StageDuration).OnComplete(OnShowCompleted);
+    public virtual void ShowPopup()
+    {
+        tfmPopup.ScaleTo(1f, StageDuration);
+        NextStage(OnShowCompleted);
+    }
 
-    public virtual void HideBGPanel() => imgBGPanel.FadeTo(0f, StageDuration).OnComplete(OnHideCompleted);
+    public virtual void HideBGPanel()
+    {
+        imgBGPanel.FadeTo(0f, StageDuration);
+        NextStage(OnHideCompleted);
+    }
 
     public virtual void HidePopup()
     {
@@ -46,7 +56,8 @@ public class PopupUIBase : Behaviour
 
         // A closing popup's buttons take no second press, and a shrunk one none at all.
         SetBodyTakesPresses(false);
-        tfmPopup.ScaleTo(0f, StageDuration).OnComplete(HideBGPanel);
+        tfmPopup.ScaleTo(0f, StageDuration);
+        NextStage(HideBGPanel);
     }
 
     /// <summary>Opens, then runs <paramref name="callback"/> once the opening has ended.</summary>
@@ -100,6 +111,17 @@ public class PopupUIBase : Behaviour
         {
             tfmBGPanel.LocalScale = Vector3.Zero;
         }
+    }
+
+    /// <summary>
+    /// Each stage ends on the popup's own timer, not on its tween's completion, so a tween that some
+    /// other code starts on the dim or the body can never stop the sequence short. A new stage
+    /// replaces the one running: a show taken over by a hide, or a hide by a show, never comes back.
+    /// </summary>
+    private void NextStage(Action next)
+    {
+        _stage.Kill();
+        _stage = Tweens.DelayedCall(StageDuration, next, owner: SceneObject);
     }
 
     private void SetBodyTakesPresses(bool on)

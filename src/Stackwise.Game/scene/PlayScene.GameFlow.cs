@@ -128,7 +128,7 @@ public static partial class PlayScene
         ui.txtPage = Build.Label("Page", body, StartPageLabelAt, 200f, 40f, "1/1", t => t.softInk);
 
         var startY = -top + 60f + (ButtonHeight / 2f);
-        ComposePill(body, "GiftButton", 0, startY + ButtonHeight + 24f, 520f, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, controller.OnAdsBtnClick);
+        ComposePill(body, "FreeDiamonds", 0, startY + ButtonHeight + 24f, 520f, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, controller.OnAdsBtnClick);
         ui.tfmConfirmBtn = ComposePill(body, "StartButton", 0, startY, 520f, "START", t => t.accent, t => t.onAccent, controller.ConfirmSelectBlock).Transform;
         ui.ActiveConfirmBtn(false);
 
@@ -204,11 +204,11 @@ public static partial class PlayScene
         Build.Label("ScoreLabel", body, EndScoreLabelAt, 400f, 40f, "SCORE", t => t.softInk);
         ui.txtScore = Build.Label("Score", body, EndScoreAt, CardWidth - 120f, 120f, "0", t => t.ink);
         Build.Label("Offer", body, EndOfferAt, CardWidth - 120f, LineSize, "Keep going with", t => t.softInk, bold: false);
-        ComposeEndBooster(body, "Hammer", -EndBoosterX, "HAMMER", end.OnHammerButtonClick, out ui.txtHammer);
-        ComposeEndBooster(body, "Swap", EndBoosterX, "SWAP", end.OnSwapButtonClick, out ui.txtSwap);
+        ComposeEndBooster(body, "ContinueHammer", -EndBoosterX, "HAMMER", end.OnHammerButtonClick, out ui.txtHammer);
+        ComposeEndBooster(body, "ContinueSwap", EndBoosterX, "SWAP", end.OnSwapButtonClick, out ui.txtSwap);
 
         var noY = -top + 60f + (ButtonHeight / 2f);
-        ComposePill(body, "GiftButton", 0, noY + ButtonHeight + 24f, 520f, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, end.OnAdsButtonClick);
+        ComposePill(body, "FreeDiamonds", 0, noY + ButtonHeight + 24f, 520f, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, end.OnAdsButtonClick);
         ComposePill(body, "NoThanks", 0, noY, 440f, "No thanks", t => t.quietButton, t => t.ink, end.OnNoThankButtonClick, Build.QuietEdge);
         end.endGameUI = ui;
         end.confirmEndUI = ComposeQuestion<ConfirmEndUI>(root, "ConfirmEndUI", "END THIS GAME?", "Its score becomes final", end.OnNoBtnClick, end.OnYesBtnClick, out _, out _);

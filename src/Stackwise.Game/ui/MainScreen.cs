@@ -54,7 +54,10 @@ public class MainScreen : BaseScreen
         uiBlockHighest.Show(highest);
     }
 
-    /// <summary>The Play button: sets the game up, then opens the play screen. A second click during the switch is refused.</summary>
+    /// <summary>
+    /// The Play button, the one button without a click: it sets the game up, then opens the play
+    /// screen. A second click during the switch is refused.
+    /// </summary>
     public void ClickEndlessModeBtn()
     {
         var helper = GameHelper.Instance!;
@@ -63,7 +66,6 @@ public class MainScreen : BaseScreen
             return;
         }
 
-        PlayButtonSound();
         helper.GameController.InitBoard();
         OpenScreen(ScreenType.Play);
     }

@@ -60,12 +60,19 @@ public class PlayScreen : BaseScreen
     public bool canUseFunc = true;
 
     private Routine? _autoCloseAdBreak;
+    private BoosterMode _boosterMode;
+    private Tween _panelStep;
+    private Action? _panelEnd;
+    private Action? _endPanelStep;
     private int _shownDiamonds = int.MinValue;
     private int _shownHammerPrice = int.MinValue;
     private int _shownSwapPrice = int.MinValue;
 
     /// <summary>Where flying diamond icons go.</summary>
     public Transform tfmDiaTxt => txtDiamond.Transform;
+
+    /// <summary>The booster panel's one state, which its buttons read.</summary>
+    public BoosterMode BoosterMode => _boosterMode;
 
     private static DBController Db => DBController.Instance!;
 
@@ -121,8 +128,27 @@ public class PlayScreen : BaseScreen
     /// </summary>
     public void UpdateHighestBlockTapToPlay()
     {
-        var next = StoredIndex.Into(Db.NEW_BLOCK_INDEX + 1, Helper.GameController.ListAllNumber.Count);
+        var next = StoredIndex.Into(NextGoal(Db.NEW_BLOCK_INDEX, Db.DATA_BOARD.blockData), Helper.GameController.ListAllNumber.Count);
         uiBlockHighestTapToPlay.Show(next);
+    }
+
+    /// <summary>
+    /// The value one above the largest block of the game: the stored maximum, or a bigger block on
+    /// the saved board whose reward was not yet taken when the game closed (the maximum is stored
+    /// with the reward's credit).
+    /// </summary>
+    public static int NextGoal(int storedLargest, IReadOnlyList<BlockData?>? savedCells)
+    {
+        var largest = storedLargest;
+        foreach (var cell in savedCells ?? [])
+        {
+            if (cell is { isExist: true } && cell.value > largest)
+            {
+                largest = cell.value;
+            }
+        }
+
+        return largest + 1;
     }
 
     public void HideTapToPlay() => tapToPlay.SetActive(false);
@@ -182,7 +208,7 @@ public class PlayScreen : BaseScreen
 
     public void OnHammerBtnClick()
     {
-        if (!canUseFunc)
+        if (!BoosterButtonsAct)
         {
             return;
         }
@@ -207,7 +233,7 @@ public class PlayScreen : BaseScreen
     /// </summary>
     public void OnBackHammerBtnClick()
     {
-        if (IsHammerStriking)
+        if (!BackActs)
         {
             return;
         }
@@ -216,16 +242,21 @@ public class PlayScreen : BaseScreen
         ClosePanel(imgBackHammerBtn, imgGuideHammer, imgBlackHammer, EndHammerCancelled);
     }
 
-    /// <summary>The hammer was used and the board has settled.</summary>
+    /// <summary>The hammer was used and the board has settled; a panel already closing ends as it is.</summary>
     public void ForceBackHammer()
     {
+        if (_boosterMode == BoosterMode.Closing)
+        {
+            return;
+        }
+
         ExitBoosterMode();
         ClosePanel(imgBackHammerBtn, imgGuideHammer, imgBlackHammer, EndHammerAfterUse);
     }
 
     public void OnSwapBtnClick()
     {
-        if (!canUseFunc)
+        if (!BoosterButtonsAct)
         {
             return;
         }
@@ -249,7 +280,7 @@ public class PlayScreen : BaseScreen
     /// </summary>
     public void OnBackSwapBtnClick()
     {
-        if (IsSwapExchanging)
+        if (!BackActs)
         {
             return;
         }
@@ -261,6 +292,11 @@ public class PlayScreen : BaseScreen
 
     public void ForceBackSwap()
     {
+        if (_boosterMode == BoosterMode.Closing)
+        {
+            return;
+        }
+
         Helper.GameController.ResetBlockSwap();
         ExitBoosterMode();
         ClosePanel(imgBackSwapBtn, imgGuideSwap, imgBlackSwap, EndSwapAfterUse);
@@ -269,6 +305,11 @@ public class PlayScreen : BaseScreen
     /// <summary>Opens the hammer panel without arming the hammer: the board is the cheat tools' then.</summary>
     public void OnCheatBtnClick()
     {
+        if (_boosterMode != BoosterMode.Closed)
+        {
+            return;
+        }
+
         Board.BoardState = BoardStateType.UI;
         PlayButtonSound();
         OpenPanel(gobjHammer, imgBackHammerBtn, imgGuideHammer, imgBlackHammer, static () => { });
@@ -302,11 +343,21 @@ public class PlayScreen : BaseScreen
         gift.SetPlayScreenNoThanksCallBack();
     }
 
-    /// <summary>The hammer has struck and its break or the fall after it is still running.</summary>
-    private static bool IsHammerStriking => GameConfig.isHammerMode && !GameConfig.canUseHammer;
+    /// <summary>
+    /// The booster has struck (the hammer's block breaks, the swap's blocks fly): Back is ignored
+    /// from here on, and the board closes the panel once it has settled.
+    /// </summary>
+    public void OnBoosterStruck()
+    {
+        if (_boosterMode is BoosterMode.Open or BoosterMode.Opening)
+        {
+            _boosterMode = BoosterMode.Striking;
+        }
+    }
 
-    /// <summary>The swap's blocks have begun their exchange.</summary>
-    private static bool IsSwapExchanging => GameConfig.isSwapMode;
+    private bool BoosterButtonsAct => canUseFunc && _boosterMode == BoosterMode.Closed;
+
+    private bool BackActs => _boosterMode is BoosterMode.Opening or BoosterMode.Open;
 
     private static void StartHammerMode()
     {
@@ -362,14 +413,40 @@ public class PlayScreen : BaseScreen
         panel.SetActive(true);
         back.Transform.ScaleTo(1f, PanelSeconds);
         guide.Transform.ScaleTo(1f, PanelSeconds);
-        backdrop.FadeTo(1f, PanelSeconds).OnComplete(onOpened);
+        backdrop.FadeTo(1f, PanelSeconds);
+        RunPanelStep(BoosterMode.Opening, BoosterMode.Open, onOpened);
     }
 
-    private static void ClosePanel(UIImage back, UIImage guide, UIImage backdrop, Action onClosed)
+    private void ClosePanel(UIImage back, UIImage guide, UIImage backdrop, Action onClosed)
     {
         back.Transform.ScaleTo(0f, PanelSeconds);
         guide.Transform.ScaleTo(0f, PanelSeconds);
-        backdrop.FadeTo(0f, PanelSeconds).OnComplete(onClosed);
+        backdrop.FadeTo(0f, PanelSeconds);
+        RunPanelStep(BoosterMode.Closing, BoosterMode.Closed, onClosed);
+    }
+
+    /// <summary>
+    /// A panel's opening or closing ends on a timer of its own, not on the fade's completion, so a
+    /// tween that replaces the fade can never skip the end step. A close started during the opening
+    /// drops the opening's end step: the booster is never armed.
+    /// </summary>
+    private void RunPanelStep(BoosterMode during, BoosterMode after, Action end)
+    {
+        _panelStep.Kill();
+        _boosterMode = during;
+        _panelEnd = () =>
+        {
+            _boosterMode = after;
+            end();
+        };
+        _panelStep = Tweens.DelayedCall(PanelSeconds, _endPanelStep ??= EndPanelStep, owner: SceneObject);
+    }
+
+    private void EndPanelStep()
+    {
+        var end = _panelEnd;
+        _panelEnd = null;
+        end?.Invoke();
     }
 
     private void ExitBoosterMode()

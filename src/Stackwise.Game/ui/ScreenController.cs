@@ -217,7 +217,8 @@ public class ScreenController : Behaviour
             imgFadeUI.Color = imgFadeUI.Color.WithAlpha(CoveringAlpha);
         }
 
-        imgFadeUI.FadeTo(1f, FadeSeconds).SetEase(Ease.Linear).OnComplete(onCovered);
+        imgFadeUI.FadeTo(1f, FadeSeconds).SetEase(Ease.Linear);
+        Tweens.DelayedCall(FadeSeconds, onCovered, owner: SceneObject);
     }
 
     private void Exchange(int index, Action onHeld)
@@ -229,7 +230,13 @@ public class ScreenController : Behaviour
         Tweens.DelayedCall(HoldSeconds, onHeld, realTime: true, owner: SceneObject);
     }
 
-    private void Uncover(Action onUncovered) => imgFadeUI.FadeTo(0f, FadeSeconds).SetEase(Ease.Linear).OnComplete(onUncovered);
+    // The stages of a switch end on timers of their own, never on the overlay's fades alone: a fade
+    // started by anything else would otherwise leave the switch running, and refuse every later one.
+    private void Uncover(Action onUncovered)
+    {
+        imgFadeUI.FadeTo(0f, FadeSeconds).SetEase(Ease.Linear);
+        Tweens.DelayedCall(FadeSeconds, onUncovered, owner: SceneObject);
+    }
 
     private void EndSwitch()
     {

@@ -89,7 +89,7 @@ public class SoundController : Behaviour
 
     /// <summary>
     /// The vibration switch: flips the stored setting and, when it has just come on, buzzes once so
-    /// the player feels what they chose. Nothing else in the game vibrates.
+    /// the player feels what they chose.
     /// </summary>
     public bool SwitchVibration()
     {
@@ -99,12 +99,17 @@ public class SoundController : Behaviour
         }
 
         db.VIBRATE = !db.VIBRATE;
-        if (db.VIBRATE)
+        Vibrate();
+        return db.VIBRATE;
+    }
+
+    /// <summary>One buzz, when the player has vibration on: a switch turned on, or a new biggest block.</summary>
+    public void Vibrate()
+    {
+        if (DBController.Instance is { VIBRATE: true })
         {
             Audio.Vibrate();
         }
-
-        return db.VIBRATE;
     }
 
     private AudioChannel AddChannel(Sounds entry)

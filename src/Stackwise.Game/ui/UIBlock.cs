@@ -193,6 +193,8 @@ public class UIBlock : Behaviour
 
     protected override void LateUpdate() => FollowTint();
 
+    protected override bool IsAtRest => text.Color == NumberTint(image.Color) && (shade is null || shade.Color == ShadeTint(image.Color));
+
     private void TakeLook()
     {
         var look = GameHelper.Instance!.ThemeController.GetColorData(_value);
@@ -212,12 +214,19 @@ public class UIBlock : Behaviour
         var c = image.Color;
         if (shade is not null)
         {
-            shade.Color = new Color(c.r * shadeFactor, c.g * shadeFactor, c.b * (shadeFactor + 0.02f), c.a);
+            shade.Color = ShadeTint(c);
         }
 
+        text.Color = NumberTint(c);
+    }
+
+    private Color ShadeTint(Color face) => new(face.r * shadeFactor, face.g * shadeFactor, face.b * (shadeFactor + 0.02f), face.a);
+
+    private Color NumberTint(Color face)
+    {
         var span = 1f - darkColor.g;
-        var darkness = span > 0f ? Math.Clamp((1f - c.g) / span, 0f, 1f) : 0f;
-        text.Color = Color.Lerp(_numberColor, darkNumberColor, darkness);
+        var darkness = span > 0f ? Math.Clamp((1f - face.g) / span, 0f, 1f) : 0f;
+        return Color.Lerp(_numberColor, darkNumberColor, darkness);
     }
 
     private static void SetEnabled(UIImage? frame, bool on)

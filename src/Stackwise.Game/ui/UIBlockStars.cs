@@ -12,6 +12,9 @@ public class UIBlockStars : Behaviour
 
     protected override void OnEnable() => _time = 0f;
 
+    // A popup that closed with its stars on shrinks them to nothing: they twinkle unseen.
+    protected override bool IsAtRest => Transform.LossyScale.X == 0f;
+
     protected override void Update()
     {
         _time += Time.DeltaTime;

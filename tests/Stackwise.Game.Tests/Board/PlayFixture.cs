@@ -216,6 +216,23 @@ internal sealed class PlayFixture
         StartOn(Runner);
     }
 
+    /// <summary>Takes every block off the board, back to the pool, and forgets the shine.</summary>
+    public void Clear()
+    {
+        foreach (var cell in Board.BoardGrid)
+        {
+            if (cell._block is { } block)
+            {
+                var count = Board.BlockMergingCount;
+                block.RecycleBlock();
+                Board.BlockMergingCount = count;
+                cell._block = null;
+            }
+        }
+
+        Helper.GameController.lstBlockShiny.Clear();
+    }
+
     /// <summary>Clicks the tap-to-play prompt of a resumed game.</summary>
     public void TapToPlay() => Runner.TapUI(Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
 

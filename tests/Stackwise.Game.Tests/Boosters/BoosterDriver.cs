@@ -3,15 +3,25 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game.Tests;
 
-/// <summary>Opens the booster modes the way the play screen does once its panel is open, and taps cells.</summary>
+/// <summary>Opens the booster modes through the play screen's buttons and panels, and taps cells.</summary>
 internal static class BoosterDriver
 {
-    public static void OpenSwap(PlayFixture game) => game.Board.BoardState = BoardStateType.SWAP;
+    public static void OpenSwap(PlayFixture game) => Open(game, static s => s.OnSwapBtnClick(), BoardStateType.SWAP);
 
-    public static void OpenHammer(PlayFixture game)
+    public static void OpenHammer(PlayFixture game) => Open(game, static s => s.OnHammerBtnClick(), BoardStateType.CLEARBLOCK);
+
+    /// <summary>
+    /// Presses the booster's button and waits for its panel to open. The panel opens only for a
+    /// player who can pay, so a test of a player who cannot gets the diamonds back short once it is open.
+    /// </summary>
+    private static void Open(PlayFixture game, Action<PlayScreen> press, BoardStateType mode)
     {
-        game.Board.BoardState = BoardStateType.CLEARBLOCK;
-        game.Helper.CleanerBlock.OnHammerButtonClick();
+        var diamonds = game.Db.DIAMOND;
+        game.Db.DIAMOND = Math.Max(diamonds, 100_000);
+        press(game.Helper.ScreenController.PlayScreen);
+        game.Runner.StepSeconds(PlayScreen.PanelSeconds + 0.05f);
+        game.Db.DIAMOND = diamonds;
+        Assert.Equal(mode, game.Board.BoardState);
     }
 
     /// <summary>A tap on the cell (row, column) through the real input.</summary>

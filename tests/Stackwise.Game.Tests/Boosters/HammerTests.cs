@@ -165,6 +165,32 @@ public class HammerTests
         Assert.Equal([false, true], seen.Order());
     }
 
+    /// <summary>
+    /// A 2 dropped by the 1 settles; the hammer then breaks the 1 and the 2 above it falls between
+    /// two 2s, which it absorbs. A kill during the break must resume to that same board, not merge
+    /// from the earlier drop's cell as well.
+    /// </summary>
+    [Fact]
+    public void A_kill_during_the_break_after_a_drop_resumes_to_the_board_of_the_uninterrupted_hit()
+    {
+        var store = new MemorySettingsStore();
+        var game = BoosterDriver.Game(store, ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 2 . . .", ". 1 2 . .");
+        game.SetNext(2);
+        game.Drop(0);
+        Assert.True(Layout.Parse([". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 2 . . .", "2 1 2 . ."]).Matches(game.Values()), Layout.Show(game.Values()));
+        BoosterDriver.OpenHammer(game);
+        BoosterDriver.TapCell(game, 6, 1);
+        game.Runner.StepSeconds(0.5f);
+
+        var resumed = game.Relaunch();
+        resumed.TapToPlay();
+        resumed.StepUntilSettled();
+
+        string[] hit = [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 4 . . ."];
+        Assert.True(Layout.Parse(hit).Matches(resumed.Values()), Layout.Show(resumed.Values()));
+        Assert.True(resumed.Ready);
+    }
+
     [Fact]
     public void The_bulk_clear_gathers_in_reading_order_and_calls_back_once_after_the_last_break()
     {

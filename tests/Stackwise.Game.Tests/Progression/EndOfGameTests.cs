@@ -48,8 +48,8 @@ public sealed class EndOfGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Hammer", 210, BoardStateType.CLEARBLOCK)]
-    [InlineData("Swap", 245, BoardStateType.SWAP)]
+    [InlineData("ContinueHammer", 210, BoardStateType.CLEARBLOCK)]
+    [InlineData("ContinueSwap", 245, BoardStateType.SWAP)]
     public void Exactly_the_price_is_enough_to_go_on_and_a_quit_before_the_booster_is_used_keeps_the_game(string booster, int diamonds, BoardStateType mode)
     {
         var f = AtEnd(diamonds, hammerUses: 3, swapUses: 2);
@@ -71,7 +71,7 @@ public sealed class EndOfGameTests : IDisposable
     public void The_hammer_clears_the_way_and_the_game_that_goes_on_can_end_again()
     {
         var f = AtEnd(1000);
-        Tap(f, End(f), "Hammer");
+        Tap(f, End(f), "ContinueHammer");
         Assert.True(f.Runner.StepUntil(() => f.Board.BoardState == BoardStateType.CLEARBLOCK));
 
         BoosterDriver.TapCell(f, 0, 0);
@@ -89,8 +89,8 @@ public sealed class EndOfGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Hammer", 209)]
-    [InlineData("Swap", 244)]
+    [InlineData("ContinueHammer", 209)]
+    [InlineData("ContinueSwap", 244)]
     public void Short_of_the_price_the_gift_opens_over_the_popup_and_a_claim_leaves_the_board_to_it(string booster, int diamonds)
     {
         var f = AtEnd(diamonds, hammerUses: 3, swapUses: 2);

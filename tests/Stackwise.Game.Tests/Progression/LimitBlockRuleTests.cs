@@ -54,6 +54,89 @@ public class LimitBlockRuleTests
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>The first milestone, used in a game before a quit, stays used: 11 or 12 after a relaunch moves no range.</summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void After_a_relaunch_a_game_that_used_the_first_milestone_moves_no_range_at_11_or_12(int value)
+    {
+        var first = new PlayFixture();
+        Assert.True(first.StepUntilReady());
+        first.Helper.LimitBlockController.RegenerateNewSpawn(10);
+        first.Db.NEW_BLOCK_INDEX = value - 1;
+        first.Db.FIRST_SHOW_MIN_MAX = true;
+        first.Lay(Empty, Empty, Empty, Empty, Empty, Empty, $"{value - 1} . . . .");
+        first.SaveBoard();
+
+        var game = first.Relaunch();
+        game.TapToPlay();
+        Assert.True(game.StepUntilReady());
+        Assert.True(game.Db.FIRST_SHOW_MIN_MAX);
+        game.SetNext(value - 1);
+        game.Drop(1);
+
+        Assert.Equal("biggest", string.Join(' ', ProgressionDriver.PressOkThrough(game)));
+        Assert.Equal((1, 6), (game.Spawner.MinSpawnedBlock, game.Spawner.MaxSpawnedBlock));
+        Assert.Equal(value, game.Db.NEW_BLOCK_INDEX);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>Remote milestones 10 and 11 leave no gap between them: from the second on, the level is the new maximum itself.</summary>
+    [Theory]
+    [InlineData(11, 2, 7)]
+    [InlineData(12, 3, 8)]
+    public void Remote_milestones_10_and_11_make_the_level_the_new_maximum(int value, int min, int max)
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        RemoteConfigStore.Current = new RemoteConfigStore { MinMax1st = 10, MinMax2nd = 11 };
+
+        // As the game controller copies them when it starts.
+        GameConfig.minMaxFirst = 10;
+        GameConfig.minMaxSecond = 11;
+        var limits = game.Helper.LimitBlockController;
+        limits.RegenerateNewSpawn(10);
+        game.Db.NEW_BLOCK_INDEX = 10;
+        game.Db.FIRST_SHOW_MIN_MAX = true;
+        limits.SetMaxBlock();
+        game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, $"3 4 5 . {value}");
+        var block = game.Board.BoardGrid[6, 4]._block!;
+        block.Info.isOld = false;
+        game.SaveBoard();
+
+        limits.OnNewBlockSpawn(block);
+
+        Assert.Equal(0, game.Helper.GameController.DeviantMinMax());
+        Assert.Equal("biggest max min", string.Join(' ', ProgressionDriver.PressOkThrough(game)));
+        Assert.Equal((min, max), (game.Spawner.MinSpawnedBlock, game.Spawner.MaxSpawnedBlock));
+    }
+
+    /// <summary>A new minimum with nothing on the board to break still repairs the waiting blocks and ends the turn.</summary>
+    [Fact]
+    public void A_new_minimum_with_no_block_to_clear_repairs_the_waiting_blocks_and_ends_the_turn()
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, "1 2 3 . 10");
+        var block = game.Board.BoardGrid[6, 4]._block!;
+        block.Info.isOld = false;
+        game.SetNext(0);
+        game.Board.BlockWaitSecond!.Info.value = 0;
+        game.Board.BlockWaitSecond.UpdateUI();
+        ((List<int>)game.Spawner.WaitingBlocks)[1] = 0;
+        game.SaveBoard();
+
+        game.Helper.LimitBlockController.OnNewBlockSpawn(block);
+
+        Assert.Equal("biggest max min", string.Join(' ', ProgressionDriver.PressOkThrough(game)));
+        Assert.Equal("1 2 3 10", string.Join(' ', ProgressionDriver.BoardValues(game)));
+        Assert.True(game.Ready);
+        Assert.InRange(game.Board.BlockWaitFirst!.Info.value, 1, 6);
+        Assert.InRange(game.Board.BlockWaitSecond!.Info.value, 1, 6);
+        Assert.All(game.Spawner.WaitingBlocks, v => Assert.InRange(v, 1, 6));
+        Assert.Empty(game.Errors);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

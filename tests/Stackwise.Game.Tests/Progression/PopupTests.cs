@@ -105,4 +105,44 @@ public class PopupTests
 
         Assert.All(game.Values().Cast<int>(), v => Assert.Equal(-1, v));
     }
+
+    /// <summary>A stage ends on the popup's own timer: another tween on the dim or the body cannot stop the sequence short.</summary>
+    [Theory]
+    [InlineData("dim", 0.2f)]
+    [InlineData("body", 0.7f)]
+    public void A_tween_that_takes_over_a_stage_does_not_stop_the_show_or_the_hide(string target, float into)
+    {
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        var popup = game.Helper.GiftController.giftUi;
+        var calls = new List<string>();
+        popup.onShowCallback = () => calls.Add("shown");
+        popup.onHideCallback = () => calls.Add("hidden");
+        // Another tween on the same target, to the same end: it drops the stage tween's completion.
+        void TakeOver(bool showing)
+        {
+            if (target == "dim")
+            {
+                popup.imgBGPanel.FadeTo(showing ? PopupUIBase.DimAlpha : 0f, 0.1f);
+            }
+            else
+            {
+                popup.tfmPopup.ScaleTo(showing ? 1f : 0f, 0.1f);
+            }
+        }
+
+        popup.ShowBGPanel();
+        game.Runner.StepSeconds(into);
+        TakeOver(showing: true);
+        game.Runner.StepSeconds(1.2f);
+        Assert.Equal(["shown"], calls);
+        Assert.Equal(1f, popup.tfmPopup.LocalScale.X, 3);
+
+        popup.HidePopup();
+        game.Runner.StepSeconds(into);
+        TakeOver(showing: false);
+        game.Runner.StepSeconds(1.2f);
+        Assert.Equal(["shown", "hidden"], calls);
+        Assert.Equal(0f, popup.tfmBGPanel.LocalScale.X);
+    }
 }

@@ -143,7 +143,7 @@ public class StartBlockTests
         f.Runner.TapUI(controller.Choices[1].btnBlock!.GetBehaviour<UIImage>()!);
         Assert.Equal(0, GameConfig.startBlockValue);
 
-        Buttons.Tap(f, controller.startBlockUi.tfmPopup, "GiftButton");
+        Buttons.Tap(f, controller.startBlockUi.tfmPopup, "FreeDiamonds");
         var gift = f.Helper.GiftController.giftUi;
         Buttons.WaitOpen(f, gift);
         Buttons.Tap(f, gift.tfmPopup, "ClaimButton");

@@ -156,6 +156,28 @@ public sealed class SoundTests : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>A new biggest block buzzes once when vibration is on; on the desktop the buzz is the device's logged no-op.</summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_new_biggest_block_vibrates_once_when_vibration_is_on(bool vibrate, int buzzes)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(DBKey.VIBRATE, vibrate ? 1 : 0);
+        var game = new PlayFixture(store);
+        Assert.True(game.StepUntilReady());
+        game.Lay(". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "8 . . . .");
+        game.SaveBoard();
+        game.SetNext(8);
+
+        game.Drop(1);
+        Assert.Equal(buzzes, _audio.Vibrations);
+        Assert.Equal("biggest", string.Join(' ', ProgressionDriver.PressOkThrough(game)));
+
+        game.Drop(3);
+        Assert.Equal(buzzes, _audio.Vibrations);
+    }
+
     [Fact]
     public void Switching_vibration_on_buzzes_once_and_switching_it_off_does_not()
     {

@@ -66,6 +66,24 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void Play_makes_no_button_sound_and_the_buttons_after_it_click()
+    {
+        Audio.Backend = _audio;
+        var f = new PlayFixture(pressPlay: false);
+        f.Runner.StepSeconds(1f);
+
+        f.Runner.TapUI(f.Helper.ScreenController.MainScreen.btnPlay.GetBehaviour<UIImage>()!);
+        Assert.True(f.Runner.StepUntil(() => !f.Helper.ScreenController.IsSwitching));
+        Assert.DoesNotContain("Button_On", _audio.Played);
+
+        PlayFixture.StartOn(f.Runner);
+        Assert.True(f.StepUntilReady());
+        Assert.Equal(["Button_On"], _audio.Played);
+        ScreenNavigationTests.TapButton(f, "Pause");
+        Assert.Equal(["Button_On", "Button_On"], _audio.Played);
+    }
+
+    [Fact]
     public void The_counter_shows_the_diamonds_and_the_best_block_shows_once_one_has_been_made()
     {
         var first = new PlayFixture(pressPlay: false);

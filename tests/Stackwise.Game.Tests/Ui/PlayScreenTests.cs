@@ -80,6 +80,39 @@ public sealed class PlayScreenTests : IDisposable
         Assert.DoesNotContain(f.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    /// <summary>A game closed on the popup of its new biggest block offers that reward again; the goal lies beyond that block.</summary>
+    [Fact]
+    public void Tap_to_play_of_a_game_closed_before_its_reward_names_the_block_after_the_new_biggest()
+    {
+        var f = new PlayFixture();
+        Assert.True(f.StepUntilReady());
+        f.Lay(". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", "8 . . . .");
+        f.SaveBoard();
+        f.SetNext(8);
+        f.Drop(1);
+        Assert.True(f.Runner.StepUntil(() => f.Helper.BiggestBlockPopup.IsShown), "the popup of the 9 never opened");
+
+        var again = f.Relaunch();
+
+        Assert.True(Screen(again).tapToPlay.ActiveSelf);
+        Assert.Equal(9, again.Values().Cast<int>().Max());
+        Assert.Equal(again.Helper.GameController.ListAllNumber[10], Screen(again).uiBlockHighestTapToPlay.number.Text);
+    }
+
+    [Theory]
+    [InlineData(8, "", 9)]
+    [InlineData(8, "3 9", 10)]
+    [InlineData(12, "3 9", 13)]
+    [InlineData(8, "(11) 3", 9)]
+    public void The_goal_lies_one_above_the_stored_maximum_or_a_bigger_saved_block(int stored, string saved, int goal)
+    {
+        // "(11)": an empty cell that still holds the value of the block last saved there.
+        var cells = saved.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => new BlockData { value = int.Parse(v.Trim('(', ')'), System.Globalization.CultureInfo.InvariantCulture), isExist = !v.StartsWith('(') }).ToList();
+
+        Assert.Equal(goal, PlayScreen.NextGoal(stored, cells));
+    }
+
     private static int LowDrawSeed()
     {
         for (var seed = 1; ; seed++)

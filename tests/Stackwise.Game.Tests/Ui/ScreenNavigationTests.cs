@@ -267,6 +267,25 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.Empty(f.Errors);
     }
 
+    /// <summary>A switch ends on its own timers: a fade that some other code starts on the overlay cannot leave it running.</summary>
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.0f)]
+    public void A_fade_that_takes_over_the_overlay_does_not_leave_the_switch_running(float into)
+    {
+        var f = new PlayFixture(pressPlay: false);
+        f.Runner.StepSeconds(1f);
+        TapButton(f, "Themes");
+        f.Runner.StepSeconds(into);
+
+        Overlay(f).FadeTo(0.5f, 0.1f);
+        f.Runner.StepSeconds(1.5f);
+
+        Assert.False(Screens(f).IsSwitching);
+        Assert.Equal(ScreenType.Theme, Shown(f));
+        Assert.False(Overlay(f).SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<ScreenType[], ScreenType[], string> BadScreenLists => new()
     {
         { [ScreenType.Main, ScreenType.Play], [ScreenType.Background], "0 screens of type Theme" },

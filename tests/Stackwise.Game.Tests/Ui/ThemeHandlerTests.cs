@@ -179,7 +179,7 @@ public class ThemeHandlerTests
 
         var card = end.tfmPopup.Find("Card")!.Owner.GetBehaviour<UIImage>()!;
         Assert.Equal(ThemeTables.Neutral.card, card.Sprite!.Fill);
-        Assert.Equal(ThemeTables.Neutral.onAdButton, Buttons.Find(end.tfmPopup, "GiftButton").SceneObject.GetBehaviourInChildren<UIText>()!.Color);
+        Assert.Equal(ThemeTables.Neutral.onAdButton, Buttons.Find(end.tfmPopup, "FreeDiamonds").SceneObject.GetBehaviourInChildren<UIText>()!.Color);
     }
 
     [Fact]
