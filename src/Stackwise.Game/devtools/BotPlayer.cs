@@ -164,8 +164,8 @@ public sealed class BotPlayer(int seed)
 
     /// <summary>
     /// What the bot presses in the end of a game, the pause popup and their questions: at the end
-    /// it goes on with a booster now and then, or refuses and confirms (now and then it says no and
-    /// looks again); paused, it mostly goes on, now and then restarts (or thinks better of it) or
+    /// it goes on with a booster when it can pay for one, or refuses and confirms (now and then it
+    /// says no and looks again); paused, it mostly goes on, now and then restarts (or thinks better of it) or
     /// goes home.
     /// </summary>
     private UIImage? GameFlowButton(GameHelper helper)
@@ -184,11 +184,11 @@ public sealed class BotPlayer(int seed)
 
         if (Waits(end.endGameUI) && !Up(end.confirmEndUI) && !Up(helper.GiftController.giftUi))
         {
-            // With boosters, one end in three goes on with one the diamonds pay for.
+            // With boosters, every end goes on with one the diamonds pay for, when they pay for one.
             var game = helper.GameController;
             var diamonds = DBController.Instance!.DIAMOND;
-            var hammer = _random.Next(2) == 0;
-            if (UseBoosters && _random.Next(3) == 0 && diamonds >= (hammer ? game.HammerRealDia() : game.SwapRealDia()))
+            var hammer = _random.Next(2) == 0 ? diamonds >= game.HammerRealDia() : diamonds < game.SwapRealDia();
+            if (UseBoosters && diamonds >= (hammer ? game.HammerRealDia() : game.SwapRealDia()))
             {
                 return Button(end.endGameUI, hammer ? "ContinueHammer" : "ContinueSwap");
             }
