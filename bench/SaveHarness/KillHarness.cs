@@ -117,6 +117,13 @@ internal static class KillHarness
                     // the move that frame began is played to its end from the same start to know its result.
                     var candidates = new List<Snapshot> { lines[lastStable] };
                     lines[lastStable].Role = lines[lastStable].State == "over" ? "the game that ended" : "the last settled move";
+
+                    // A restart from the pause popup wipes the game as the end of a game does: what
+                    // comes back after it is a new game, judged as one after an ended game.
+                    if (RestartedAfter(lines, lastStable) is { } wiped)
+                    {
+                        candidates.Add(wiped);
+                    }
                     if (!(held && lastStable == lines.Count - 1))
                     {
                         var replayed = Replay(root, snapshot, run, childSeed, lines, out var problem);
@@ -165,6 +172,28 @@ internal static class KillHarness
         }
 
         return failed + pending + harness == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The first line after <paramref name="from"/> of a game wiped by a restart from the pause popup,
+    /// as an ended game's candidate: the restart question was up, and the board and score are empty.
+    /// </summary>
+    private static Snapshot? RestartedAfter(List<Snapshot> lines, int from)
+    {
+        var asked = false;
+        for (var i = from + 1; i < lines.Count; i++)
+        {
+            asked |= lines[i].State == "restart";
+            if (asked && lines[i].IsEmptyBoard && lines[i].Score == "0")
+            {
+                var wiped = Journal.Copy(lines[i]);
+                wiped.State = "over";
+                wiped.Role = "the game restarted from the pause popup";
+                return wiped;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>
