@@ -67,6 +67,13 @@ internal static unsafe class BareLoop
         return 0;
     }
 
+    private static Vector2 StarPoint(Vector2 centre, float radius, float inner, int i)
+    {
+        var angle = (90f + (36f * i)) * MathF.PI / 180f;
+        var r = i % 2 == 0 ? radius : radius * inner;
+        return centre + new Vector2(MathF.Cos(angle) * r, -MathF.Sin(angle) * r);
+    }
+
     private static double Percentile(float[] sorted, double fraction) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
 
@@ -114,6 +121,16 @@ internal static unsafe class BareLoop
                 Rlgl.Scalef(item.Size.X / (2f * outer), item.Size.Y / (2f * outer), 1f);
                 var inner = MathF.Max(outer - (item.Detail * MathF.Min(item.Size.X, item.Size.Y)), 0f);
                 Raylib.DrawRing(Vector2.Zero, inner, outer, 0f, 360f, 0, item.Color);
+                break;
+            case "star":
+                Rlgl.DisableBackfaceCulling();
+                var radius = MathF.Min(item.Size.X, item.Size.Y) / 2f;
+                for (var i = 0; i < 10; i++)
+                {
+                    Raylib.DrawTriangle(c, StarPoint(c, radius, item.Detail, i), StarPoint(c, radius, item.Detail, i + 1), item.Color);
+                }
+
+                Rlgl.EnableBackfaceCulling();
                 break;
         }
 

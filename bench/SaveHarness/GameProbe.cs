@@ -14,7 +14,7 @@ internal static class GameProbe
     public static List<string> Problems { get; } = [];
 
     /// <summary>A fresh engine and run-wide state, a seeded generator and the calendar clock, then the play scene on the data folder or store.</summary>
-    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, TimeProvider? clock = null)
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null, TimeProvider? clock = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
         if (clock is not null)
@@ -34,14 +34,8 @@ internal static class GameProbe
                 Problems.Add($"{level}: {message}");
             }
         });
-        if (dataDir is not null)
-        {
-            GameBoot.Start(SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)), new BootOptions { DataFolder = dataDir });
-        }
-        else
-        {
-            GameBoot.Start(store ?? new MemorySettingsStore());
-        }
+        var opened = dataDir is not null ? SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)) : store ?? new MemorySettingsStore();
+        GameBoot.Start(opened, new BootOptions { DataFolder = dataDir, Settings = settings ?? new Dictionary<string, string>() });
 
         return runner;
     }
@@ -136,6 +130,16 @@ internal static class GameProbe
         if (Up(helper.DoubleBlock.doubleBlockUi))
         {
             return "double";
+        }
+
+        if (RatingFlow.IsSending)
+        {
+            return "feedback";
+        }
+
+        if (RatingFlow.IsChoosing)
+        {
+            return "rating";
         }
 
         if (Up(helper.DailyReward._dailyRewardUI))
@@ -255,6 +259,7 @@ internal static class GameProbe
             ScoreText = helper.ConvertScore.ScoreValue,
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
+            Reviewed = db.IS_REVIEW,
         };
     }
 
@@ -280,14 +285,21 @@ internal static class GameProbe
     /// <paramref name="afterStep"/> runs after every frame, or pair of frames for a tap. The choices in
     /// the daily reward and the start blocks are <paramref name="bot"/>'s.
     /// </remarks>
-    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null, BotPlayer? bot = null)
+    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null, BotPlayer? bot = null) =>
+        SettleUntil(runner, IsStable, maxFrames, afterStep, bot);
+
+    /// <summary>From a start until the daily reward that may open at it is taken and its popup is down, as <see cref="Settle"/> takes it.</summary>
+    public static bool ClaimDaily(HeadlessRunner runner, Action? afterStep, BotPlayer bot) =>
+        SettleUntil(runner, state => state != "daily", 3000, afterStep, bot);
+
+    private static bool SettleUntil(HeadlessRunner runner, Func<string, bool> done, int maxFrames, Action? afterStep, BotPlayer? bot)
     {
         bot ??= new BotPlayer(1);
         var tapWait = 0;
         for (var i = 0; i < maxFrames; i++)
         {
             var state = StateOf();
-            if (IsStable(state))
+            if (done(state))
             {
                 return true;
             }

@@ -58,4 +58,10 @@ internal sealed class Expectation
 
     /// <summary>What runs killed before their checks may have paid or charged since the candidates were taken.</summary>
     public List<Shift> Shifts { get; set; } = [new Shift()];
+
+    /// <summary>A frame that reached the disk had the player marked as having reviewed: the mark must still be there.</summary>
+    public bool Reviewed { get; set; }
+
+    /// <summary>The feedback service has answered that it took a rating: only then may the mark be there.</summary>
+    public bool MayBeReviewed { get; set; }
 }

@@ -10,11 +10,14 @@ namespace Stackwise.SaveHarness;
 internal static class KillHarness
 {
     // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
-    // progression popup, the double-block offer, the gift popup, the booster panel, the daily
-    // reward, the start-block choice, the end of the game with its confirmation, and the pause
-    // popup with its restart question; a state the bot never reaches in a run is killed at the
-    // random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "daily", "startblock", "random", "confirmend", "pause", "restart"];
+    // progression popup, the double-block offer, the gift popup, the booster panel, the rating panel
+    // and the rating's post in flight, the daily reward, the start-block choice, the end of the game
+    // with its confirmation, and the pause popup with its restart question; a state the bot never
+    // reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback", "daily", "startblock", "random", "confirmend", "pause", "restart"];
+
+    // Runs that rate the game before they play, one in this many; a run aimed at the rating always does.
+    private const int RatingEvery = 4;
 
     public static int Run(int kills, Dictionary<string, string> options)
     {
@@ -31,15 +34,30 @@ internal static class KillHarness
         var categories = new SortedDictionary<string, int>();
         var lastAim = "";
         var clock = Stopwatch.StartNew();
+        using var feedback = new FeedbackServer(seed);
+        var reviewed = false;
 
         for (var run = 0; run <= kills; run++)
         {
             var aim = run == kills ? "start" : aimOption == "mix" ? MixedAims[run % MixedAims.Length] : aimOption;
+
+            // A run aimed at the rating is killed before its check; every other one checks what the last left, then ends.
+            if (aim is "rating" or "feedback" && run % 2 == 1)
+            {
+                aim = "start";
+            }
+
             var childSeed = unchecked((seed * 7919) + run);
             var snapshot = Path.Combine(root, $"before-{run}");
             CopyFolder(data, snapshot);
             var journalPath = Path.Combine(root, $"journal-{run}.jsonl");
-            var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture), "--day", run.ToString(CultureInfo.InvariantCulture) };
+            var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture), "--feedback-url", feedback.BaseAddress, "--day", run.ToString(CultureInfo.InvariantCulture) };
+            var rates = aim is "rating" or "feedback" || random.Next(RatingEvery) == 0;
+            if (rates)
+            {
+                args.Add("--rate");
+            }
+
             if (expectation is not null)
             {
                 var expectPath = Path.Combine(root, $"expect-{run}.json");
@@ -65,6 +83,9 @@ internal static class KillHarness
             }
 
             var lines = Journal.Read(journalPath);
+
+            // Every frame but the last one journaled reached the disk; the last one may have been cut short.
+            reviewed |= lines.SkipLast(1).Any(l => l.Reviewed);
 
             // The held run repeats its last line, marked, just before it stops; the copy is not a frame.
             var held = lines.Count > 0 && lines[^1].Held;
@@ -126,7 +147,7 @@ internal static class KillHarness
                     }
                     if (!(held && lastStable == lines.Count - 1))
                     {
-                        var replayed = Replay(root, snapshot, run, childSeed, lines, out var problem);
+                        var replayed = Replay(root, snapshot, run, childSeed, rates, feedback.BaseAddress, lines, out var problem);
                         if (replayed is null)
                         {
                             harness++;
@@ -146,6 +167,11 @@ internal static class KillHarness
                     expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)] };
                 }
             }
+
+            // The review mark is checked after every restart, also one whose board had nothing to compare yet.
+            expectation ??= new Expectation();
+            expectation.Reviewed = reviewed;
+            expectation.MayBeReviewed = feedback.Taken > 0;
 
             lastAim = aim;
             DeleteQuietly(Path.Combine(root, $"before-{run - 1}"));
@@ -197,12 +223,18 @@ internal static class KillHarness
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>
-    private static Snapshot? Replay(string root, string snapshot, int run, int seed, List<Snapshot> killed, out string problem)
+    private static Snapshot? Replay(string root, string snapshot, int run, int seed, bool rates, string feedbackUrl, List<Snapshot> killed, out string problem)
     {
         var folder = Path.Combine(root, $"replay-{run}");
         CopyFolder(snapshot, folder);
         var journalPath = Path.Combine(root, $"replay-{run}.jsonl");
-        using (var child = Start(["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--day", run.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture)]))
+        List<string> args = ["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture), "--feedback-url", feedbackUrl, "--day", run.ToString(CultureInfo.InvariantCulture)];
+        if (rates)
+        {
+            args.Add("--rate");
+        }
+
+        using (var child = Start(args))
         {
             if (!child.WaitForExit(60_000))
             {

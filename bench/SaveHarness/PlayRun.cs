@@ -18,6 +18,11 @@ internal static class PlayRun
         var holdFrames = int.Parse(options.GetValueOrDefault("hold-frames", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
         var day = int.Parse(options.GetValueOrDefault("day", "0"), System.Globalization.CultureInfo.InvariantCulture);
+        var settings = new Dictionary<string, string>();
+        if (options.TryGetValue("feedback-url", out var feedbackUrl))
+        {
+            settings[ServiceSettings.FeedbackUrl.Key] = feedbackUrl;
+        }
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
         using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
@@ -30,7 +35,7 @@ internal static class PlayRun
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
         // Every run is a day after the one before, so the daily reward pays at every start.
-        var runner = GameProbe.Boot(seed, dataDir: dataDir, clock: FixedClock.OnDay(day));
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings, clock: FixedClock.OnDay(day));
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
         var bot = new BotPlayer(seed) { UseBoosters = true };
@@ -44,6 +49,8 @@ internal static class PlayRun
         Snapshot? last = null;
         Prefs.FrameEnding += () =>
         {
+            // The review mark is not a change of its own: the reply's moment would shift the lines
+            // that a replay is compared by. It rides on the next line written.
             var state = GameProbe.StateOf();
             var diamonds = DBController.Instance?.DIAMOND ?? lastDiamonds;
             if (state == lastState && bot.Moves == lastMove && diamonds == lastDiamonds)
@@ -77,7 +84,12 @@ internal static class PlayRun
 
         runner.Step();
         HoldIfAimed();
-        var settled = GameProbe.Settle(runner, afterStep: HoldIfAimed, bot: bot);
+        var reviewedAtStart = DBController.Instance!.IS_REVIEW;
+
+        // Before it plays, the player of this run may rate the game, once the day's reward is taken;
+        // its post is what kills may cut.
+        var rated = !options.ContainsKey("rate") || (GameProbe.ClaimDaily(runner, HoldIfAimed, bot) && RatingFlow.Rate(runner, new Random(seed), HoldIfAimed));
+        var settled = rated && GameProbe.Settle(runner, afterStep: HoldIfAimed, bot: bot);
         var observed = GameProbe.Take(GameProbe.StateOf());
         var reasons = new List<string>();
         if (!opened)
@@ -87,7 +99,7 @@ internal static class PlayRun
 
         if (!settled)
         {
-            reasons.Add($"stuck: no stable state after start (state {GameProbe.StateOf()})");
+            reasons.Add($"stuck: no stable state after start (state {GameProbe.StateOf()}{(rated ? "" : ", in the rating panel")})");
         }
         else
         {
@@ -96,7 +108,9 @@ internal static class PlayRun
 
         if (options.TryGetValue("expect", out var expectPath))
         {
-            reasons.AddRange(Compare(observed, Journal.ReadExpectation(expectPath), Ledger.Moved(written, written.Count)));
+            var expectation = Journal.ReadExpectation(expectPath);
+            reasons.AddRange(Compare(observed, expectation, Ledger.Moved(written, written.Count)));
+            reasons.AddRange(CompareReview(reviewedAtStart, expectation));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
         }
         else
@@ -175,6 +189,22 @@ internal static class PlayRun
         }
 
         return best!;
+    }
+
+    /// <summary>The review mark is never set without a reply that took the rating, and never lost once it reached the disk.</summary>
+    private static List<string> CompareReview(bool reviewed, Expectation expectation)
+    {
+        if (expectation.Reviewed && !reviewed)
+        {
+            return ["review: the mark that reached the disk is gone"];
+        }
+
+        if (!expectation.MayBeReviewed && reviewed)
+        {
+            return ["review: marked as reviewed, yet no reply ever took the rating"];
+        }
+
+        return [];
     }
 
     private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved, List<Shift> shifts, Shift own)

@@ -19,6 +19,9 @@ internal sealed class Snapshot
     public string Best { get; set; } = "";
     public int Diamonds { get; set; }
 
+    /// <summary>The player counts as having reviewed the game.</summary>
+    public bool Reviewed { get; set; }
+
     /// <summary>What this snapshot stands for when it is a candidate: the last settled move or the move in flight.</summary>
     public string? Role { get; set; }
 

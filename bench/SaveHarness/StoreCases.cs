@@ -51,6 +51,19 @@ internal static partial class StoreHarness
             cases.Add(Set(key, "missing", s => s.DeleteKey(key), Lines.None));
         }
 
+        // The machine's settings are read and never mended, since the game does not own them: a wrong
+        // one is reported once and passed over for its default (any int but 0 switches a flag on).
+        var online = ServiceSettings.AssumeOnline.Key;
+        cases.Add(Set(online, "2", s => s.SetInt(online, 2), Lines.None));
+        cases.Add(Set(online, "NaN", s => s.SetFloat(online, float.NaN), Lines.One));
+        cases.Add(Set(online, "text", s => s.SetString(online, "yes"), Lines.One));
+        var order = ServiceSettings.CheatSequence.Key;
+        cases.Add(Set(order, "short", s => s.SetString(order, "12"), Lines.One));
+        cases.Add(Set(order, "int", s => s.SetInt(order, 5), Lines.One));
+        cases.Add(Set(order, "huge text", s => s.SetString(order, Huge), Lines.One));
+        cases.Add(Set(ServiceSettings.CheatCode.Key, "int", s => s.SetInt(ServiceSettings.CheatCode.Key, 42), Lines.One));
+        cases.Add(Set(ServiceSettings.FeedbackUrl.Key, "not an address", s => s.SetString(ServiceSettings.FeedbackUrl.Key, "::"), Lines.None));
+
         foreach (var key in ScoreKeys)
         {
             cases.Add(Set(key, "int", s => s.SetInt(key, 1234), Lines.AtMostOne));
@@ -137,14 +150,14 @@ internal static partial class StoreHarness
         new($"{key}: {what}", c => c.Edit(edit), expected, ReadAfterStart: ReaderOf(key));
 
     /// <summary>
-    /// The keys kept outside the data controller are read by the ad controller, the analytics and the
-    /// cheat panel, which the scene does not make yet: the harness makes their readers itself.
+    /// The keys kept outside the data controller are read by the ad controller and the analytics,
+    /// which the scene does not make yet: the harness makes their readers itself. The cheat panel's
+    /// flag is read by the scene's own unlock tool.
     /// </summary>
     private static Action? ReaderOf(string key) => key switch
     {
         "WATCH_AD_NUM_ALL_GAME_LIFE" => () => _ = new AdWatchCounter(),
         "IS_FIRST_OPEN" => () => _ = new FirstOpenFlag(),
-        "5980617043981260" => () => _ = new CheatToolPrefs(),
         _ => null,
     };
 

@@ -56,6 +56,7 @@ internal sealed class DesktopHost
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
+    private IReachabilitySource? _reachability;
 
     private DesktopHost(HostOptions options) => _options = options;
 
@@ -120,8 +121,11 @@ internal sealed class DesktopHost
             // The scene composes against the real view size, not the engine's default.
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
-            // Debug lines, and the developer buttons that come with them, only when asked for.
-            Log.Enabled = _options.Verbose;
+            // Debug lines when asked for; the game itself decides whether its developer tools show.
+            Log.Verbose = _options.Verbose;
+            Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
+                ? new NetworkStateFile(statePath)
+                : new SystemReachability();
             GameBoot.Start(store, new BootOptions { DataFolder = _options.DataDir, Settings = _options.ServiceValues });
             if (_options.Bot)
             {
@@ -383,9 +387,18 @@ internal sealed class DesktopHost
         EngineInput.FeedPointer(new Vector2(mouse.X - view.X, mouse.Y - view.Y), _fed.Pressed, _fed.Released, _fed.Held, inView);
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            if (Raylib.IsKeyPressed(KeyMap[i].From))
+            if (Raylib.IsKeyPressed(KeyMap[i].From) || Raylib.IsKeyPressedRepeat(KeyMap[i].From))
             {
                 EngineInput.FeedKey(KeyMap[i].To);
+            }
+        }
+
+        // Typed characters, the keyboard layout applied; a code point outside Unicode is dropped.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF && c is < 0xD800 or > 0xDFFF)
+            {
+                EngineInput.FeedText(char.ConvertFromUtf32(c));
             }
         }
     }
@@ -504,6 +517,7 @@ internal sealed class DesktopHost
         Analytics.Flush();
         Audio.Backend = null;
         _audio?.Dispose();
+        (_reachability as IDisposable)?.Dispose();
         _clicks?.Dispose();
         _text?.Dispose();
         _renderer?.Dispose();

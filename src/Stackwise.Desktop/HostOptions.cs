@@ -19,8 +19,10 @@ internal sealed class HostOptions
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
           --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
+          --network-state FILE take the network state from FILE instead of the system: "offline"
+                               in it stops the game behind the notice (for checking it)
           --verbose            also print informational log lines (the engine's and the window
-                               library's), and show the developer buttons (cheat, +10000 diamonds)
+                               library's); the developer tools stay locked
           --help               print this help and exit, without opening a window
         """;
 
@@ -33,6 +35,11 @@ internal sealed class HostOptions
             lines.Append("\n\nService settings (also read from the settings store, under the key in brackets):");
             foreach (var setting in ServiceSettings.All)
             {
+                if (setting.Option is null)
+                {
+                    continue;
+                }
+
                 var option = setting.Kind == ServiceSettingKind.Flag ? $"--{setting.Option}" : $"--{setting.Option} {setting.ValueName}";
                 lines.Append(CultureInfo.InvariantCulture, $"\n  {option,-20} {setting.Help} [{setting.Key}]");
             }
@@ -59,6 +66,8 @@ internal sealed class HostOptions
     public bool Verbose { get; private set; }
 
     public bool Bot { get; private set; }
+
+    public string? NetworkStatePath { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -96,6 +105,14 @@ internal sealed class HostOptions
                     break;
                 case "--bot":
                     options.Bot = true;
+                    break;
+                case "--network-state":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var state, out error))
+                    {
+                        return null;
+                    }
+
+                    options.NetworkStatePath = Path.GetFullPath(state);
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inlineValue, arg, out dataDir, out error))

@@ -290,6 +290,9 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
                 var inner = outer - (band * MathF.Min(size.X, size.Y));
                 DrawEllipse(centre, size, MathF.Max(inner, 0f) / outer, color);
                 break;
+            case SpriteShape.Star:
+                DrawStar(centre, MathF.Min(size.X, size.Y) / 2f, color);
+                break;
         }
 
         if (turned)
@@ -344,6 +347,9 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
                 }
 
                 break;
+            case SpriteShape.Star:
+                shapes.Star(centre, MathF.Min(size.X, size.Y) / 2f, color);
+                break;
         }
 
         if (turned)
@@ -359,9 +365,29 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
             SpriteShape.RoundedRectangle => ("rounded", Math.Clamp(roundness, 0f, 1f)),
             SpriteShape.Circle => ("disc", 0f),
             SpriteShape.Ring => ("ring", thickness > 0 ? thickness : DefaultRingBand),
+            SpriteShape.Star => ("star", SmoothShapes.StarInner),
             _ => ("rect", 0f),
         };
         _record!.Shape(kind, anchor, offset, size, rotation, detail, color);
+    }
+
+    /// <summary>A five-pointed star, one point up, with hard edges: the fallback when the shaders are refused.</summary>
+    internal static void DrawStar(Vector2 centre, float radius, RlColor color)
+    {
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < 10; i++)
+        {
+            Raylib.DrawTriangle(centre, StarPoint(centre, radius, i), StarPoint(centre, radius, i + 1), color);
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector2 StarPoint(Vector2 centre, float radius, int i)
+    {
+        var angle = (90f + (36f * i)) * MathF.PI / 180f;
+        var r = i % 2 == 0 ? radius : radius * SmoothShapes.StarInner;
+        return centre + new Vector2(MathF.Cos(angle) * r, -MathF.Sin(angle) * r);
     }
 
     /// <summary>A disc (or a ring when <paramref name="innerFraction"/> is positive) filling the size box.</summary>

@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 namespace Stackwise.Desktop;
 
 /// <summary>
-/// Rectangles, rounded rectangles, discs and rings with edges smoothed by their signed distance,
+/// Rectangles, rounded rectangles, discs, rings and stars with edges smoothed by their signed distance,
 /// worked out per pixel in a small shader: one pass, no multisampling and no supersampling, and the
 /// same soft edge on every driver. Each shape is four quads, one per corner quadrant, whose texture
 /// coordinates run in corner-radius units from the corner circle's centre; the distance then needs
@@ -67,16 +67,61 @@ internal sealed unsafe class SmoothShapes : IDisposable
         }
         """;
 
+    // Distance to a five-pointed star of outer radius 1, its inner corners at StarInner, one point up:
+    // the nearest of its ten edges, negative inside (an odd number of edges crossed going right).
+    private const string StarFill =
+        """
+        #version 330
+        in vec2 corner;
+        in vec4 tint;
+        out vec4 finalColor;
+        const float StarInner = 0.48;
+        vec2 vertexAt(int i)
+        {
+            float a = radians(90.0 + 36.0 * float(i));
+            float r = (i % 2 == 0) ? 1.0 : StarInner;
+            return vec2(cos(a), sin(a)) * r;
+        }
+        void main()
+        {
+            vec2 p = corner;
+            float d = 1e9;
+            bool inside = false;
+            for (int i = 0; i < 10; i++)
+            {
+                vec2 a = vertexAt(i);
+                vec2 b = vertexAt((i + 1) % 10);
+                vec2 e = b - a;
+                vec2 w = p - a;
+                vec2 q = w - e * clamp(dot(w, e) / dot(e, e), 0.0, 1.0);
+                d = min(d, dot(q, q));
+                if ((a.y > p.y) != (b.y > p.y) && p.x < a.x + (p.y - a.y) * e.x / e.y)
+                {
+                    inside = !inside;
+                }
+            }
+
+            d = sqrt(d) * (inside ? -1.0 : 1.0);
+            float coverage = clamp(0.5 - d / max(fwidth(d), 1e-5), 0.0, 1.0);
+            finalColor = vec4(tint.rgb, tint.a * coverage);
+        }
+        """;
+
+    /// <summary>The inner corners of a star, as a fraction of its outer radius; the shader's StarInner.</summary>
+    public const float StarInner = 0.48f;
+
     private readonly Shader _fill;
     private readonly Shader _ring;
+    private readonly Shader _star;
     private readonly int _innerLocation;
     private int _active;
     private float _inner = -1f;
 
-    private SmoothShapes(Shader fill, Shader ring)
+    private SmoothShapes(Shader fill, Shader ring, Shader star)
     {
         _fill = fill;
         _ring = ring;
+        _star = star;
         _innerLocation = Raylib.GetShaderLocation(ring, "inner");
     }
 
@@ -85,13 +130,18 @@ internal sealed unsafe class SmoothShapes : IDisposable
     {
         var fill = Raylib.LoadShaderFromMemory(Vertex, Fill);
         var ring = Raylib.LoadShaderFromMemory(Vertex, RingFill);
-        if (Raylib.IsShaderValid(fill) && Raylib.IsShaderValid(ring) && fill.Id != Rlgl.GetShaderIdDefault() && ring.Id != Rlgl.GetShaderIdDefault())
+        var star = Raylib.LoadShaderFromMemory(Vertex, StarFill);
+        Shader[] all = [fill, ring, star];
+        if (all.All(s => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()))
         {
-            return new SmoothShapes(fill, ring);
+            return new SmoothShapes(fill, ring, star);
         }
 
-        Raylib.UnloadShader(fill);
-        Raylib.UnloadShader(ring);
+        foreach (var shader in all)
+        {
+            Raylib.UnloadShader(shader);
+        }
+
         return null;
     }
 
@@ -119,6 +169,26 @@ internal sealed unsafe class SmoothShapes : IDisposable
         Quadrants(centre, new Vector2(radius), radius, color);
     }
 
+    /// <summary>A five-pointed star of outer <paramref name="radius"/>, one point up.</summary>
+    public void Star(Vector2 centre, float radius, RlColor color)
+    {
+        Use(_star);
+        var reach = radius + Margin;
+        var uv = reach / radius;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+
+        // Screen y runs down, the star's up: the texture coordinates turn it over.
+        Corner(centre.X - reach, centre.Y - reach, -uv, uv);
+        Corner(centre.X - reach, centre.Y + reach, -uv, -uv);
+        Corner(centre.X + reach, centre.Y + reach, uv, -uv);
+        Corner(centre.X + reach, centre.Y - reach, uv, uv);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>Back to raylib's own shader, before text or textures are drawn.</summary>
     public void End()
     {
@@ -133,6 +203,7 @@ internal sealed unsafe class SmoothShapes : IDisposable
     {
         Raylib.UnloadShader(_fill);
         Raylib.UnloadShader(_ring);
+        Raylib.UnloadShader(_star);
     }
 
     private void Use(Shader shader)

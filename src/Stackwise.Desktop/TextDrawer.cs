@@ -22,8 +22,8 @@ internal sealed unsafe class TextDrawer : IDisposable
     private const string BoldFile = "OpenSans-ExtraBold.ttf";
     private const string RegularFile = "OpenSans-Semibold.ttf";
 
-    // Beyond printable ASCII: the few signs the interface writes.
-    private const string ExtraGlyphs = "×·…–—‘’“”•°";
+    // Beyond printable ASCII and Latin-1: the few signs the interface writes.
+    private const string ExtraGlyphs = "…–—‘’“”•";
 
     private readonly Font _bold;
     private readonly Font _regular;
@@ -121,6 +121,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         var list = new List<int>(128);
         for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        // The accented letters of Western languages, for what a player types into a comment.
+        for (var c = 0xA1; c <= 0xFF; c++)
         {
             list.Add(c);
         }

@@ -37,12 +37,45 @@ public sealed class HostOptionsTests
     [Fact]
     public void The_help_lists_every_service_setting_with_its_key()
     {
-        foreach (var setting in Stackwise.Game.ServiceSettings.All)
+        // A setting with no option (the developer tools' code and taps) is kept in the store only.
+        foreach (var setting in Stackwise.Game.ServiceSettings.All.Where(s => s.Option is not null))
         {
             Assert.Contains($"--{setting.Option}", HostOptions.Help, StringComparison.Ordinal);
             Assert.Contains($"[{setting.Key}]", HostOptions.Help, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void The_connectivity_and_feedback_options_are_given_for_the_run_and_the_developer_settings_have_none()
+    {
+        var options = HostOptions.Parse(["--assume-online", "--feedback-url=http://127.0.0.1:8000/api/", "--network-state", "net.txt"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("true", options.ServiceValues["ASSUME_ONLINE"]);
+        Assert.Equal("http://127.0.0.1:8000/api/", options.ServiceValues["FEEDBACK_URL"]);
+        Assert.Equal(Path.GetFullPath("net.txt"), options.NetworkStatePath);
+        Assert.Null(HostOptions.Parse(["--cheat-code", "x"], out error));
+        Assert.DoesNotContain("CHEAT_CODE", HostOptions.Help, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--feedback-url")]
+    [InlineData("--network-state")]
+    public void A_service_option_without_its_value_is_refused(string option)
+    {
+        Assert.Null(HostOptions.Parse([option], out var error));
+        Assert.Equal($"{option} needs a value", error);
+    }
+
+    [Theory]
+    [InlineData("offline", Engine.NetworkReachability.NotReachable)]
+    [InlineData(" Offline\n", Engine.NetworkReachability.NotReachable)]
+    [InlineData("carrier", Engine.NetworkReachability.ReachableViaCarrierDataNetwork)]
+    [InlineData("online", Engine.NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("", Engine.NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData(null, Engine.NetworkReachability.ReachableViaLocalAreaNetwork)]
+    public void The_network_state_file_is_offline_only_when_it_says_so(string? text, Engine.NetworkReachability expected) =>
+        Assert.Equal(expected, NetworkStateFile.Parse(text));
 }
 
 public sealed class HelpTests

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Stackwise.Engine.Tests;
@@ -73,6 +74,33 @@ public sealed class EngineActivityTests
         runner.Step();
 
         Assert.False(EngineActivity.IsLive);
+    }
+
+    [Fact]
+    public void A_background_poll_keeps_running_on_real_time_but_is_neither_live_nor_counted()
+    {
+        var runner = new HeadlessRunner();
+        var host = Hook.Create();
+        var polls = 0;
+        host.StartBackgroundRoutine(Poll());
+        runner.Step(2);
+
+        Time.TimeScale = 0f;
+        runner.StepSeconds(1.05f);
+
+        Assert.Equal(3, polls);
+        Assert.False(EngineActivity.IsLive);
+        Assert.Equal(0, Diagnostics.RunningRoutines);
+
+        IEnumerator Poll()
+        {
+            var wait = new WaitForSecondsRealtime(0.5f);
+            while (true)
+            {
+                polls++;
+                yield return wait;
+            }
+        }
     }
 
     public static TheoryData<string, bool> Updaters => new()

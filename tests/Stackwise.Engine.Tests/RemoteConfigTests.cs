@@ -1,82 +1,11 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
+using Stackwise.Testing;
 
 namespace Stackwise.Engine.Tests;
 
-/// <summary>A server on 127.0.0.1 that gives every request one canned answer, or none at all.</summary>
-internal sealed class CannedServer : IDisposable
-{
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly List<TcpClient> _held = [];
-
-    /// <param name="reply">The whole HTTP reply, or null to read the request and never answer.</param>
-    public CannedServer(string? reply)
-    {
-        _listener.Start();
-        Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/config.json";
-        _ = Task.Run(async () =>
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try
-                {
-                    client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                }
-                catch (Exception)
-                {
-                    return;
-                }
-
-                var stream = client.GetStream();
-                var buffer = new byte[4096];
-                _ = await stream.ReadAsync(buffer);
-                if (reply is null)
-                {
-                    lock (_held)
-                    {
-                        _held.Add(client);
-                    }
-
-                    continue;
-                }
-
-                await stream.WriteAsync(Encoding.UTF8.GetBytes(reply));
-                client.Dispose();
-            }
-        });
-    }
-
-    public string Url { get; }
-
-    public static string Http(int status, string reason, string contentType, string body) =>
-        $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}";
-
-    /// <summary>An address on which nothing listens: connecting is refused.</summary>
-    public static string Refused()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/config.json";
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        lock (_held)
-        {
-            _held.ForEach(c => c.Dispose());
-        }
-    }
-}
-
 public sealed class RemoteConfigTests : IDisposable
 {
+    private const string ConfigPath = "config.json";
+
     private readonly string _folder = Directory.CreateTempSubdirectory("stackwise-remote-").FullName;
     private readonly List<string> _lines = [];
     private readonly HeadlessRunner _runner = new();
@@ -113,8 +42,8 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_good_reply_gives_its_values_on_the_main_thread_and_is_kept_for_the_next_start()
     {
-        using var server = new CannedServer(CannedServer.Http(200, "OK", "application/json", """{"turn_on_ads": "true", "count_break": 40, "focus_ad": false, "gone": null}"""));
-        RemoteConfig.Start(new RemoteConfigSource(server.Url, Cache, LocalFile, TimeSpan.FromSeconds(5)));
+        using var server = new LocalHttpServer(new LocalHttpServer.Reply(200, "OK", "application/json", """{"turn_on_ads": "true", "count_break": 40, "focus_ad": false, "gone": null}"""));
+        RemoteConfig.Start(new RemoteConfigSource(server.BaseAddress + ConfigPath, Cache, LocalFile, TimeSpan.FromSeconds(5)));
         WaitFor(RemoteConfig.Fetching!);
         Assert.Equal(0, _updates);
 
@@ -136,12 +65,12 @@ public sealed class RemoteConfigTests : IDisposable
         { "silent", "no reply within 0.3 s" },
     };
 
-    private static CannedServer? Serve(string kind) => kind switch
+    private static LocalHttpServer? Serve(string kind) => kind switch
     {
-        "500" => new CannedServer(CannedServer.Http(500, "Internal Server Error", "text/plain", "oops")),
-        "html" => new CannedServer(CannedServer.Http(200, "OK", "text/html", "<html><body>Sign in to this network</body></html>")),
-        "array" => new CannedServer(CannedServer.Http(200, "OK", "application/json", "[1, 2]")),
-        "silent" => new CannedServer(null),
+        "500" => new LocalHttpServer(new LocalHttpServer.Reply(500, "Internal Server Error", "text/plain", "oops")),
+        "html" => new LocalHttpServer(new LocalHttpServer.Reply(200, "OK", "text/html", "<html><body>Sign in to this network</body></html>")),
+        "array" => new LocalHttpServer(new LocalHttpServer.Reply(200, "OK", "application/json", "[1, 2]")),
+        "silent" => new LocalHttpServer((LocalHttpServer.Reply?)null),
         _ => null,
     };
 
@@ -152,7 +81,7 @@ public sealed class RemoteConfigTests : IDisposable
         File.WriteAllText(Cache, """{"turn_on_ads": "true"}""");
         using var server = Serve(kind);
 
-        Fetch(server?.Url ?? CannedServer.Refused(), timeoutSeconds: 0.3);
+        Fetch((server?.BaseAddress ?? LocalHttpServer.RefusingAddress()) + ConfigPath, timeoutSeconds: 0.3);
 
         Assert.Equal(1, _updates);
         Assert.Equal("cache", RemoteConfig.Origin);
@@ -168,7 +97,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         using var server = Serve(kind);
 
-        Fetch(server?.Url ?? CannedServer.Refused(), timeoutSeconds: 0.3);
+        Fetch((server?.BaseAddress ?? LocalHttpServer.RefusingAddress()) + ConfigPath, timeoutSeconds: 0.3);
 
         Assert.Equal(0, _updates);
         Assert.Null(RemoteConfig.Origin);
@@ -222,8 +151,8 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_fetch_still_running_at_a_reset_delivers_nothing_to_the_next_run()
     {
-        using var server = new CannedServer(null);
-        RemoteConfig.Start(new RemoteConfigSource(server.Url, Cache, LocalFile, TimeSpan.FromSeconds(0.3)));
+        using var server = new LocalHttpServer((LocalHttpServer.Reply?)null);
+        RemoteConfig.Start(new RemoteConfigSource(server.BaseAddress + ConfigPath, Cache, LocalFile, TimeSpan.FromSeconds(0.3)));
         File.WriteAllText(Cache, """{"turn_on_ads": "true"}""");
         var fetch = RemoteConfig.Fetching!;
 

@@ -31,6 +31,9 @@ namespace Stackwise.Engine;
 /// <item>An object created or destroyed during a frame never changes a loop of that frame: a
 /// behaviour created by an update starts in the next frame (one created by a start starts in the
 /// same frame, before the updates), and a destroyed one gets no further call.</item>
+/// <item>A routine started with <see cref="StartBackgroundRoutine"/> steps like any other, but it
+/// keeps no host awake: a resting window does not advance it, so whatever it polls for must also
+/// wake the host by itself (through <see cref="MainThread.Post"/>, say).</item>
 /// <item>A lifecycle step that throws is reported as one error line naming the behaviour, its object
 /// and the exception. The step counts as done (the behaviour is awake, started, enabled or disabled
 /// as it would have been) and the frame goes on for everything else. With
@@ -85,6 +88,9 @@ public abstract class Behaviour
 
     /// <summary>Runs a routine owned by this behaviour; it steps until its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine);
+
+    /// <summary>Runs a routine that keeps no host awake (a poll); see <see cref="Routine.IsBackground"/>.</summary>
+    public Routine StartBackgroundRoutine(IEnumerator routine) => Routines.Start(this, routine, background: true);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -26,6 +26,7 @@ public static class EngineLoop
         Audio.Reset();
         Analytics.Reset();
         RemoteConfig.Reset();
+        Reachability.Reset();
     }
 
     public static void Step(float frameSeconds)

@@ -12,12 +12,20 @@ public enum LogLevel
 /// <summary>
 /// The engine log. <see cref="Enabled"/> silences debug (info) lines only: warnings and errors
 /// about bad saves or failed services always reach the sinks, so a release build still explains itself.
+/// The game switches <see cref="Enabled"/> itself (its developer tools show only while it is on);
+/// <see cref="Verbose"/> is the host's: a developer who asks for debug lines gets them either way.
 /// </summary>
 public static class Log
 {
     private static readonly List<Action<LogLevel, string>> Sinks = [];
 
     public static bool Enabled { get; set; } = true;
+
+    /// <summary>Debug lines are written even while <see cref="Enabled"/> is off.</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>Debug lines reach the sinks.</summary>
+    public static bool WritesDebugLines => Enabled || Verbose;
 
     public static void AddSink(Action<LogLevel, string> sink) => Sinks.Add(sink);
 
@@ -27,7 +35,7 @@ public static class Log
 
     public static void Info(string message)
     {
-        if (Enabled)
+        if (WritesDebugLines)
         {
             Write(LogLevel.Info, message);
         }
@@ -42,7 +50,7 @@ public static class Log
         }
     }
 
-    internal static bool WritesInfo => Enabled && Sinks.Count > 0;
+    internal static bool WritesInfo => WritesDebugLines && Sinks.Count > 0;
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 

@@ -19,6 +19,7 @@ public enum Key
 public static class Input
 {
     private static readonly HashSet<Key> KeysDown = [];
+    private static readonly System.Text.StringBuilder Typed = new();
 
     public static Vector2 PointerPosition { get; private set; }
 
@@ -35,6 +36,9 @@ public static class Input
 
     public static bool KeyDown(Key key) => KeysDown.Contains(key);
 
+    /// <summary>The characters typed in this frame, in order (the keyboard layout already applied).</summary>
+    public static string TypedText { get; private set; } = "";
+
     /// <summary>Feeds the pointer for the next frame; press and release may both happen in one frame.</summary>
     public static void FeedPointer(Vector2 position, bool pressed, bool released, bool held, bool inView = true)
     {
@@ -47,11 +51,26 @@ public static class Input
 
     public static void FeedKey(Key key) => KeysDown.Add(key);
 
+    /// <summary>Feeds typed text for the next frame; a key held down repeats as several characters.</summary>
+    public static void FeedText(string text)
+    {
+        if (text.Length > 0)
+        {
+            Typed.Append(text);
+            TypedText = Typed.ToString();
+        }
+    }
+
     internal static void EndFrame()
     {
         PointerDown = false;
         PointerUp = false;
         KeysDown.Clear();
+        if (Typed.Length > 0)
+        {
+            Typed.Clear();
+            TypedText = "";
+        }
     }
 
     internal static void Reset()

@@ -6,6 +6,9 @@ public enum SpriteShape
     RoundedRectangle,
     Circle,
     Ring,
+
+    /// <summary>A five-pointed star filling the size box, one point up.</summary>
+    Star,
 }
 
 /// <summary>
@@ -29,6 +32,8 @@ public sealed record Sprite(string Name, SpriteShape Shape, float Roundness = 0f
     public static readonly Sprite Square = new("square", SpriteShape.Rectangle);
 
     public static readonly Sprite Disc = new("disc", SpriteShape.Circle);
+
+    public static readonly Sprite Star = new("star", SpriteShape.Star);
 
     public static Sprite Rounded(string name, float roundness) => new(name, SpriteShape.RoundedRectangle, roundness);
 }

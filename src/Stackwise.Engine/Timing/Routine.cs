@@ -18,9 +18,19 @@ public sealed class Routine
     private Routine? _waitFor;
     private int _lastStepFrame;
 
-    internal Routine(Behaviour owner) => Owner = owner;
+    internal Routine(Behaviour owner, bool background)
+    {
+        Owner = owner;
+        IsBackground = background;
+    }
 
     public Behaviour Owner { get; }
+
+    /// <summary>
+    /// A poll that runs for as long as its owner lives: it keeps no host awake and is left out of the
+    /// counts of work in motion, so a game waiting on it still counts as settled and idle.
+    /// </summary>
+    public bool IsBackground { get; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -145,7 +155,7 @@ internal static class Routines
             var n = 0;
             foreach (var r in Running)
             {
-                if (r.IsRunning)
+                if (r.IsRunning && !r.IsBackground)
                 {
                     n++;
                 }
@@ -155,9 +165,9 @@ internal static class Routines
         }
     }
 
-    public static Routine Start(Behaviour owner, IEnumerator enumerator)
+    public static Routine Start(Behaviour owner, IEnumerator enumerator, bool background = false)
     {
-        var routine = new Routine(owner);
+        var routine = new Routine(owner, background);
         // Awake may start routines too, so this asks what being live asks, less the end of Awake.
         if (!(owner.HasAwoken && owner.Enabled && !owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy))
         {

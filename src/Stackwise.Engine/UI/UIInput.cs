@@ -5,12 +5,30 @@ namespace Stackwise.Engine;
 /// <summary>
 /// Turns pointer presses into button clicks, before the behaviours' updates. The topmost visible
 /// element under the pointer takes the press; world hit tests under it find nothing. The button
-/// that would take a press is marked hovered, for the host's hover look.
+/// that would take a press is marked hovered, for the host's hover look. A press also decides which
+/// input field has the keyboard: the one pressed, or none.
 /// </summary>
 public static class UIInput
 {
     private static UIButton? _pressed;
     private static UIButton? _hovered;
+    private static UIInputField? _focused;
+
+    /// <summary>The input field that takes typed text, if any.</summary>
+    public static UIInputField? Focused => _focused is { IsLive: true } live ? live : null;
+
+    internal static void Focus(UIInputField? field)
+    {
+        var previous = Focused;
+        if (previous == field)
+        {
+            return;
+        }
+
+        _focused = field;
+        previous?.Refresh();
+        field?.Refresh();
+    }
 
     public static bool IsOverUI(Vector2 screenPoint) => TopmostTarget(screenPoint) is not null;
 
@@ -55,7 +73,10 @@ public static class UIInput
         if (Input.PointerDown)
         {
             ClearPressed();
-            var button = ButtonOf(TopmostTarget(Input.PointerPosition));
+            var target = TopmostTarget(Input.PointerPosition);
+            var field = FieldOf(target);
+            Focus(field is not null && field.Interactable && GroupsAllowInteraction(field.Transform) ? field : null);
+            var button = ButtonOf(target);
             if (button is not null && button.Interactable && GroupsAllowInteraction(button.Transform))
             {
                 _pressed = button;
@@ -79,6 +100,7 @@ public static class UIInput
     internal static void Reset()
     {
         _pressed = null;
+        _focused = null;
         _hovered = null;
     }
 
@@ -124,6 +146,19 @@ public static class UIInput
             if (button is not null && button.IsLive)
             {
                 return button;
+            }
+        }
+
+        return null;
+    }
+
+    private static UIInputField? FieldOf(UIElement? element)
+    {
+        for (var node = element?.Transform; node is not null; node = node.Parent)
+        {
+            if (node.Owner.GetBehaviour<UIInputField>() is { IsLive: true } field)
+            {
+                return field;
             }
         }
 

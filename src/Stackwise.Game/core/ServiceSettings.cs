@@ -12,10 +12,11 @@ public enum ServiceSettingKind
 }
 
 /// <summary>
-/// One setting of the game's services: the command-line option that sets it for a run, the
-/// settings-store key that keeps it across runs, its kind and its default.
+/// One setting of the game's services and tools: the command-line option that sets it for a run
+/// (none for one that is only kept in the store), the settings-store key that keeps it across runs,
+/// its kind and its default.
 /// </summary>
-public sealed record ServiceSetting(string Option, string Key, ServiceSettingKind Kind, string Default, string ValueName, string Help);
+public sealed record ServiceSetting(string? Option, string Key, ServiceSettingKind Kind, string Default, string ValueName, string Help);
 
 /// <summary>
 /// The settings of the game's services, declared once each. A value given by the host (the command
@@ -28,13 +29,28 @@ public static class ServiceSettings
     public static readonly ServiceSetting RemoteConfigUrl = new(
         "remote-config-url", "REMOTE_CONFIG_URL", ServiceSettingKind.Text, "", "URL", "fetch the remote configuration (a JSON object) from URL at start-up");
 
-    public static IReadOnlyList<ServiceSetting> All { get; } = [RemoteConfigUrl];
+    /// <summary>Empty: the rating panel sends nothing, and says so in one line.</summary>
+    public static readonly ServiceSetting FeedbackUrl = new(
+        "feedback-url", "FEEDBACK_URL", ServiceSettingKind.Text, "", "URL", "post the rating panel's ratings to the feedback service at URL (its base address)");
+
+    public static readonly ServiceSetting AssumeOnline = new(
+        "assume-online", "ASSUME_ONLINE", ServiceSettingKind.Flag, "false", "", "never show the offline notice (for machines with no network at all)");
+
+    /// <summary>The nine taps on the two hidden buttons that reveal the developer code field, as digits 0 and 1.</summary>
+    public static readonly ServiceSetting CheatSequence = new(
+        null, "CHEAT_SEQUENCE", ServiceSettingKind.Text, "001101001", "", "the developer tools' order of taps");
+
+    /// <summary>The code that unlocks the developer tools; it is never written to the log.</summary>
+    public static readonly ServiceSetting CheatCode = new(
+        null, "CHEAT_CODE", ServiceSettingKind.Text, "907718046Qa81Qa81Ksit", "", "the developer tools' code");
+
+    public static IReadOnlyList<ServiceSetting> All { get; } = [RemoteConfigUrl, FeedbackUrl, AssumeOnline, CheatSequence, CheatCode];
 
     public static ServiceSetting? ByOption(string option)
     {
         foreach (var setting in All)
         {
-            if (setting.Option == option)
+            if (setting.Option is not null && setting.Option == option)
             {
                 return setting;
             }
@@ -64,7 +80,8 @@ public static class ServiceSettings
             case ServiceSettingKind.Flag when kind == SettingKind.Int:
                 return Prefs.GetInt(setting.Key) != 0 ? "true" : "false";
             default:
-                Log.Warning($"Settings key \"{setting.Key}\" holds a {kind} where {(setting.Kind == ServiceSettingKind.Flag ? "the int 1 or 0" : "a text")} belongs; \"{setting.Default}\" is used.");
+                // The default is not quoted: one of them is the developer tools' code.
+                Log.Warning($"Settings key \"{setting.Key}\" holds a {kind} where {(setting.Kind == ServiceSettingKind.Flag ? "the int 1 or 0" : "a text")} belongs; its default is used.");
                 return setting.Default;
         }
     }

@@ -170,4 +170,12 @@ public sealed class ThemeColors
 
     /// <summary>The knob of a switch that is on, on the accent face.</summary>
     public Color switchKnobOn;
+
+    /// <summary>A chosen star of the rating panel, and one not chosen; both stand out from the card.</summary>
+    public Color starOn;
+
+    public Color starOff;
+
+    /// <summary>The face of a box the player types into, on a card.</summary>
+    public Color inputField;
 }

@@ -34,12 +34,18 @@ public static class DrawLayer
     public const int Sparks = 8;
 
     // The interface's canvases, back to front: the screens, the popups that frame a game, the
-    // progression and gift popups over them, the diamonds that fly to a counter over all, the ad
-    // stand-in's card, then the fade between screens above them all.
+    // progression and gift popups over them, the diamonds that fly to a counter over all, the
+    // developer tools, the ad stand-in's card, the fade between screens, and the offline notice
+    // above them all, since it stops everything under it.
     public const int InterfaceCanvas = 0;
     public const int FlowCanvas = 5;
     public const int PopupCanvas = 10;
     public const int EffectsCanvas = 20;
+
+    /// <summary>The developer buttons over every screen, and the developer screens they open.</summary>
+    public const int DevCanvas = 30;
+    public const int DevScreenCanvas = 35;
     public const int AdCanvas = 90;
     public const int FadeCanvas = 100;
+    public const int NoticeCanvas = 110;
 }

@@ -37,6 +37,8 @@ public static partial class PlayScene
     private static readonly Vector2 PlaySize = new(600, 170);
     private static readonly Vector2 ThemesAt = new(0, -360);
     private static readonly Vector2 ThemesSize = new(600, 130);
+    private static readonly Vector2 RateAt = new(0, -525);
+    private static readonly Vector2 RateSize = new(420, 110);
     private static readonly Vector2 SoundSwitchAt = new(-245, -680);
     private static readonly Vector2 VibrateSwitchAt = new(245, -680);
     private static readonly Vector2 SwitchSize = new(460, 110);
@@ -177,6 +179,7 @@ public static partial class PlayScene
         screen.btnPlay = Build.PillButton("Play", at, PlayAt, PlaySize, t => t.accent, "PLAY", 80, t => t.onAccent);
         screen.btnPlay.AddListener(screen.ClickEndlessModeBtn);
         Build.PillButton("Themes", at, ThemesAt, ThemesSize, t => t.panel, "THEMES", 56, t => t.ink, Build.QuietEdge).AddListener(screen.ClickThemeButton);
+        Build.PillButton("Rate", at, RateAt, RateSize, t => t.panel, "RATE THE GAME", 44, t => t.ink, Build.QuietEdge).AddListener(screen.ClickRateButton);
 
         screen.soundSwitch = ComposeSwitch("Sound", at, SoundSwitchAt, SwitchSize, theme, "SOUND ON", "SOUND OFF", screen.OnBtnSoundClick);
         screen.vibrateSwitch = ComposeSwitch("Vibrate", at, VibrateSwitchAt, SwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", screen.OnBtnVibrateClick);

@@ -22,6 +22,7 @@ public static partial class PlayScene
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
+        var cheatUnlock = ComposeCheatUnlock();
 
         ComposeBoardArt();
         var board = ComposeBoard();
@@ -68,10 +69,16 @@ public static partial class PlayScene
         screens.playScreen.pauseUI = ComposePause(flow, theme);
         ComposeRestart(flow, helper.restartController, screens.playScreen.pauseUI);
         ComposePopups(helper, controllers.Transform);
+        screens.mainScreen.ratingPanel = ComposeRating(theme);
+        ComposeCheatUnlockControls(cheatUnlock, screens.mainScreen);
+        ComposeGlobalCanvas();
 
-        new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
+        var analytics = new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
+        ComposeRemoteConfigTest(analytics);
         var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
         ComposeAdPlaceholder(ads);
+        ComposeServices();
+        ComposeNetworkCheck();
 
         helper._screenController = screens;
     }

@@ -35,7 +35,7 @@ public sealed class AnalyticController : Singleton<AnalyticController>
         firstOpen = new FirstOpenFlag();
         Analytics.Initialize();
         var boot = BootOptions.Current;
-        RemoteConfig.Start(new RemoteConfigSource(
+        Stackwise.Engine.RemoteConfig.Start(new RemoteConfigSource(
             ServiceSettings.Value(ServiceSettings.RemoteConfigUrl),
             boot.InDataFolder(RemoteConfigCacheFileName),
             boot.InDataFolder(RemoteConfigFileName),

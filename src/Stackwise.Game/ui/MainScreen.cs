@@ -15,6 +15,9 @@ public class MainScreen : BaseScreen
     public ScreenBlockThemeHandler uiBlockHighest = null!;
     public SceneObject gobjBlockHighest = null!;
     public UIButton btnPlay = null!;
+
+    /// <summary>The game's own rating panel.</summary>
+    public InAppReviewHub? ratingPanel;
     private int _shownDiamonds = int.MinValue;
 
     /// <summary>Where flying diamond icons go.</summary>
@@ -89,6 +92,13 @@ public class MainScreen : BaseScreen
 
     /// <summary>The calendar button: the daily popup, to look at the days.</summary>
     public void ShowDailyPopup() => GameHelper.Instance!.DailyReward.ShowDailyManual();
+
+    /// <summary>The rate button opens the rating panel.</summary>
+    public void ClickRateButton()
+    {
+        PlayButtonSound();
+        ratingPanel?.Open();
+    }
 
     public void OnBtnSoundClick() => soundSwitch.Show(SettingSwitch.FlipSound());
 

@@ -238,6 +238,12 @@ public class PlayScreen : BaseScreen
             return;
         }
 
+        // The cheat tool borrows this panel; its back button hands the board back from it too.
+        if (Board.BoardState == BoardStateType.CHEAT)
+        {
+            Helper.CheatDoubleValue.OnBackCheatButtonClick();
+        }
+
         ExitBoosterMode();
         ClosePanel(imgBackHammerBtn, imgGuideHammer, imgBlackHammer, EndHammerCancelled);
     }
@@ -313,12 +319,13 @@ public class PlayScreen : BaseScreen
         Board.BoardState = BoardStateType.UI;
         PlayButtonSound();
         OpenPanel(gobjHammer, imgBackHammerBtn, imgGuideHammer, imgBlackHammer, static () => { });
+        Helper.CheatDoubleValue.EnterCheatMode();
     }
 
     public void OnPlusDiamond()
     {
         PlayButtonSound();
-        Db.DIAMOND += 10000;
+        Db.DIAMOND = (int)Math.Min((long)Db.DIAMOND + 10000, int.MaxValue);
         ShowUI();
     }
 

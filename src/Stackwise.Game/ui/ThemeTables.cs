@@ -108,6 +108,9 @@ public static class ThemeTables
         hoverWash = Color.Hex("#3D3A4B").WithAlpha(0.08f),
         pressWash = Color.Hex("#3D3A4B").WithAlpha(0.2f),
         switchKnobOn = Color.White,
+        starOn = Color.Hex("#C98200"),
+        starOff = Color.Hex("#8E8798"),
+        inputField = Color.Hex("#F1ECE4"),
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -158,6 +161,9 @@ public static class ThemeTables
         hoverWash = Color.White.WithAlpha(0.1f),
         pressWash = Color.Hex("#2B2622").WithAlpha(0.22f),
         switchKnobOn = Color.Hex("#2B2622"),
+        starOn = Color.Hex("#F3D9A4"),
+        starOff = Color.Hex("#A39A90"),
+        inputField = Color.Hex("#423D37"),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -208,6 +214,9 @@ public static class ThemeTables
         hoverWash = Color.White.WithAlpha(0.1f),
         pressWash = Color.Black.WithAlpha(0.25f),
         switchKnobOn = Color.Hex("#0E1420"),
+        starOn = Color.Hex("#FFD23F"),
+        starOff = Color.Hex("#6E7A94"),
+        inputField = Color.Hex("#1B2230"),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
@@ -230,6 +239,11 @@ public static class ThemeTables
 
     /// <summary>The faces of the theme buttons, one look per theme, for a button and for the button of the current theme.</summary>
     public static readonly ThemeSpriteData[] ThemeButtonSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButton);
+
+    /// <summary>The rating panel's stars, chosen and not, one look per theme.</summary>
+    public static readonly ThemeSpriteData[] StarOnSprites = Sprites(Sprite.Star with { Name = "star-on" }, t => t.starOn);
+
+    public static readonly ThemeSpriteData[] StarOffSprites = Sprites(Sprite.Star with { Name = "star-off" }, t => t.starOff);
 
     public static readonly ThemeSpriteData[] ThemeButtonSelectedSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButtonSelected);
 
@@ -293,6 +307,36 @@ public static class ThemeTables
     public static readonly Color AdPlaceholderText = Color.White;
 
     public static readonly Color AdPlaceholderSoftText = Color.Hex("#C9D1E8");
+
+    // The offline notice outlives the scenes and their theme controller, so it keeps one calm look
+    // of its own: ink on a white card reads 13:1, the button's white words 6:1 on its blue.
+    public static readonly Color NoticeDim = Color.Hex("#1E1B2B").WithAlpha(0.85f);
+
+    public static readonly Color NoticeCard = Color.White;
+
+    public static readonly Color NoticeInk = Color.Hex("#2E2B3B");
+
+    public static readonly Color NoticeSoftInk = Color.Hex("#57536A");
+
+    public static readonly Color NoticeButton = Color.Hex("#4A5BD8");
+
+    public static readonly Color NoticeOnButton = Color.White;
+
+    // The developer tools keep one look of their own over every screen and theme: white on a dark
+    // face (15:1), the face 13:1 against the light page and the amber edge at least 3.8:1 against
+    // the neutral and the dark ones.
+    public static readonly Color DevFace = Color.Hex("#1F2430");
+
+    public static readonly Color DevEdge = Color.Hex("#FFD23F");
+
+    public static readonly Color DevText = Color.White;
+
+    public static readonly Color DevSoftText = Color.Hex("#C9D1E8");
+
+    public static readonly Color DevDim = Color.Hex("#05070D").WithAlpha(0.85f);
+
+    /// <summary>A hidden button: it takes presses, yet its alpha rounds to nothing when drawn.</summary>
+    public static readonly Color HiddenTouch = Color.White.WithAlpha(0.001f);
 
     /// <summary>One colour per theme for an element that is tinted rather than filled.</summary>
     public static TextThemeColor[] Colors(Func<ThemeColors, Color> role) =>

@@ -26,6 +26,9 @@ internal sealed class PlayFixture
 
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
+
+        // Every debug line is captured, whatever the developer tools switch the engine log to.
+        Log.Verbose = true;
         Store = store ?? new MemorySettingsStore();
         if (!daily && !Store.HasKey(DBKey.DAILY_REWARD))
         {

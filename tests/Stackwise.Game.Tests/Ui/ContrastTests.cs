@@ -129,6 +129,12 @@ public class ContrastTests
                 continue;
             }
 
+            // A hidden button (the developer tools' unlock) draws nothing: it is there not to be found.
+            if (sprite.Fill.a * face.Color.a < 0.01f)
+            {
+                continue;
+            }
+
             var behind = Behind(face, order, canvas, page);
             var fill = Contrast(Over(sprite.Fill, face.Color, behind), behind);
             var edge = sprite.HasEdge ? Contrast(Over(sprite.Edge, face.Color, behind), behind) : 0;

@@ -13,7 +13,8 @@ public class IdleWindowTests
 {
     /// <summary>
     /// The session, step by step; each step starts where the one before left the game. A new popup,
-    /// panel or screen gets a step here: open it with real taps, let it run, close it.
+    /// panel or screen gets a step here: open it with real taps, let it run, close it. A restart
+    /// reloads the scene, which locks the developer tools again: the restarts come last.
     /// </summary>
     private static readonly (string Name, Action<IdleSession> Act)[] Script =
     [
@@ -123,6 +124,97 @@ public class IdleWindowTests
             s.Run(1.5f);
             s.Expect(s.Game.Ready, "the board takes taps");
         }),
+        ("a theme change from the pause popup, and back to the board", s =>
+        {
+            s.Tap("Pause");
+            s.Run(1f);
+            s.Tap("Themes");
+            s.Run(2f);
+            s.Tap("DARK");
+            s.Run(1f);
+            s.Tap("Back");
+            s.Run(2f);
+            s.Tap("Continue");
+            s.Run(1f);
+            s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
+            s.Run(1f);
+            s.Expect(s.Game.Ready, "the board takes taps");
+        }),
+        ("the cheat value tool on the play screen", s =>
+        {
+            s.Game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, "3 . . . .");
+            s.Tap("Cheat");
+            s.Run(1.5f);
+            s.TapCell(6, 0);
+            s.Run(1f);
+            s.Expect(s.Game.Values()[6, 0] == 4, "the tapped block rose a step");
+            s.Tap("Back");
+            s.Run(1.5f);
+            s.Expect(s.Game.Ready, "the board takes taps");
+        }),
+        ("home through the fade", s =>
+        {
+            s.Tap("Pause");
+            s.Run(1f);
+            s.Tap("Home");
+            s.Run(2f);
+            s.RunUntil(() => !s.Game.Helper.ScreenController.IsSwitching, "the fade ends");
+            s.Expect(s.Game.Helper.ScreenController.CurrentType == ScreenType.Main, "the main screen shows");
+        }),
+        ("the rating panel: a star, a comment typed, and a send with no address", s =>
+        {
+            s.Tap("Rate");
+            s.Run(1.5f);
+            var panel = s.Game.Helper.ScreenController.MainScreen.ratingPanel!;
+            s.Tap(panel.stars[3].SceneObject);
+            s.Tap(panel.feedback.SceneObject);
+            s.Type("Nice");
+            s.Run(0.5f);
+            s.Tap("Send");
+            s.Run(2f);
+            s.Expect(!panel.IsOpen, "the panel has closed");
+        }),
+        ("the developer tools' hidden taps and code field", s =>
+        {
+            foreach (var tap in "001101001")
+            {
+                s.Tap($"Hidden {tap}");
+            }
+
+            s.Run(0.5f);
+            s.Type(ServiceSettings.CheatCode.Default);
+            s.Run(0.5f);
+            s.Expect(s.Game.Store.GetInt(CheatToolPrefs.Key) == 1, "the code unlocked the tools for the next start");
+        }),
+        ("the remote values list from the developer bar", s =>
+        {
+            s.Tap("RemoteValues");
+            s.Run(1f);
+            s.Tap("Close");
+            s.Run(1f);
+        }),
+        ("the offline notice, closed once the network is back", s =>
+        {
+            var network = (Reachability.Fixed)Reachability.Source;
+            network.Current = NetworkReachability.NotReachable;
+            s.Run(1.5f);
+            s.Tap("TryAgain");
+            s.Run(1.5f);
+            s.Expect(Time.TimeScale == 0f, "game time stands still while offline");
+            network.Current = NetworkReachability.ReachableViaLocalAreaNetwork;
+            s.Run(1.5f);
+            s.Tap("TryAgain");
+            s.Run(1.5f);
+            s.Expect(Time.TimeScale == 1f, "game time runs again");
+        }),
+        ("Play again, and the game comes back behind tap-to-play", s =>
+        {
+            s.Tap("Play");
+            s.RunUntil(() => s.Game.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf, "tap-to-play holds the game");
+            s.Run(1.5f);
+            s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
+            s.RunUntil(() => s.Game.Ready, "the board takes taps");
+        }),
         ("the end of a game, the gift over it, and the hammer to go on", s =>
         {
             s.Game.Clear();
@@ -180,30 +272,6 @@ public class IdleWindowTests
             s.Run(1f);
             s.Expect(s.Game.Ready, "the board takes taps");
         }),
-        ("a theme change from the pause popup, and back to the board", s =>
-        {
-            s.Tap("Pause");
-            s.Run(1f);
-            s.Tap("Themes");
-            s.Run(2f);
-            s.Tap("DARK");
-            s.Run(1f);
-            s.Tap("Back");
-            s.Run(2f);
-            s.Tap("Continue");
-            s.Run(1f);
-            s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
-            s.Run(1f);
-            s.Expect(s.Game.Ready, "the board takes taps");
-        }),
-        ("home through the fade", s =>
-        {
-            s.Tap("Pause");
-            s.Run(1f);
-            s.Tap("Home");
-            s.Run(2f);
-            s.Expect(s.Game.Helper.ScreenController.CurrentType == ScreenType.Main, "the main screen shows");
-        }),
     ];
 
     private const string Empty = ". . . . .";
@@ -211,7 +279,11 @@ public class IdleWindowTests
     [Fact]
     public void Every_idle_frame_draws_the_same_picture_as_the_next()
     {
-        var session = new IdleSession(new PlayFixture(pressPlay: false, daily: true));
+        // The developer tools open at this start, so that their panels are walked too; the day's
+        // reward is the game's, so its calendar opens first.
+        var store = new MemorySettingsStore();
+        store.SetInt(CheatToolPrefs.Key, 1);
+        var session = new IdleSession(new PlayFixture(store, pressPlay: false, daily: true));
         foreach (var (name, act) in Script)
         {
             session.Begin(name);
@@ -276,6 +348,16 @@ internal sealed class IdleSession(PlayFixture game)
     }
 
     public void Tap(SceneObject button) => TapAt(button.GetBehaviour<UIImage>()!.ScreenCentre());
+
+    /// <summary>Types text into the field that has the keyboard, a character a frame, as a player would.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            Input.FeedText(c.ToString());
+            Game.Runner.Step();
+        }
+    }
 
     public void TapCell(int row, int col) => TapWorld(new Vector3(col, 6 - row, 0));
 

@@ -276,8 +276,11 @@ public sealed class PlayScreenTests : IDisposable
     [InlineData(false)]
     public void The_developer_buttons_show_exactly_while_engine_logging_is_on(bool logging)
     {
-        Log.Enabled = logging;
-        var f = new PlayFixture();
+        // The developer tools switch logging on at a start only when they were unlocked before it.
+        var store = new MemorySettingsStore();
+        store.SetInt(CheatToolPrefs.Key, logging ? 1 : 0);
+        var f = new PlayFixture(store);
+        Assert.Equal(logging, Log.Enabled);
 
         Assert.Equal(logging, Screen(f).gobjbtnCheat.ActiveSelf);
         Assert.Equal(logging, Screen(f).gobjbtnDiamond.ActiveSelf);

@@ -38,6 +38,9 @@ public class AdController : Singleton<AdController>
 
     public bool IsInterstitialReady() => InterstitialLoaded;
 
+    /// <summary>The ad service's integration check, for the developer tools; the placeholder has none to run.</summary>
+    public void DebugMediation() => Log.Info("ads: the placeholder ad service has no integration check to run");
+
     public bool IsRewardedReady() => true;
 
     public void ShowBanner() => IsBannerShown = !isNoAd;
