@@ -99,6 +99,10 @@ internal static unsafe class BareLoop
             case "rect":
                 Raylib.DrawRectanglePro(new Rectangle(item.A.X, item.A.Y, item.Size.X, item.Size.Y), (item.Size / 2f) - item.B, item.Rotation, item.Color);
                 return;
+            case "shade":
+                var corner = item.A + item.B - (item.Size / 2f);
+                Raylib.DrawRectangleGradientV((int)corner.X, (int)corner.Y, (int)item.Size.X, (int)item.Size.Y, item.Color, item.Color2);
+                return;
         }
 
         Rlgl.PushMatrix();
@@ -149,7 +153,7 @@ internal static unsafe class BareLoop
             {
                 "view" => new Item("view", new Vector2(F(1), F(2)), default, default, 0, 0, C(3), C(7), false, 0),
                 "text" => new Item("text", new Vector2(F(2), F(3)), new Vector2(F(4), F(5)), new Vector2(F(7), 0), F(6), 0, C(8), default, p[1] == "1", Marshal.StringToCoTaskMemUTF8(string.Join(' ', p[12..]))),
-                _ => new Item(p[0], new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), new Vector2(F(5), F(6)), F(7), F(8), C(9), default, false, 0),
+                _ => new Item(p[0], new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), new Vector2(F(5), F(6)), F(7), F(8), C(9), p.Length > 13 ? C(13) : default, false, 0),
             };
         }
     }

@@ -193,6 +193,7 @@ internal static class GameProbe
         {
             ScreenType.Main => "main",
             ScreenType.Theme => "themes",
+            ScreenType.Background => "background",
             _ => null,
         };
     }
@@ -260,6 +261,7 @@ internal static class GameProbe
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
             Reviewed = db.IS_REVIEW,
+            Look = new Look(db.THEME, db.IS_BACKGROUND_SOLID_COLOR, db.BACKGROUND_SCENERY),
         };
     }
 
@@ -463,6 +465,41 @@ internal static class GameProbe
         if (NormalScore(storedScore) != NormalScore(liveScore))
         {
             broken.Add($"stored score \"{storedScore}\" differs from the live \"{liveScore}\"");
+        }
+
+        return broken;
+    }
+
+    /// <summary>
+    /// Every background view that has started shows the stored choice (a scenery that no longer
+    /// exists having fallen back to the solid colour), and the theme controller the stored theme.
+    /// </summary>
+    public static List<string> LookInvariants()
+    {
+        var broken = new List<string>();
+        var helper = GameHelper.Instance!;
+        var db = DBController.Instance!;
+        var theme = helper.ThemeController.CurrentTheme;
+        if ((int)theme != db.THEME)
+        {
+            broken.Add($"the theme shown is {theme}, the stored one {db.THEME}");
+        }
+
+        foreach (var view in helper.ScreenController.backgrounds)
+        {
+            Sprite? expected = db.IS_BACKGROUND_SOLID_COLOR || db.BACKGROUND_SCENERY >= view.scenerySprites.Length
+                ? Array.Find(view.solidColorCollection, l => l.theme == theme)?.sprite
+                : view.scenerySprites[db.BACKGROUND_SCENERY];
+            var shown = view switch
+            {
+                Background b => b.image.Sprite,
+                WorldSpaceBG w => w.sprBG.Sprite,
+                _ => null,
+            };
+            if (view.SceneObject.ActiveInHierarchy && shown != expected)
+            {
+                broken.Add($"the background view {view.Name} shows {shown?.Name ?? "nothing"}, not {expected?.Name ?? "nothing"}");
+            }
         }
 
         return broken;

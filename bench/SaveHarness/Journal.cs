@@ -64,4 +64,7 @@ internal sealed class Expectation
 
     /// <summary>The feedback service has answered that it took a rating: only then may the mark be there.</summary>
     public bool MayBeReviewed { get; set; }
+
+    /// <summary>The looks the store may hold: the last one journaled, or the one before it when the kill beat its commit.</summary>
+    public List<Look> Looks { get; set; } = [];
 }

@@ -11,13 +11,17 @@ internal static class KillHarness
 {
     // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
     // progression popup, the double-block offer, the gift popup, the booster panel, the rating panel
-    // and the rating's post in flight, the daily reward, the start-block choice, the end of the game
-    // with its confirmation, and the pause popup with its restart question; a state the bot never
-    // reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback", "daily", "startblock", "random", "confirmend", "pause", "restart"];
+    // and the rating's post in flight, the theme and background screens of a visit to the looks
+    // (a drag through the themes, a background picked), the daily reward, the start-block choice,
+    // the end of the game with its confirmation, and the pause popup with its restart question; a
+    // state the bot never reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback", "themes", "random", "background", "daily", "startblock", "random", "confirmend", "pause", "restart"];
 
     // Runs that rate the game before they play, one in this many; a run aimed at the rating always does.
     private const int RatingEvery = 4;
+
+    /// <summary>The aims a run reaches only by a visit to the looks, which the bot never makes.</summary>
+    private static readonly string[] TourAims = ["themes", "background", "pause"];
 
     public static int Run(int kills, Dictionary<string, string> options)
     {
@@ -36,6 +40,7 @@ internal static class KillHarness
         var clock = Stopwatch.StartNew();
         using var feedback = new FeedbackServer(seed);
         var reviewed = false;
+        List<Look> looks = [];
 
         for (var run = 0; run <= kills; run++)
         {
@@ -58,6 +63,11 @@ internal static class KillHarness
                 args.Add("--rate");
             }
 
+            // Aimed at a look screen, or one random moment in three: the run visits the looks after a few moves.
+            string[] tour = TourAims.Contains(aim) || (aim == "random" && random.Next(3) == 0)
+                ? ["--tour-after", random.Next(0, 4).ToString(CultureInfo.InvariantCulture)]
+                : [];
+            args.AddRange(tour);
             if (expectation is not null)
             {
                 var expectPath = Path.Combine(root, $"expect-{run}.json");
@@ -147,7 +157,7 @@ internal static class KillHarness
                     }
                     if (!(held && lastStable == lines.Count - 1))
                     {
-                        var replayed = Replay(root, snapshot, run, childSeed, rates, feedback.BaseAddress, lines, out var problem);
+                        var replayed = Replay(root, snapshot, run, childSeed, rates, feedback.BaseAddress, tour, lines, out var problem);
                         if (replayed is null)
                         {
                             harness++;
@@ -164,7 +174,18 @@ internal static class KillHarness
                         }
                     }
 
-                    expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)] };
+                    expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)], Looks = looks };
+                }
+            }
+
+            // The store holds the last look journaled, or the one before when the kill beat its commit.
+            var journaled = lines.Where(l => l.Look is not null).Select(l => l.Look!).ToList();
+            if (journaled.Count > 0)
+            {
+                looks = [.. journaled.TakeLast(2).Distinct()];
+                if (expectation is not null)
+                {
+                    expectation.Looks = looks;
                 }
             }
 
@@ -223,12 +244,12 @@ internal static class KillHarness
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>
-    private static Snapshot? Replay(string root, string snapshot, int run, int seed, bool rates, string feedbackUrl, List<Snapshot> killed, out string problem)
+    private static Snapshot? Replay(string root, string snapshot, int run, int seed, bool rates, string feedbackUrl, string[] tour, List<Snapshot> killed, out string problem)
     {
         var folder = Path.Combine(root, $"replay-{run}");
         CopyFolder(snapshot, folder);
         var journalPath = Path.Combine(root, $"replay-{run}.jsonl");
-        List<string> args = ["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture), "--feedback-url", feedbackUrl, "--day", run.ToString(CultureInfo.InvariantCulture)];
+        List<string> args = ["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture), "--feedback-url", feedbackUrl, "--day", run.ToString(CultureInfo.InvariantCulture), .. tour];
         if (rates)
         {
             args.Add("--rate");

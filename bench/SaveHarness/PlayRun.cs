@@ -24,6 +24,10 @@ internal static class PlayRun
             settings[ServiceSettings.FeedbackUrl.Key] = feedbackUrl;
         }
 
+        // A visit to the themes and backgrounds once the bot has made that many moves.
+        var tourAfter = options.TryGetValue("tour-after", out var t) ? int.Parse(t, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+        var tour = tourAfter is null ? null : new ScreenTour(seed);
+
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
         using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
         if (inUse)
@@ -46,14 +50,16 @@ internal static class PlayRun
         var written = new List<Snapshot> { GameProbe.Take("boot") };
         journal.WriteLine(Journal.Line(written[0]));
         lines++;
+        Look? lastLook = null;
         Snapshot? last = null;
         Prefs.FrameEnding += () =>
         {
             // The review mark is not a change of its own: the reply's moment would shift the lines
             // that a replay is compared by. It rides on the next line written.
             var state = GameProbe.StateOf();
+            var snapshot = GameProbe.Take(state);
             var diamonds = DBController.Instance?.DIAMOND ?? lastDiamonds;
-            if (state == lastState && bot.Moves == lastMove && diamonds == lastDiamonds)
+            if (state == lastState && bot.Moves == lastMove && snapshot.Look == lastLook && diamonds == lastDiamonds)
             {
                 return;
             }
@@ -61,7 +67,8 @@ internal static class PlayRun
             lastState = state;
             lastMove = bot.Moves;
             lastDiamonds = diamonds;
-            last = GameProbe.Take(state);
+            lastLook = snapshot.Look;
+            last = snapshot;
             last.Frame = runner.Frames;
             last.Move = bot.Moves;
             journal.WriteLine(Journal.Line(last));
@@ -104,6 +111,7 @@ internal static class PlayRun
         else
         {
             reasons.AddRange(GameProbe.Invariants().Select(i => "invariant: " + i));
+            reasons.AddRange(GameProbe.LookInvariants().Select(i => "look: " + i));
         }
 
         if (options.TryGetValue("expect", out var expectPath))
@@ -128,7 +136,15 @@ internal static class PlayRun
 
         while (true)
         {
-            bot.BeforeFrame();
+            if (tour is not null && bot.Moves >= tourAfter && (tour.IsActive || tour.CanBegin))
+            {
+                tour.BeforeFrame();
+            }
+            else
+            {
+                bot.BeforeFrame();
+            }
+
             runner.Step();
             HoldIfAimed();
 
@@ -155,11 +171,19 @@ internal static class PlayRun
     /// </summary>
     public static List<string> Compare(Snapshot o, Expectation expectation, Shift own)
     {
+        var looks = expectation.Looks.Count == 0 || o.Look is null || expectation.Looks.Contains(o.Look)
+            ? []
+            : new List<string> { $"look: {o.Look}, expected {string.Join(" or ", expectation.Looks)}" };
         if (expectation.Candidates.Count == 0)
         {
-            return [];
+            return looks;
         }
 
+        return [.. looks, .. CompareGame(o, expectation, own)];
+    }
+
+    private static List<string> CompareGame(Snapshot o, Expectation expectation, Shift own)
+    {
         List<string>? best = null;
         foreach (var c in expectation.Candidates)
         {

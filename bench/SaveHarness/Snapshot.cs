@@ -2,6 +2,12 @@ using System.Text.Json.Serialization;
 
 namespace Stackwise.SaveHarness;
 
+/// <summary>The theme and background a player chose, as stored.</summary>
+internal sealed record Look(int Theme, bool Solid, int Scenery)
+{
+    public override string ToString() => Solid ? $"theme {Theme}, solid colour" : $"theme {Theme}, scenery {Scenery}";
+}
+
 /// <summary>What one journal line holds: the live game at the end of a frame.</summary>
 internal sealed class Snapshot
 {
@@ -21,6 +27,9 @@ internal sealed class Snapshot
 
     /// <summary>The player counts as having reviewed the game.</summary>
     public bool Reviewed { get; set; }
+
+    /// <summary>The look: the stored theme, and the solid colour or the scenery; none on a line written before the game booted.</summary>
+    public Look? Look { get; set; }
 
     /// <summary>What this snapshot stands for when it is a candidate: the last settled move or the move in flight.</summary>
     public string? Role { get; set; }

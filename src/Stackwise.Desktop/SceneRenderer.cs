@@ -21,6 +21,11 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
     private IReadOnlyList<Renderer2D> _world = [];
     private int _stillCount;
     private FrameRecord? _record;
+    private GameView _view;
+
+    // Set while the interface draws, whose pictures are clipped to their own rectangle; the world's
+    // fill the view, which clips them already.
+    private bool _clipPictures;
 
     /// <summary>Set for one frame to have every shape and text drawn written down too.</summary>
     public FrameRecord? Record
@@ -39,6 +44,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
     /// </summary>
     public void Prepare(Camera? camera, GameView view, RlColor background)
     {
+        _view = view;
         _world = camera is null ? [] : RenderView.WorldRenderers();
         _stillCount = camera is null || shapes is null ? 0 : _still.Update(_world, camera, view, background, this);
     }
@@ -128,6 +134,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
 
     public void DrawInterface()
     {
+        _clipPictures = true;
         var items = RenderView.Interface();
         for (var i = 0; i < items.Count; i++)
         {
@@ -172,6 +179,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
         }
 
         shapes?.End();
+        _clipPictures = false;
         ParticleDrawer.DrawInterface();
     }
 
@@ -204,6 +212,12 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
     /// </summary>
     private void DrawSprite(Sprite sprite, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, float unit, RlColor fill, RlColor edge)
     {
+        if (sprite.Shape == SpriteShape.Picture)
+        {
+            DrawPicture(sprite, anchor, offset, size, rotation, fill);
+            return;
+        }
+
         if (!sprite.HasEdge)
         {
             DrawShape(sprite.Shape, sprite.Roundness, sprite.Thickness, anchor, offset, size, rotation, fill);
@@ -222,24 +236,89 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
     }
 
     /// <summary>
+    /// Each layer of the picture as a shape of its own, its frame stretched onto the size box and
+    /// its colours tinted by <paramref name="tint"/>. A layer turns about its own centre, and the
+    /// whole picture about the anchor.
+    /// </summary>
+    private void DrawPicture(Sprite picture, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor tint)
+    {
+        if (tint.A == 0 || picture.PictureSize.X <= 0 || picture.PictureSize.Y <= 0)
+        {
+            return;
+        }
+
+        // A picture's shapes reach past its frame (a hill runs off the edge); on the interface it is
+        // shown through its own rectangle, within the view's. The scissor is in window pixels.
+        var clipped = _clipPictures && rotation == 0 && _view.Width > 0;
+        if (clipped)
+        {
+            var corner = anchor + offset - (size / 2f);
+            var clipLeft = Math.Max((int)MathF.Floor(corner.X), 0);
+            var clipTop = Math.Max((int)MathF.Floor(corner.Y), 0);
+            var clipRight = Math.Min((int)MathF.Ceiling(corner.X + size.X), _view.Width);
+            var clipBottom = Math.Min((int)MathF.Ceiling(corner.Y + size.Y), _view.Height);
+            if (clipRight <= clipLeft || clipBottom <= clipTop)
+            {
+                return;
+            }
+
+            Raylib.BeginScissorMode(_view.X + clipLeft, _view.Y + clipTop, clipRight - clipLeft, clipBottom - clipTop);
+        }
+
+        var scale = size / picture.PictureSize;
+        var turn = rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(turn);
+        foreach (var layer in picture.Layers)
+        {
+            // The frame is y up; the screen is y down, and turns clockwise.
+            var local = offset + new Vector2(layer.Centre.X * scale.X, -layer.Centre.Y * scale.Y);
+            var centre = anchor + new Vector2((local.X * cos) - (local.Y * sin), (local.X * sin) + (local.Y * cos));
+            var layerSize = new Vector2(MathF.Abs(layer.Size.X * scale.X), MathF.Abs(layer.Size.Y * scale.Y));
+            var top = Multiply(tint, layer.Fill);
+            var bottom = layer.BottomFill is { } b ? Multiply(tint, b) : top;
+            DrawShape(layer.Shape, layer.Roundness, layer.Thickness, centre, Vector2.Zero, layerSize, rotation - layer.Rotation, top, bottom);
+        }
+
+        if (clipped)
+        {
+            Raylib.BeginScissorMode(_view.X, _view.Y, _view.Width, _view.Height);
+        }
+    }
+
+    private static RlColor Multiply(RlColor tint, EngineColor c) =>
+        new(ToByte(tint.R / 255f * c.r), ToByte(tint.G / 255f * c.g), ToByte(tint.B / 255f * c.b), ToByte(tint.A / 255f * c.a));
+
+    /// <summary>
     /// Draws a shape of <paramref name="size"/> pixels whose centre is <paramref name="offset"/> away from
     /// <paramref name="anchor"/>, turned about the anchor by <paramref name="rotation"/> degrees clockwise.
     /// </summary>
-    private void DrawShape(SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private void DrawShape(SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color) =>
+        DrawShape(shape, roundness, thickness, anchor, offset, size, rotation, color, color);
+
+    /// <summary>The same, a rectangle shading from <paramref name="color"/> at its top edge to <paramref name="bottom"/> at its bottom.</summary>
+    private void DrawShape(SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color, RlColor bottom)
     {
-        if (color.A == 0 || size.X < 0.01f || size.Y < 0.01f)
+        var shaded = shape == SpriteShape.Rectangle && !bottom.Equals(color);
+        if ((color.A == 0 && (!shaded || bottom.A == 0)) || size.X < 0.01f || size.Y < 0.01f)
         {
             return;
         }
 
         if (_record is not null)
         {
-            RecordShape(shape, roundness, thickness, anchor, offset, size, rotation, color);
+            RecordShape(shape, roundness, thickness, anchor, offset, size, rotation, color, shaded ? bottom : null);
         }
 
         if (shapes is not null)
         {
-            DrawSmooth(shapes, shape, roundness, thickness, anchor, offset, size, rotation, color);
+            DrawSmooth(shapes, shape, roundness, thickness, anchor, offset, size, rotation, color, bottom);
+            return;
+        }
+
+        if (shaded && rotation == 0)
+        {
+            var at = anchor + offset - (size / 2f);
+            Raylib.DrawRectangleGradientV((int)MathF.Round(at.X), (int)MathF.Round(at.Y), (int)MathF.Round(size.X), (int)MathF.Round(size.Y), color, bottom);
             return;
         }
 
@@ -301,7 +380,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
         }
     }
 
-    private static void DrawSmooth(SmoothShapes shapes, SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private static void DrawSmooth(SmoothShapes shapes, SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color, RlColor bottom)
     {
         var turned = rotation != 0;
         var centre = anchor + offset;
@@ -316,10 +395,10 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
         switch (shape)
         {
             case SpriteShape.Rectangle:
-                shapes.Box(centre, size, 0f, color);
+                shapes.Box(centre, size, 0f, color, bottom);
                 break;
             case SpriteShape.RoundedRectangle:
-                shapes.Box(centre, size, Math.Clamp(roundness, 0f, 1f) * MathF.Min(size.X, size.Y) / 2f, color);
+                shapes.Box(centre, size, Math.Clamp(roundness, 0f, 1f) * MathF.Min(size.X, size.Y) / 2f, color, color);
                 break;
             case SpriteShape.Circle:
             case SpriteShape.Ring:
@@ -358,7 +437,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
         }
     }
 
-    private void RecordShape(SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color)
+    private void RecordShape(SpriteShape shape, float roundness, float thickness, Vector2 anchor, Vector2 offset, Vector2 size, float rotation, RlColor color, RlColor? bottom)
     {
         var (kind, detail) = shape switch
         {
@@ -366,9 +445,9 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
             SpriteShape.Circle => ("disc", 0f),
             SpriteShape.Ring => ("ring", thickness > 0 ? thickness : DefaultRingBand),
             SpriteShape.Star => ("star", SmoothShapes.StarInner),
-            _ => ("rect", 0f),
+            _ => (bottom is null ? "rect" : "shade", 0f),
         };
-        _record!.Shape(kind, anchor, offset, size, rotation, detail, color);
+        _record!.Shape(kind, anchor, offset, size, rotation, detail, color, bottom);
     }
 
     /// <summary>A five-pointed star, one point up, with hard edges: the fallback when the shaders are refused.</summary>

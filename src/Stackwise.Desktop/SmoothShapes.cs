@@ -145,13 +145,17 @@ internal sealed unsafe class SmoothShapes : IDisposable
         return null;
     }
 
-    /// <summary>A box of <paramref name="size"/> centred on <paramref name="centre"/> with corners of <paramref name="radius"/>.</summary>
-    public void Box(Vector2 centre, Vector2 size, float radius, RlColor color)
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on <paramref name="centre"/> with corners of
+    /// <paramref name="radius"/>, shading from <paramref name="color"/> at its top edge to
+    /// <paramref name="bottom"/> at its bottom edge (the same colour for a plain box).
+    /// </summary>
+    public void Box(Vector2 centre, Vector2 size, float radius, RlColor color, RlColor bottom)
     {
         var half = size / 2f;
         var r = Math.Clamp(radius, MinimumRadius, MathF.Max(MathF.Min(half.X, half.Y), MinimumRadius));
         Use(_fill);
-        Quadrants(centre, half, r, color);
+        Quadrants(centre, half, r, color, bottom);
     }
 
     /// <summary>A ring (a disc when <paramref name="innerFraction"/> is 0) of <paramref name="radius"/>.</summary>
@@ -166,7 +170,7 @@ internal sealed unsafe class SmoothShapes : IDisposable
             _inner = innerFraction;
         }
 
-        Quadrants(centre, new Vector2(radius), radius, color);
+        Quadrants(centre, new Vector2(radius), radius, color, color);
     }
 
     /// <summary>A five-pointed star of outer <paramref name="radius"/>, one point up.</summary>
@@ -178,13 +182,12 @@ internal sealed unsafe class SmoothShapes : IDisposable
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
 
         // Screen y runs down, the star's up: the texture coordinates turn it over.
-        Corner(centre.X - reach, centre.Y - reach, -uv, uv);
-        Corner(centre.X - reach, centre.Y + reach, -uv, -uv);
-        Corner(centre.X + reach, centre.Y + reach, uv, -uv);
-        Corner(centre.X + reach, centre.Y - reach, uv, uv);
+        Corner(centre.X - reach, centre.Y - reach, -uv, uv, color);
+        Corner(centre.X - reach, centre.Y + reach, -uv, -uv, color);
+        Corner(centre.X + reach, centre.Y + reach, uv, -uv, color);
+        Corner(centre.X + reach, centre.Y - reach, uv, uv, color);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -215,37 +218,46 @@ internal sealed unsafe class SmoothShapes : IDisposable
         }
     }
 
-    private static void Quadrants(Vector2 centre, Vector2 half, float radius, RlColor color)
+    private static void Quadrants(Vector2 centre, Vector2 half, float radius, RlColor top, RlColor bottom)
     {
         // From the box's centre (0) to past its edge, in corner units: where the corner circle's centre is 0.
         var inner = new Vector2((radius - half.X) / radius, (radius - half.Y) / radius);
         var outer = new Vector2((radius + Margin) / radius, (radius + Margin) / radius);
         var reach = half + new Vector2(Margin);
 
+        // A shaded box takes its colours per row of vertices: the middle row halfway between, and
+        // the outer rows a margin's worth past the edges, so the edges show exactly the two colours.
+        var spread = reach.Y / MathF.Max(half.Y, 1e-3f);
+        var middle = Mix(top, bottom, 0.5f);
+        var far0 = Mix(middle, top, spread);
+        var far1 = Mix(middle, bottom, spread);
+
         Rlgl.CheckRenderBatchLimit(16);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var q = 0; q < 4; q++)
         {
             var sx = q is 0 or 3 ? 1f : -1f;
             var sy = q < 2 ? 1f : -1f;
             var far = centre + new Vector2(sx * reach.X, sy * reach.Y);
 
+            // Screen y runs down: the quadrants with sy > 0 are the lower ones.
+            var edge = sy > 0 ? far1 : far0;
+
             // Counter-clockwise on screen whichever quadrant, so that no quad is culled as a back face.
             if (sx * sy > 0)
             {
-                Corner(centre.X, centre.Y, inner.X, inner.Y);
-                Corner(centre.X, far.Y, inner.X, outer.Y);
-                Corner(far.X, far.Y, outer.X, outer.Y);
-                Corner(far.X, centre.Y, outer.X, inner.Y);
+                Corner(centre.X, centre.Y, inner.X, inner.Y, middle);
+                Corner(centre.X, far.Y, inner.X, outer.Y, edge);
+                Corner(far.X, far.Y, outer.X, outer.Y, edge);
+                Corner(far.X, centre.Y, outer.X, inner.Y, middle);
             }
             else
             {
-                Corner(centre.X, centre.Y, inner.X, inner.Y);
-                Corner(far.X, centre.Y, outer.X, inner.Y);
-                Corner(far.X, far.Y, outer.X, outer.Y);
-                Corner(centre.X, far.Y, inner.X, outer.Y);
+                Corner(centre.X, centre.Y, inner.X, inner.Y, middle);
+                Corner(far.X, centre.Y, outer.X, inner.Y, middle);
+                Corner(far.X, far.Y, outer.X, outer.Y, edge);
+                Corner(centre.X, far.Y, inner.X, outer.Y, edge);
             }
         }
 
@@ -253,9 +265,17 @@ internal sealed unsafe class SmoothShapes : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(float x, float y, float u, float v)
+    private static void Corner(float x, float y, float u, float v, RlColor color)
     {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(x, y);
+    }
+
+    /// <summary>From <paramref name="a"/> towards <paramref name="b"/> by <paramref name="t"/>, which may reach past 1.</summary>
+    private static RlColor Mix(RlColor a, RlColor b, float t)
+    {
+        static byte Channel(byte from, byte to, float t) => (byte)Math.Clamp(MathF.Round(from + ((to - from) * t)), 0f, 255f);
+        return new RlColor(Channel(a.R, b.R, t), Channel(a.G, b.G, t), Channel(a.B, b.B, t), Channel(a.A, b.A, t));
     }
 }

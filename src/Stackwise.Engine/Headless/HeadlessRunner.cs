@@ -61,6 +61,30 @@ public sealed class HeadlessRunner
 
     public void Release(Vector2 screen) => Input.FeedPointer(screen, pressed: false, released: true, held: false);
 
+    /// <summary>Moves the held pointer, for the next frame.</summary>
+    public void Move(Vector2 screen) => Input.FeedPointer(screen, pressed: false, released: false, held: true);
+
+    /// <summary>
+    /// A drag as a hand makes it: a press at <paramref name="from"/> in one frame, a move in
+    /// <paramref name="moveFrames"/> even steps to <paramref name="to"/>, one frame each, and the
+    /// release there in the frame after. When each step goes past the drag threshold, a drag handler
+    /// sees the drag last <paramref name="moveFrames"/> frames, from its first move to its release.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int moveFrames)
+    {
+        Press(from);
+        Step();
+        var steps = Math.Max(moveFrames, 1);
+        for (var i = 1; i <= steps; i++)
+        {
+            Move(Vector2.Lerp(from, to, i / (float)steps));
+            Step();
+        }
+
+        Release(to);
+        Step();
+    }
+
     /// <summary>A press and release at one point, each in its own frame.</summary>
     public void Tap(Vector2 screen)
     {

@@ -138,6 +138,9 @@ public sealed class ThemeColors
 
     public Color themeButtonSelected;
 
+    /// <summary>The plate under texts and controls that would otherwise stand on a scenery, nearly opaque so that they read on any picture.</summary>
+    public Color sceneryPlate;
+
     /// <summary>The twelve block looks, one per value step.</summary>
     public BlockColor blocks = new();
 

@@ -17,7 +17,8 @@ public static partial class PlayScene
     private static readonly Vector3 CameraAt = new(BoardGeometry.Centre.X, (ViewTop + ViewBottom) / 2f, -CameraDistance);
     private const float CameraHalfHeight = (ViewTop - ViewBottom) / 2f;
 
-    private static readonly Vector2 BackdropSize = new(40, 40);
+    /// <summary>The backdrop fills the view, a hair over so that no edge of the clear colour shows round a scenery.</summary>
+    private static readonly Vector2 BackdropSize = new Vector2(2f * CameraHalfHeight * 9f / 16f, 2f * CameraHalfHeight) * 1.004f;
     private const float TileSize = 0.9f;
     private static readonly Vector2 Tile = new(TileSize, TileSize);
 
@@ -60,10 +61,17 @@ public static partial class PlayScene
         cameraObject.AddBehaviour(new CameraThemeHandler { camera = camera });
     }
 
-    private static void ComposeBoardArt()
+    /// <summary>The still art behind the board, and the background view in the world that shows the chosen background.</summary>
+    private static WorldSpaceBG ComposeBoardArt()
     {
         var art = new SceneObject("BoardArt").Transform;
-        Build.Sprite("Backdrop", art, new Vector2(CameraAt.X, CameraAt.Y), BackdropSize, Sprite.Square, DrawLayer.Backdrop, t => t.background);
+        var backdrop = Build.Sprite("Backdrop", art, new Vector2(CameraAt.X, CameraAt.Y), BackdropSize, ThemeTables.SolidBackgrounds[0].sprite!, DrawLayer.Backdrop);
+        var background = backdrop.SceneObject.AddBehaviour(new WorldSpaceBG
+        {
+            sprBG = backdrop,
+            solidColorCollection = ThemeTables.SolidBackgrounds,
+            scenerySprites = SceneryTables.Pictures(),
+        });
         Build.Sprite("Panel", art, BoardGeometry.Centre, PanelSize, Sprite.Rounded("board-panel", 0.08f), DrawLayer.Panel, t => t.panel);
         var slot = Sprite.Rounded("cell-slot", ThemeTables.TileRoundness);
         var slotLooks = ThemeTables.Sprites(slot, t => t.cell);
@@ -77,6 +85,7 @@ public static partial class PlayScene
 
         // The plate the next block waits on.
         Build.Sprite("NextPlate", art, NextSlot, NextPlateSize, Sprite.Rounded("next-plate", 0.4f), DrawLayer.Panel, t => t.panel);
+        return background;
     }
 
     private static BoardController ComposeBoard()

@@ -7,8 +7,8 @@ using Vela.UnitTest;
 namespace Stackwise.Game;
 
 /// <summary>
-/// The developer tools: the unlock (two hidden buttons over the main screen's outer logo tiles and
-/// the code field), the canvas of developer buttons over every screen, and the list of remote
+/// The developer tools: the unlock (two hidden buttons over the outer places of the main screen's
+/// mark and the code field), the canvas of developer buttons over every screen, and the list of remote
 /// values they open. All of it keeps one look of its own, whatever the theme.
 /// </summary>
 public static partial class PlayScene
@@ -38,15 +38,15 @@ public static partial class PlayScene
     /// <summary>Made first, so that logging is switched as early in the scene as it can be.</summary>
     private static ReleaseCheatTool ComposeCheatUnlock() => new SceneObject("ReleaseCheatTool").AddBehaviour<ReleaseCheatTool>();
 
-    /// <summary>The hidden buttons (0 on the first logo tile, 1 on the last) and the code field they reveal.</summary>
+    /// <summary>The hidden buttons (0 on the mark's left place, 1 on its right) and the code field they reveal.</summary>
     private static void ComposeCheatUnlockControls(ReleaseCheatTool tool, MainScreen main)
     {
         var at = main.Transform;
         for (var n = 0; n < 2; n++)
         {
             var tap = n;
-            var tileAt = LogoAt + new Vector2((n == 0 ? -1 : LogoTiles - 2) * LogoStep, 0);
-            var hidden = Build.Image($"Hidden {n}", at, tileAt, LogoTileSize, Sprite.Square, _ => ThemeTables.HiddenTouch, raycast: true);
+            var placeAt = MarkAt + new Vector2((n == 0 ? -1 : 1) * MarkSpacing, 0);
+            var hidden = Build.Image($"Hidden {n}", at, placeAt, new Vector2(StripBlockSize, StripBlockSize), Sprite.Square, _ => ThemeTables.HiddenTouch, raycast: true);
             Build.Button(hidden).AddListener(() => tool.OnEnabledCheatClick(tap));
         }
 

@@ -24,10 +24,12 @@ public static partial class PlayScene
     private static readonly Vector2 GiftButtonSize = new(80, 80);
     private static readonly Vector2 DailyButtonAt = new(-370, TopBarY);
     private static readonly Vector2 DailyButtonSize = new(250, 86);
-    private static readonly Vector2 LogoAt = new(0, 640);
-    private const float LogoStep = 140;
-    private static readonly Vector2 LogoTileSize = new(120, 120);
-    private const int LogoTiles = 3;
+    private static readonly Vector2 MarkAt = new(0, 655);
+    private const float MarkSpacing = 190;
+    private const float MarkMovingDuration = 0.5f;
+    private const float MarkWaitingDuration = 0.7f;
+    private const int MarkFrom = 1;
+    private const int MarkTo = 3;
     private static readonly Vector2 TitleAt = new(0, 480);
     private static readonly Vector2 TaglineAt = new(0, 385);
     private static readonly Vector2 BestBlockLabelAt = new(0, 250);
@@ -43,8 +45,27 @@ public static partial class PlayScene
     private static readonly Vector2 VibrateSwitchAt = new(245, -680);
     private static readonly Vector2 SwitchSize = new(460, 110);
 
-    // The play screen's header: pause on the left, the best score, the score in the middle, the diamonds on the right.
+    // Over a scenery the main screen's texts and controls stand on plates: the diamonds and the gift,
+    // the mark and the name, the best block, Play with the themes and the rating, the switches.
+    private static readonly Vector2 TopBarPlateAt = new(310, TopBarY);
+    private static readonly Vector2 TopBarPlateSize = new(440, 130);
+    private static readonly Vector2 MainPlateAt = new(0, 545);
+    private static readonly Vector2 MainPlateSize = new(820, 430);
+    private static readonly Vector2 BestBlockPlateAt = new(0, 140);
+    private static readonly Vector2 BestBlockPlateSize = new(420, 330);
+    private static readonly Vector2 MenuPlateAt = new(0, -316);
+    private static readonly Vector2 MenuPlateSize = new(680, 552);
+    private static readonly Vector2 SwitchesPlateAt = new(0, -680);
+    private static readonly Vector2 SwitchesPlateSize = new(1010, 150);
+
+    // The play screen's header: pause on the left, the best score, the score in the middle, the diamonds on the right;
+    // over a scenery, the header, the footer and the developer buttons stand on plates.
     private static readonly Vector2 HeaderAt = new(0, TopBarY);
+    private static readonly Vector2 HeaderPlateAt = new(0, 8);
+    private static readonly Vector2 HeaderPlateSize = new(1060, 200);
+    private static readonly Vector2 FooterPlateSize = new(1010, 170);
+    private static readonly Vector2 DevPlateAt = new(-400, 655);
+    private static readonly Vector2 DevPlateSize = new(270, 220);
     private static readonly Vector2 PauseAt = new(-470, 0);
     private static readonly Vector2 PauseSize = new(96, 96);
     private static readonly Vector2 PauseBarSize = new(14, 42);
@@ -106,28 +127,56 @@ public static partial class PlayScene
     private static readonly Vector2 AdBreakCloseSize = new(420, 120);
     private const float CardTextWidth = 680;
 
-    // The theme screen.
-    private static readonly Vector2 ThemeTitleAt = new(0, 620);
-    private static readonly Vector2 FirstThemeAt = new(0, 250);
-    private const float ThemeStep = 190;
-    private static readonly Vector2 ThemeButtonSize = new(600, 140);
-    private static readonly Vector2 ThemeBackAt = new(0, -700);
+    // The theme screen: the title, a page per theme that peeks at its neighbours, the page dots, then
+    // the way to the backgrounds and back. A page's card frames a picture of the game in its theme.
+    private static readonly Vector2 ThemeTitleAt = new(0, 820);
+    private static readonly Vector2 ThemePagesAt = new(0, 110);
+    private static readonly Vector2 ThemeViewSize = new(1080, 1120);
+    private const float ThemePageWidth = 800;
+    private static readonly Vector2 ThemeCardSize = new(700, 1060);
+    private const float ThemeCardFrame = 16;
+    private const float ThemeUnderScale = 0.9f;
+    private const float ThemeScrollElasticity = 0.7f;
+    private static readonly Vector2 ThemeNameAt = new(0, 410);
+    private static readonly Vector2 ThemeStateAt = new(0, 330);
+    private static readonly Vector2 ThemeBoardAt = new(0, -110);
+    private static readonly Vector2 ThemeBoardSize = new(520, 660);
+    private const float ThemeCellStep = 160;
+    private const float ThemeCellSize = 144;
+    private static readonly Vector2 ThemeDotsAt = new(0, -505);
+    private static readonly Vector2 ThemePagesPlateAt = new(0, 57);
+    private static readonly Vector2 ThemePagesPlateSize = new(1080, 1205);
+    private static readonly Vector2 ThemeButtonsPlateAt = new(0, -740);
+    private static readonly Vector2 ThemeButtonsPlateSize = new(560, 300);
+    private const float ThemeDotStep = 60;
+    private static readonly Vector2 ThemeDotSize = new(28, 28);
+    private static readonly Vector2 BackgroundsAt = new(0, -660);
+    private static readonly Vector2 ThemeBackAt = new(0, -820);
 
-    // The background screen is not built yet, and nothing opens it.
-    private static readonly ScreenType[] ScreensNotBuiltYet = [ScreenType.Background];
+    /// <summary>The blocks on a theme's little board, by row from the bottom (−1 for an empty cell).</summary>
+    private static readonly int[][] ThemeBoardBlocks = [[0, 2, 1], [3, -1, 4], [5, -1, -1], [-1, -1, -1]];
 
-    /// <summary>The three screens and the controller that switches them; the main screen is the one shown at load.</summary>
-    private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers)
+    private static readonly (ThemeType Type, string Name)[] ThemePages = [(ThemeType.Light, "LIGHT"), (ThemeType.Neutral, "NEUTRAL"), (ThemeType.Dark, "DARK")];
+
+    /// <summary>
+    /// The four screens and the controller that switches them; the main screen is the one shown at
+    /// load. Every view of the chosen background goes into the controller's list, the world's first.
+    /// </summary>
+    private static ScreenController ComposeScreens(Transform canvas, ThemeColors theme, List<string> numbers, WorldSpaceBG worldBackground)
     {
-        var main = ComposeMainScreen(canvas, theme, numbers);
-        var play = ComposePlayScreen(canvas, theme);
-        var themes = ComposeThemeScreen(canvas);
+        List<BackgroundView> backgrounds = [worldBackground];
+        var main = ComposeMainScreen(canvas, theme, backgrounds);
+        var play = ComposePlayScreen(canvas, theme, worldBackground);
+        var themes = ComposeThemeScreen(canvas, numbers, backgrounds);
+        var backgroundScreen = ComposeBackgroundScreen(canvas, backgrounds);
         play.SceneObject.SetActive(false);
         themes.SceneObject.SetActive(false);
+        backgroundScreen.SceneObject.SetActive(false);
 
         return new SceneObject("ScreenController").AddBehaviour(new ScreenController
         {
-            _screens = ScreenController.CheckScreens([main, play, themes], ScreensNotBuiltYet),
+            backgrounds = backgrounds,
+            _screens = ScreenController.CheckScreens([main, play, themes, backgroundScreen]),
             currentScreen = main,
             mainScreen = main,
             playScreen = play,
@@ -143,36 +192,35 @@ public static partial class PlayScene
         return Build.Image("Fade", fadeCanvas.Transform, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.fade, raycast: true);
     }
 
-    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<string> numbers)
+    private static MainScreen ComposeMainScreen(Transform canvas, ThemeColors theme, List<BackgroundView> backgrounds)
     {
         var root = Build.Node("MainScreen", canvas);
         var screen = root.AddBehaviour(new MainScreen { screenType = ScreenType.Main });
         var at = root.Transform;
 
-        // The screen hides the board and keeps every click from it.
-        Build.Image("Background", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.background, raycast: true);
+        // The screen hides the board and keeps every click from it; over a scenery, its texts and
+        // controls stand on plates.
+        var background = ComposeBackground(at, backgrounds);
+        background.plates.Add(ComposeSceneryPlate(at, TopBarPlateAt, TopBarPlateSize, Build.Pill));
+        background.plates.Add(ComposeSceneryPlate(at, MainPlateAt, MainPlateSize));
+        background.plates.Add(ComposeSceneryPlate(at, MenuPlateAt, MenuPlateSize));
+        background.plates.Add(ComposeSceneryPlate(at, SwitchesPlateAt, SwitchesPlateSize, Build.Pill));
 
         screen.txtDiamond = ComposeDiamondCounter(at, MainDiamondAt, theme);
         var gift = Build.Button(Build.Image("GiftButton", at, GiftButtonAt, GiftButtonSize, Sprite.Disc, t => t.accent));
         Build.Label("Plus", gift.Transform, Vector2.Zero, GiftButtonSize.X, 56, "+", t => t.onAccent);
         gift.AddListener(screen.ShowDiamondPopup);
+        background.plates.Add(ComposeSceneryPlate(at, DailyButtonAt, DailyButtonSize + new Vector2(44, 44), Build.Pill));
         Build.PillButton("Daily", at, DailyButtonAt, DailyButtonSize, t => t.panel, "DAILY", 44, t => t.ink, Build.QuietEdge).AddListener(screen.ShowDailyPopup);
 
-        // The game's mark: its first blocks in a row above the name.
-        for (var i = 0; i < LogoTiles; i++)
-        {
-            var step = i;
-            var tile = Build.Image($"Logo {i}", at, LogoAt + new Vector2((i - 1) * LogoStep, 0), LogoTileSize, Build.Card, Build.OwnFill);
-            Build.Themed(tile, ThemeTables.BlockSprites(step));
-            var number = Build.Label("Number", tile.Transform, Vector2.Zero, LogoTileSize.X * 0.84f, 56, numbers[i], Build.OwnFill);
-            Build.Tinted(number, ThemeTables.Colors(t => t.blocks.graphic[step].textColor));
-        }
+        ComposeMark(at);
 
         Build.Label("Title", at, TitleAt, 900, 120, "STACKWISE", t => t.ink);
         Build.Label("Tagline", at, TaglineAt, 900, 44, "Drop, merge, climb", t => t.caption, bold: false);
 
         var best = Build.Node("BlockHighest", at);
         screen.gobjBlockHighest = best;
+        background.plates.Add(ComposeSceneryPlate(best.Transform, BestBlockPlateAt, BestBlockPlateSize));
         Build.Label("Label", best.Transform, BestBlockLabelAt, 600, 40, "BEST BLOCK", t => t.caption);
         screen.uiBlockHighest = ComposeCanvasBlock(best.Transform, BestBlockAt, BestBlockSize);
 
@@ -186,7 +234,34 @@ public static partial class PlayScene
         return screen;
     }
 
-    private static PlayScreen ComposePlayScreen(Transform canvas, ThemeColors theme)
+    /// <summary>
+    /// The game's mark above its name: the first values on a strip that unlocks them one by one,
+    /// once, when the main screen first shows, and then rests on the next goal.
+    /// </summary>
+    private static void ComposeMark(Transform screen)
+    {
+        var strip = Build.Node("Mark", screen, MarkAt);
+        var content = Build.Node("Content", strip.Transform);
+        var group = strip.AddBehaviour(new UnblockedBlockGroup
+        {
+            rectTransform = content.Transform,
+            UIBlockPrefab = new Template("UIBlock", parent => ComposeUIBlock(parent).SceneObject),
+            movingDuration = MarkMovingDuration,
+            waitingDuration = MarkWaitingDuration,
+            visibleHalfWidth = MarkSpacing,
+            fadeWidth = MarkSpacing,
+        });
+        for (var i = 0; i < 2; i++)
+        {
+            var block = ComposeUIBlock(content.Transform);
+            block.Transform.LocalPosition = new Vector3((i - 1) * MarkSpacing, 0, 0);
+            group.blockStorage.Add(block);
+        }
+
+        strip.AddBehaviour(new BlockUnblockedPopup { blockGroup = group, current = MarkFrom, next = MarkTo });
+    }
+
+    private static PlayScreen ComposePlayScreen(Transform canvas, ThemeColors theme, WorldSpaceBG worldBackground)
     {
         var root = Build.Node("PlayScreen", canvas);
         var screen = root.AddBehaviour(new PlayScreen { screenType = ScreenType.Play });
@@ -195,6 +270,7 @@ public static partial class PlayScene
         var header = Build.Node("Header", at, HeaderAt);
         screen.gobjHeader = header;
         var h = header.Transform;
+        worldBackground.plates.Add(ComposeSceneryPlate(h, HeaderPlateAt, HeaderPlateSize));
         var pause = Build.Button(Build.Image("Pause", h, PauseAt, PauseSize, Build.Card, t => t.panel, edge: Build.QuietEdge));
         Build.Image("BarLeft", pause.Transform, new Vector2(-PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
@@ -206,14 +282,19 @@ public static partial class PlayScene
         screen.txtCurrentScore = Build.ThemedLabel("Score", h, ScoreAt, ScoreWidth, 96, "0");
         screen.txtDiamond = ComposeDiamondCounter(h, HeaderDiamondAt, theme);
 
-        var cheat = Build.PillButton("Cheat", at, CheatAt, DevButtonSize, t => t.panel, "CHEAT", DevTextSize, t => t.ink, Build.QuietEdge);
+        // The developer buttons, and their plate over a scenery, show only while engine logging is on.
+        var dev = Build.Node("DevButtons", at);
+        screen.gobjDevButtons = dev;
+        worldBackground.plates.Add(ComposeSceneryPlate(dev.Transform, DevPlateAt, DevPlateSize));
+        var cheat = Build.PillButton("Cheat", dev.Transform, CheatAt, DevButtonSize, t => t.panel, "CHEAT", DevTextSize, t => t.ink, Build.QuietEdge);
         cheat.AddListener(screen.OnCheatBtnClick);
         screen.gobjbtnCheat = cheat.SceneObject;
-        var plus = Build.PillButton("PlusDiamond", at, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", DevTextSize, t => t.ink, Build.QuietEdge);
+        var plus = Build.PillButton("PlusDiamond", dev.Transform, PlusDiamondAt, DevButtonSize, t => t.panel, "+10000", DevTextSize, t => t.ink, Build.QuietEdge);
         plus.AddListener(screen.OnPlusDiamond);
         screen.gobjbtnDiamond = plus.SceneObject;
 
         var footer = Build.Node("Footer", at, FooterAt);
+        worldBackground.plates.Add(ComposeSceneryPlate(footer.Transform, Vector2.Zero, FooterPlateSize));
         screen.gobjFooter = footer;
         var hammer = ComposeBoosterButton("Hammer", footer.Transform, HammerAt, "HAMMER", theme, out screen.txtDiamondHammer);
         hammer.AddListener(screen.OnHammerBtnClick);
@@ -290,23 +371,111 @@ public static partial class PlayScene
         banner.Root.SetActive(false);
     }
 
-    private static ThemeScreen ComposeThemeScreen(Transform canvas)
+    private static ThemeScreen ComposeThemeScreen(Transform canvas, List<string> numbers, List<BackgroundView> backgrounds)
     {
         var root = Build.Node("ThemeScreen", canvas);
         var screen = root.AddBehaviour(new ThemeScreen { screenType = ScreenType.Theme });
         var at = root.Transform;
-        Build.Image("Background", at, Vector2.Zero, Build.CanvasSize, Sprite.Square, t => t.background, raycast: true);
+        var background = ComposeBackground(at, backgrounds);
+        background.plates.Add(ComposeSceneryPlate(at, ThemeTitleAt, TitlePlateSize, Build.Pill));
+        background.plates.Add(ComposeSceneryPlate(at, ThemePagesPlateAt, ThemePagesPlateSize, Sprite.Square));
+        background.plates.Add(ComposeSceneryPlate(at, ThemeButtonsPlateAt, ThemeButtonsPlateSize));
         Build.Label("Title", at, ThemeTitleAt, 900, 100, "THEMES", t => t.ink);
-        var themes = new (ThemeType Type, string Text)[] { (ThemeType.Light, "LIGHT"), (ThemeType.Neutral, "NEUTRAL"), (ThemeType.Dark, "DARK") };
-        for (var i = 0; i < themes.Length; i++)
+
+        var view = Build.Node("Pages", at, ThemePagesAt);
+        var content = Build.Node("Content", view.Transform);
+        var scroll = view.AddBehaviour(new ScrollRect
         {
-            var type = themes[i].Type;
-            var button = Build.PillButton(themes[i].Text, at, FirstThemeAt - new Vector2(0, i * ThemeStep), ThemeButtonSize, t => t.panel, themes[i].Text, 56, t => t.ink, Build.QuietEdge);
-            button.AddListener(() => screen.ClickThemeButton(type));
+            Size = ThemeViewSize,
+            Content = content.Transform,
+            ContentSize = new Vector2(ThemeViewSize.X - ThemePageWidth + (ThemePages.Length * ThemePageWidth), ThemeViewSize.Y),
+            Horizontal = true,
+            Vertical = false,
+            MovementType = ScrollMovement.Elastic,
+            Elasticity = ThemeScrollElasticity,
+            Inertia = false,
+        });
+        scroll.HorizontalNormalizedPosition = 0f;
+        var snap = view.AddBehaviour(new SnapScrollRect
+        {
+            scroll = scroll,
+            pageTotal = ThemePages.Length,
+            scaleItem = new ScaleItem { enabled = true, scaleNormal = ThemeUnderScale, scaleTo = 1f },
+        });
+
+        var firstPageX = -(scroll.ContentSize.X / 2f) + ((ThemeViewSize.X - ThemePageWidth) / 2f) + (ThemePageWidth / 2f);
+        for (var i = 0; i < ThemePages.Length; i++)
+        {
+            var card = ComposeThemePage(content.Transform, new Vector2(firstPageX + (i * ThemePageWidth), 0), ThemePages[i].Type, ThemePages[i].Name, numbers);
+            card.Transform.LocalScale = new Vector3(i == 0 ? 1f : ThemeUnderScale, i == 0 ? 1f : ThemeUnderScale, 1f);
         }
 
+        var dots = new PageIndicator[ThemePages.Length];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dotAt = ThemeDotsAt + new Vector2((i - ((dots.Length - 1) / 2f)) * ThemeDotStep, 0);
+            var dot = Build.Image($"Dot {i}", at, dotAt, ThemeDotSize, Sprite.Disc, Build.OwnFill);
+            dots[i] = dot.SceneObject.AddBehaviour(new PageIndicator
+            {
+                index = i,
+                image = dot,
+                selectedSpritesByTheme = ThemeTables.PageDotSelectedSprites,
+                unselectedSpritesByTheme = ThemeTables.PageDotSprites,
+            });
+        }
+
+        snap.indicators = dots;
+        Build.PillButton("Backgrounds", at, BackgroundsAt, BackSize, t => t.panel, "BACKGROUNDS", 48, t => t.ink, Build.QuietEdge).AddListener(screen.ClickBackgroundButton);
         Build.PillButton("Back", at, ThemeBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink, Build.QuietEdge).AddListener(screen.ClickBackButton);
         return screen;
+    }
+
+    /// <summary>
+    /// A theme's page: its card, which picks the theme, frames a picture of the game drawn in that
+    /// theme's own colours, whatever the current theme: its name, whether it is in use, a little board.
+    /// </summary>
+    private static SelectThemeButton ComposeThemePage(Transform content, Vector2 at, ThemeType type, string name, List<string> numbers)
+    {
+        var look = ThemeTables.For(type);
+        var face = Build.Image(name, content, at, ThemeCardSize, ThemeTables.ThemeButtonSprites[0].sprite!, Build.OwnFill);
+        var button = Build.Button(face);
+        var select = face.SceneObject.AddBehaviour(new SelectThemeButton
+        {
+            image = face,
+            theme = type,
+            _selectedSpritesByTheme = ThemeTables.ThemeButtonSelectedSprites,
+            _unselectedSpritesByTheme = ThemeTables.ThemeButtonSprites,
+        });
+        button.AddListener(select.OnClickButton);
+
+        var inner = ThemeCardSize - new Vector2(2 * ThemeCardFrame, 2 * ThemeCardFrame);
+        var page = Build.Image("Preview", face.Transform, Vector2.Zero, inner, Sprite.Rounded("theme-preview", 0.16f), _ => look.background);
+        var p = page.Transform;
+        Build.Label("Name", p, ThemeNameAt, inner.X - 80, 80, name, _ => look.ink);
+        select.txtState = Build.Label("State", p, ThemeStateAt, inner.X - 80, 48, SelectThemeButton.ChooseText, _ => look.caption);
+
+        var board = Build.Image("Board", p, ThemeBoardAt, ThemeBoardSize, Sprite.Rounded("theme-board", 0.08f), _ => look.panel);
+        var cell = Sprite.Rounded("theme-cell", ThemeTables.TileRoundness);
+        var cellSize = new Vector2(ThemeCellSize, ThemeCellSize);
+        for (var row = 0; row < ThemeBoardBlocks.Length; row++)
+        {
+            for (var col = 0; col < ThemeBoardBlocks[row].Length; col++)
+            {
+                var cellAt = new Vector2((col - 1) * ThemeCellStep, (row - 1.5f) * ThemeCellStep);
+                var value = ThemeBoardBlocks[row][col];
+                if (value < 0)
+                {
+                    Build.Image($"Cell {row}-{col}", board.Transform, cellAt, cellSize, cell, _ => look.cell);
+                    continue;
+                }
+
+                var tile = look.blocks.graphic[value];
+                var block = Build.Image("Block", board.Transform, cellAt, cellSize, cell, _ => tile.blockSprite!.Fill);
+                Build.Label("Number", block.Transform, Vector2.Zero, ThemeCellSize * 0.84f, ThemeCellSize * 0.42f, numbers[value], _ => tile.textColor);
+            }
+        }
+
+        return select;
     }
 
     /// <summary>The pill with the gem and the count; the count's label is where flying diamonds go.</summary>

@@ -24,7 +24,7 @@ public static partial class PlayScene
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
         var cheatUnlock = ComposeCheatUnlock();
 
-        ComposeBoardArt();
+        var worldBackground = ComposeBoardArt();
         var board = ComposeBoard();
         var pool = ComposePool();
         var spawner = ComposeSpawner();
@@ -43,7 +43,7 @@ public static partial class PlayScene
         game.blockSwap = Controller<BlockSwapController>("BlockSwap");
 
         var canvas = ComposeCanvas();
-        var screens = ComposeScreens(canvas, theme, game._listAllNumber);
+        var screens = ComposeScreens(canvas, theme, game._listAllNumber, worldBackground);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
         helper._gameController = game;

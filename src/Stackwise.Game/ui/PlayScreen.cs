@@ -56,6 +56,9 @@ public class PlayScreen : BaseScreen
     public SceneObject gobjbtnCheat = null!;
     public SceneObject gobjbtnDiamond = null!;
 
+    /// <summary>The developer buttons' group, with their plate over a scenery.</summary>
+    public SceneObject? gobjDevButtons;
+
     /// <summary>The booster buttons act only while this is true; a drop clears it until its move has settled.</summary>
     public bool canUseFunc = true;
 
@@ -83,6 +86,7 @@ public class PlayScreen : BaseScreen
     /// <summary>The developer buttons show exactly while engine logging is on.</summary>
     protected override void Start()
     {
+        gobjDevButtons?.SetActive(Log.Enabled);
         gobjbtnCheat.SetActive(Log.Enabled);
         gobjbtnDiamond.SetActive(Log.Enabled);
         GameConfig.isCheatMode = Log.Enabled;

@@ -29,6 +29,8 @@ public class ScreenController : Behaviour
     /// </summary>
     private const float CoveringAlpha = 1f / 255f;
 
+    /// <summary>Every view of the chosen background, in the interface and in the world; the background buttons set each one.</summary>
+    public List<BackgroundView> backgrounds = [];
     public BaseScreen[] _screens = [];
     public BaseScreen currentScreen = null!;
     public ScreenType previousType;

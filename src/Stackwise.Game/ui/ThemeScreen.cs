@@ -1,17 +1,18 @@
 namespace Stackwise.Game;
 
 /// <summary>
-/// Picks one of the three themes, and goes back to where it was opened from: the main screen, or
-/// the play screen with its pause popup open again.
+/// The three themes on pages the player drags or flicks through, the way to the background screen,
+/// and the way back to where it was opened from: the main screen, or the play screen with its pause
+/// popup open again.
 /// </summary>
 public class ThemeScreen : BaseScreen
 {
     private Action? _reopenPauseUI;
 
-    public void ClickThemeButton(ThemeType theme)
+    public void ClickBackgroundButton()
     {
         PlayButtonSound();
-        GameHelper.Instance!.ThemeController.SetTheme(theme);
+        OpenScreen(ScreenType.Background);
     }
 
     public void ClickBackButton()

@@ -111,6 +111,7 @@ public static class ThemeTables
         starOn = Color.Hex("#C98200"),
         starOff = Color.Hex("#8E8798"),
         inputField = Color.Hex("#F1ECE4"),
+        sceneryPlate = Color.Hex("#FBF8F3").WithAlpha(0.92f),
         blocks = Looks(ThemeType.Light, LightTiles),
     };
 
@@ -164,6 +165,7 @@ public static class ThemeTables
         starOn = Color.Hex("#F3D9A4"),
         starOff = Color.Hex("#A39A90"),
         inputField = Color.Hex("#423D37"),
+        sceneryPlate = Color.Hex("#4B453F").WithAlpha(0.93f),
         blocks = Looks(ThemeType.Neutral, NeutralTiles),
     };
 
@@ -217,6 +219,7 @@ public static class ThemeTables
         starOn = Color.Hex("#FFD23F"),
         starOff = Color.Hex("#6E7A94"),
         inputField = Color.Hex("#1B2230"),
+        sceneryPlate = Color.Hex("#1D2433").WithAlpha(0.93f),
         blocks = Looks(ThemeType.Dark, DarkTiles),
     };
 
@@ -238,7 +241,7 @@ public static class ThemeTables
     public static readonly ThemeSpriteData[] PageDotSelectedSprites = Sprites(Sprite.Disc, t => t.pageDotSelected);
 
     /// <summary>The faces of the theme buttons, one look per theme, for a button and for the button of the current theme.</summary>
-    public static readonly ThemeSpriteData[] ThemeButtonSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButton);
+    public static readonly ThemeSpriteData[] ThemeButtonSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButton, t => t.controlEdge, Build.EdgeWidth);
 
     /// <summary>The rating panel's stars, chosen and not, one look per theme.</summary>
     public static readonly ThemeSpriteData[] StarOnSprites = Sprites(Sprite.Star with { Name = "star-on" }, t => t.starOn);
@@ -246,6 +249,9 @@ public static class ThemeTables
     public static readonly ThemeSpriteData[] StarOffSprites = Sprites(Sprite.Star with { Name = "star-off" }, t => t.starOff);
 
     public static readonly ThemeSpriteData[] ThemeButtonSelectedSprites = Sprites(Sprite.Rounded("theme-button", 0.2f), t => t.themeButtonSelected);
+
+    /// <summary>The solid-colour background of each theme.</summary>
+    public static readonly ThemeSpriteData[] SolidBackgrounds = Sprites(Sprite.Square with { Name = "solid-background" }, t => t.background);
 
     /// <summary>The tile of one value step, one per theme, for a block drawn as a picture.</summary>
     public static ThemeSpriteData[] BlockSprites(int step) =>

@@ -97,6 +97,9 @@ public class RatingPanelTests
     public void The_platform_prompt_is_asked_for_and_a_refused_request_ends_without_a_launch()
     {
         var f = new PlayFixture(pressPlay: false);
+
+        // The main screen's mark plays its unlocking run first, so that only the review's routines are left to count.
+        Assert.True(f.Runner.StepUntil(() => Diagnostics.RunningRoutines == 0));
         InAppReviewController.Instance!.ReviewRequest();
         f.Runner.Step(5);
         Assert.Single(f.Lines, l => l.Message.StartsWith("Review prompt requested", StringComparison.Ordinal));

@@ -26,7 +26,7 @@ public class IdleWindowTests
             s.Tap(daily.gobjClaim);
             s.Run(2.5f);
         }),
-        ("the main screen at rest", s => s.Run(2f)),
+        ("the main screen, its mark unlocking its first values", s => s.Run(4.5f)),
         ("the gift popup from the main screen", s =>
         {
             s.Tap("GiftButton");
@@ -124,18 +124,31 @@ public class IdleWindowTests
             s.Run(1.5f);
             s.Expect(s.Game.Ready, "the board takes taps");
         }),
-        ("a theme change from the pause popup, and back to the board", s =>
+        ("from the pause popup: the theme pages dragged and flicked, a theme and a scenery picked, and back to the board", s =>
         {
+            var pause = s.Game.Helper.ScreenController.PlayScreen.pauseUI;
             s.Tap("Pause");
-            s.Run(1f);
+            s.RunUntil(() => BotPlayer.Waits(pause), "the pause popup opens");
             s.Tap("Themes");
-            s.Run(2f);
+            s.RunUntil(() => s.Game.Helper.ScreenController.CurrentType == ScreenType.Theme && !s.Game.Helper.ScreenController.IsSwitching, "the theme screen shows");
+            s.Run(0.5f);
+            s.DragPages(1f, frames: 20);
+            s.Run(1.5f);
+            s.DragPages(0.3f, frames: 5);
+            s.Run(1.5f);
+            s.Expect(EngineLoop.FindBehaviour<SnapScrollRect>()!.currentPage == 2, "a slow drag and a flick bring the dark theme's page into view");
             s.Tap("DARK");
+            s.Run(1f);
+            s.Tap("Backgrounds");
+            s.Run(2f);
+            s.Tap("DUSK");
             s.Run(1f);
             s.Tap("Back");
             s.Run(2f);
+            s.Tap("Back");
+            s.RunUntil(() => BotPlayer.Waits(pause), "the pause popup opens again");
             s.Tap("Continue");
-            s.Run(1f);
+            s.Run(1.5f);
             s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
             s.Run(1f);
             s.Expect(s.Game.Ready, "the board takes taps");
@@ -293,7 +306,7 @@ public class IdleWindowTests
         Assert.True(session.Failures.Count == 0, string.Join("\n", session.Failures.Take(20)));
 
         // The main screen and a settled board must let the window rest, or this test checks little.
-        Assert.True(session.IdleFrames["the main screen at rest"] > 30, session.Counts());
+        Assert.True(session.IdleFrames["the main screen, its mark unlocking its first values"] > 30, session.Counts());
         Assert.True(session.IdleFrames["the hammer panel, given up"] > 30, session.Counts());
         Assert.Empty(session.Game.Errors);
     }
@@ -360,6 +373,15 @@ internal sealed class IdleSession(PlayFixture game)
     }
 
     public void TapCell(int row, int col) => TapWorld(new Vector3(col, 6 - row, 0));
+
+    /// <summary>Drags the theme pages from the middle of their view, on by <paramref name="pages"/> pages' width.</summary>
+    public void DragPages(float pages, int frames)
+    {
+        var scroll = EngineLoop.FindBehaviour<SnapScrollRect>()!.scroll;
+        var from = scroll.ScreenCentre();
+        var pageWidth = (scroll.ContentSize.X - scroll.Size.X) / 2f;
+        Game.Runner.Drag(from, from - new Vector2(pages * pageWidth, 0f), frames);
+    }
 
     public void TapWorld(Vector3 world) => TapAt(HeadlessRunner.ScreenOf(world));
 

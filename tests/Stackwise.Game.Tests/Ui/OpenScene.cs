@@ -9,14 +9,20 @@ namespace Stackwise.Game.Tests;
 /// </summary>
 internal static class OpenScene
 {
-    public static PlayFixture In(ThemeType theme)
+    /// <summary>The scene in <paramref name="theme"/>, on its solid colour or, when given, on that scenery.</summary>
+    public static PlayFixture In(ThemeType theme, int? scenery = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt(DBKey.THEME, (int)theme);
+        store.SetInt(DBKey.IS_BACKGROUND_SOLID_COLOR, scenery is null ? 1 : 0);
+        store.SetInt(DBKey.BACKGROUND_SCENERY, scenery ?? 0);
         var f = new PlayFixture(store);
         PaintEverything();
         OpenEveryPopup();
         OpenBoosterPanels(f);
+
+        // The best block on the main screen, once there is one.
+        f.Helper.ScreenController.MainScreen.gobjBlockHighest.SetActive(true);
         return f;
     }
 
@@ -74,6 +80,13 @@ internal static class OpenScene
             band.Color = band.Color.WithAlpha(1f);
             guide.Transform.LocalScale = System.Numerics.Vector3.One;
             back.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+
+        // The ad-break banner and the offline notice, grown.
+        play.adBreak.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (NetworkChecker.Instance?._networkCheckerHub?.main is { } notice)
+        {
+            notice.LocalScale = System.Numerics.Vector3.One;
         }
     }
 

@@ -206,6 +206,43 @@ public sealed class ScreenNavigationTests : IDisposable
     private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.LocalScale.X > 0f;
 
     [Fact]
+    public void Themes_from_the_pause_popup_then_backgrounds_and_back_twice_return_to_the_board_with_the_popup_open()
+    {
+        var f = new PlayFixture();
+        Assert.True(f.StepUntilReady());
+        var pause = Screens(f).PlayScreen.pauseUI;
+        TapButton(f, "Pause");
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Themes");
+        Buttons.WaitClosed(f, pause);
+        FinishSwitch(f);
+
+        TapButton(f, "Backgrounds");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Background, Shown(f));
+        Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
+
+        TapButton(f, "Back");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Theme, Shown(f));
+        Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
+        Assert.Null(Screens(f).callBackLoadScreen);
+
+        TapButton(f, "Back");
+        FinishSwitch(f);
+        Assert.Equal(ScreenType.Play, Shown(f));
+        Assert.True(Up(pause));
+        Assert.Equal((ScreenType.Play, ScreenType.Theme), Types(f));
+        Assert.Null(Screens(f).callBackLoadScreen);
+
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Continue");
+        Buttons.WaitClosed(f, pause);
+        f.TapToPlay();
+        Assert.True(f.StepUntilReady());
+    }
+
+    [Fact]
     public void Home_from_the_pause_popup_shows_the_main_screen_and_play_brings_the_same_game_back_behind_tap_to_play()
     {
         var f = new PlayFixture();
@@ -311,9 +348,9 @@ public sealed class ScreenNavigationTests : IDisposable
         var f = new PlayFixture(pressPlay: false);
         f.Runner.StepUntil(() => !Overlay(f).SceneObject.ActiveSelf);
 
-        var failure = Assert.Throws<InvalidOperationException>(() => Screens(f).ChangeScreen(ScreenType.Background));
+        var failure = Assert.Throws<InvalidOperationException>(() => Screens(f).ChangeScreen((ScreenType)9));
 
-        Assert.Contains("No screen of type Background", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("No screen of type 9", failure.Message, StringComparison.Ordinal);
         Assert.Equal(ScreenType.Main, Shown(f));
         Assert.Equal((ScreenType.Main, ScreenType.Play), Types(f));
         Assert.False(Screens(f).IsSwitching);
