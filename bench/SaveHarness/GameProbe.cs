@@ -14,7 +14,8 @@ internal static class GameProbe
     public static List<string> Problems { get; } = [];
 
     /// <summary>A fresh engine and run-wide state, a seeded generator and the calendar clock, then the play scene on the data folder or store.</summary>
-    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null, TimeProvider? clock = null)
+    /// <remarks>With <paramref name="claim"/>, the store opens as the desktop host opens it in the folder it claimed.</remarks>
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null, DataFolderClaim? claim = null, TimeProvider? clock = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
         if (clock is not null)
@@ -34,30 +35,20 @@ internal static class GameProbe
                 Problems.Add($"{level}: {message}");
             }
         });
-        var opened = dataDir is not null ? SettingsStores.Open(Path.Combine(dataDir, GameBoot.SettingsFileName)) : store ?? new MemorySettingsStore();
+        ISettingsStore opened;
+        if (dataDir is not null)
+        {
+            var path = Path.Combine(dataDir, GameBoot.SettingsFileName);
+            opened = claim is { } claimed ? SettingsStores.Open(claimed, path) : SettingsStores.Open(path);
+        }
+        else
+        {
+            opened = store ?? new MemorySettingsStore();
+        }
+
         GameBoot.Start(opened, new BootOptions { DataFolder = dataDir, Settings = settings ?? new Dictionary<string, string>() });
 
         return runner;
-    }
-
-    /// <summary>
-    /// Claims the data folder as the desktop host does before it opens the store. Null with
-    /// <paramref name="inUse"/> true when another copy of the game plays on the folder: the host then
-    /// says so in one line and exits. Null with <paramref name="inUse"/> false when the lock file
-    /// cannot be made; the store then reports the folder.
-    /// </summary>
-    public static DataFolderLock? TakeFolder(string dataDir, out bool inUse)
-    {
-        try
-        {
-            inUse = !DataFolderLock.TryTake(dataDir, out var folderLock);
-            return folderLock;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            inUse = false;
-            return null;
-        }
     }
 
     /// <summary>The line the host prints when the folder is in use, before it exits with code 1.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Stackwise.SaveHarness;
 
@@ -29,12 +30,14 @@ internal static class KillHarness
         var aimOption = options.GetValueOrDefault("aim", "mix");
         var maxMs = int.Parse(options.GetValueOrDefault("max-ms", "1000"), CultureInfo.InvariantCulture);
         var random = new Random(seed);
+        StopChildOnSignal();
         var root = Directory.CreateTempSubdirectory("stackwise-kill-").FullName;
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
         Expectation? expectation = null;
         var finished = new List<int[]>();
-        int passed = 0, failed = 0, unchecked_ = 0, harness = 0, pending = 0;
+        int passed = 0, failed = 0, unchecked_ = 0, harness = 0, pending = 0, missedAims = 0;
+        var keep = options.ContainsKey("keep");
         var categories = new SortedDictionary<string, int>();
         var lastAim = "";
         var clock = Stopwatch.StartNew();
@@ -84,12 +87,14 @@ internal static class KillHarness
             using (var child = Start(args))
             {
                 var outcome = WaitAndKill(child, journalPath, aim, delay);
-                if (outcome is not null)
+                if (outcome.Failure is { } failure)
                 {
-                    harness++;
-                    Console.WriteLine($"FAIL run {run} (seed {seed}, aim {aim}): {outcome}");
-                    Count(categories, Category(outcome));
+                    failed++;
+                    Console.WriteLine($"FAIL run {run} (seed {seed}, aim {aim}): {failure}");
+                    Count(categories, Category(failure));
                 }
+
+                missedAims += outcome.AimMissed ? 1 : 0;
             }
 
             var lines = Journal.Read(journalPath);
@@ -130,6 +135,11 @@ internal static class KillHarness
                     failed += pending;
                     pending = 0;
                     Console.WriteLine($"FAIL kill {run - 1} (seed {seed}, aim {lastAim}, then run {run}): {lines[checkIndex].Check}");
+                    if (!string.IsNullOrEmpty(lines[checkIndex].CheckOthers))
+                    {
+                        Console.WriteLine($"  and {lines[checkIndex].CheckOthers}");
+                    }
+
                     foreach (var reason in lines[checkIndex].Check!.Split(" ; "))
                     {
                         Count(categories, Category(reason));
@@ -157,7 +167,7 @@ internal static class KillHarness
                     }
                     if (!(held && lastStable == lines.Count - 1))
                     {
-                        var replayed = Replay(root, snapshot, run, childSeed, rates, feedback.BaseAddress, tour, lines, out var problem);
+                        var replayed = Replay(root, snapshot, run, childSeed, rates, feedback.BaseAddress, tour, lines, keep, out var problem);
                         if (replayed is null)
                         {
                             harness++;
@@ -195,10 +205,13 @@ internal static class KillHarness
             expectation.MayBeReviewed = feedback.Taken > 0;
 
             lastAim = aim;
-            DeleteQuietly(Path.Combine(root, $"before-{run - 1}"));
+            if (!keep)
+            {
+                DeleteQuietly(Path.Combine(root, $"before-{run - 1}"));
+            }
         }
 
-        Console.WriteLine($"kill: {kills} kills, {unchecked_} of the restarts killed again before their check, {clock.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"kill: {kills} kills, {unchecked_} of the restarts killed again before their check, {missedAims} aims not reached within {AimLimit.TotalSeconds:F0} s (killed then), {clock.Elapsed.TotalSeconds:F1} s");
         if (categories.Count > 0)
         {
             Console.WriteLine("kill failures by kind:");
@@ -209,7 +222,7 @@ internal static class KillHarness
         }
 
         Console.WriteLine($"kill: {passed} passed, {failed + pending} failed{(harness > 0 ? $", {harness} harness problems" : "")}");
-        if (!options.ContainsKey("keep"))
+        if (!keep)
         {
             DeleteQuietly(root);
         }
@@ -244,7 +257,7 @@ internal static class KillHarness
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>
-    private static Snapshot? Replay(string root, string snapshot, int run, int seed, bool rates, string feedbackUrl, string[] tour, List<Snapshot> killed, out string problem)
+    private static Snapshot? Replay(string root, string snapshot, int run, int seed, bool rates, string feedbackUrl, string[] tour, List<Snapshot> killed, bool keep, out string problem)
     {
         var folder = Path.Combine(root, $"replay-{run}");
         CopyFolder(snapshot, folder);
@@ -267,11 +280,17 @@ internal static class KillHarness
 
         var lines = Journal.Read(journalPath);
         DeleteQuietly(folder);
-        File.Delete(journalPath);
+        if (!keep)
+        {
+            File.Delete(journalPath);
+        }
+
         var at = killed.Count - 1;
         if (lines.Count <= at || lines[at].State != killed[at].State || !lines[at].Board.SequenceEqual(killed[at].Board))
         {
-            problem = $"the replay took another course (line {at}: {(lines.Count > at ? lines[at].State : "missing")} vs {killed[at].State})";
+            var apart = Enumerable.Range(0, Math.Min(lines.Count, killed.Count)).FirstOrDefault(i => lines[i].State != killed[i].State || !lines[i].Board.SequenceEqual(killed[i].Board), Math.Min(lines.Count, killed.Count));
+            problem = $"the replay took another course (line {at}: {(lines.Count > at ? lines[at].State : "missing")} vs {killed[at].State}; first apart at line {apart}"
+                + (apart < lines.Count && apart < killed.Count ? $": {lines[apart].State} {Snapshot.Picture(lines[apart].Board)} vs {killed[apart].State} {Snapshot.Picture(killed[apart].Board)})" : ")");
             return null;
         }
 
@@ -279,28 +298,32 @@ internal static class KillHarness
         return lines[^1];
     }
 
-    private static string? WaitAndKill(Process child, string journalPath, string aim, int delayMs)
+    /// <summary>
+    /// Waits for the moment to kill, then kills. An aimed state the bot does not reach within the
+    /// time limit is killed then, at what is a random moment like any other, and judged as one.
+    /// </summary>
+    private static KillOutcome WaitAndKill(Process child, string journalPath, string aim, int delayMs)
     {
         var started = Stopwatch.StartNew();
+        var sinceLine = Stopwatch.StartNew();
         Stopwatch? sinceStart = null;
-        string? outcome = null;
+        var tail = new JournalTail(journalPath);
+        var outcome = new KillOutcome(null, AimMissed: false);
         while (true)
         {
             if (child.HasExited)
             {
-                return $"crash: the game exited by itself with code {child.ExitCode}";
+                return outcome with { Failure = $"crash: the game exited by itself with code {child.ExitCode}" };
             }
 
-            if (started.Elapsed > TimeSpan.FromSeconds(15))
+            if (tail.Read())
             {
-                outcome = $"aim: state \"{aim}\" not reached within 15 s";
-                break;
+                sinceLine.Restart();
             }
 
-            var lines = Journal.Read(journalPath);
             if (aim == "random")
             {
-                if (sinceStart is null && lines.Count > 0)
+                if (sinceStart is null && tail.Count > 0)
                 {
                     sinceStart = Stopwatch.StartNew();
                 }
@@ -311,16 +334,28 @@ internal static class KillHarness
                 }
 
                 Thread.Sleep(Math.Clamp(delayMs - (int)(sinceStart?.ElapsedMilliseconds ?? 0), 1, 5));
+                continue;
             }
-            else
-            {
-                if (lines.Count > 0 && lines[^1].Held)
-                {
-                    break;
-                }
 
-                Thread.Sleep(2);
+            if (tail.Last?.Held == true)
+            {
+                break;
             }
+
+            // The bot changes state many times a second: a game that stops changing is stuck.
+            if (tail.Count > 0 && sinceLine.Elapsed > StuckLimit)
+            {
+                outcome = outcome with { Failure = $"stuck: no change of state for {StuckLimit.TotalSeconds:F0} s (state {tail.Last?.State ?? "unknown"})" };
+                break;
+            }
+
+            if (started.Elapsed > AimLimit)
+            {
+                outcome = outcome with { AimMissed = true };
+                break;
+            }
+
+            Thread.Sleep(2);
         }
 
         // Process.Kill sends SIGKILL on Linux and macOS.
@@ -328,6 +363,12 @@ internal static class KillHarness
         child.WaitForExit();
         return outcome;
     }
+
+    // Aimed states come within seconds at the bot's pace, even on a loaded machine; the gift popup
+    // needs a game short of diamonds, which some runs never reach.
+    private static readonly TimeSpan AimLimit = TimeSpan.FromSeconds(15);
+
+    private static readonly TimeSpan StuckLimit = TimeSpan.FromSeconds(10);
 
     private static Process Start(List<string> args)
     {
@@ -337,8 +378,45 @@ internal static class KillHarness
             info.ArgumentList.Add(a);
         }
 
-        return Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+        var child = Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+        lock (Signals)
+        {
+            current = child;
+        }
+
+        return child;
     }
+
+    /// <summary>
+    /// A harness stopped from outside (a time limit, Ctrl-C) takes the game it runs with it: a child
+    /// left behind would play on by itself for ever.
+    /// </summary>
+    private static void StopChildOnSignal()
+    {
+        void Stop(PosixSignalContext context)
+        {
+            lock (Signals)
+            {
+                try
+                {
+                    current?.Kill();
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                    // It has exited, or been let go, already.
+                }
+            }
+        }
+
+        Signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop));
+        Signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop));
+    }
+
+    // The killed runs and the replays take turns, so one child at most is running.
+    private static Process? current;
+
+    // Kept for the whole run: a registration that is collected stops handling its signal.
+    private static readonly List<PosixSignalRegistration> Signals = [];
 
     private static void CopyFolder(string from, string to)
     {
@@ -379,4 +457,7 @@ internal static class KillHarness
         var words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries).TakeWhile(w => w.Length > 0 && w.All(ch => char.IsLetter(ch) || ch == '\''));
         return label + ": " + string.Join(" ", words);
     }
+
+    /// <summary>A crash or a stuck game, if any; and whether the aimed state was not reached in time.</summary>
+    private readonly record struct KillOutcome(string? Failure, bool AimMissed);
 }

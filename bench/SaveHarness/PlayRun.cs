@@ -29,8 +29,9 @@ internal static class PlayRun
         var tour = tourAfter is null ? null : new ScreenTour(seed);
 
         // Held for the whole run, as the host holds it, so that a second copy on the folder is refused.
-        using var folderLock = GameProbe.TakeFolder(dataDir, out var inUse);
-        if (inUse)
+        var claim = DataFolderLock.Claim(dataDir);
+        using var folderLock = claim.Lock;
+        if (claim.InUse)
         {
             Console.Error.WriteLine(GameProbe.FolderInUse(dataDir));
             return 1;
@@ -39,7 +40,7 @@ internal static class PlayRun
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
         // Every run is a day after the one before, so the daily reward pays at every start.
-        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings, clock: FixedClock.OnDay(day));
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings, claim: claim, clock: FixedClock.OnDay(day));
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
         var bot = new BotPlayer(seed) { UseBoosters = true };
@@ -117,9 +118,10 @@ internal static class PlayRun
         if (options.TryGetValue("expect", out var expectPath))
         {
             var expectation = Journal.ReadExpectation(expectPath);
-            reasons.AddRange(Compare(observed, expectation, Ledger.Moved(written, written.Count)));
+            reasons.AddRange(Compare(observed, expectation, Ledger.Moved(written, written.Count), out var others));
             reasons.AddRange(CompareReview(reviewedAtStart, expectation));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
+            observed.CheckOthers = reasons.Count == 0 ? null : others;
         }
         else
         {
@@ -165,12 +167,14 @@ internal static class PlayRun
     }
 
     /// <summary>
-    /// The differences between what came back and the closest acceptable state. <paramref name="own"/>
-    /// is what this start's daily reward paid and its start block cost; the expectation's shifts are
-    /// what runs killed before their checks may have left in the store.
+    /// The differences between what came back and the closest acceptable state; in
+    /// <paramref name="others"/>, those from every other candidate, so a failure shows them all.
+    /// <paramref name="own"/> is what this start's daily reward paid and its start block cost; the
+    /// expectation's shifts are what runs killed before their checks may have left in the store.
     /// </summary>
-    public static List<string> Compare(Snapshot o, Expectation expectation, Shift own)
+    public static List<string> Compare(Snapshot o, Expectation expectation, Shift own, out string? others)
     {
+        others = null;
         var looks = expectation.Looks.Count == 0 || o.Look is null || expectation.Looks.Contains(o.Look)
             ? []
             : new List<string> { $"look: {o.Look}, expected {string.Join(" or ", expectation.Looks)}" };
@@ -179,11 +183,13 @@ internal static class PlayRun
             return looks;
         }
 
-        return [.. looks, .. CompareGame(o, expectation, own)];
+        return [.. looks, .. CompareGame(o, expectation, own, out others)];
     }
 
-    private static List<string> CompareGame(Snapshot o, Expectation expectation, Shift own)
+    private static List<string> CompareGame(Snapshot o, Expectation expectation, Shift own, out string? others)
     {
+        others = null;
+        var all = new List<List<string>>();
         List<string>? best = null;
         foreach (var c in expectation.Candidates)
         {
@@ -201,11 +207,14 @@ internal static class PlayRun
                 diff = [.. diff.Select(d => $"{d} (against {role})")];
             }
 
+            all.Add(diff);
             if (best is null || diff.Count < best.Count)
             {
                 best = diff;
             }
         }
+
+        others = string.Join(" | ", all.Where(d => d != best).Select(d => string.Join(" ; ", d)));
 
         if (!o.IsEmptyBoard && expectation.Finished.Any(f => f.SequenceEqual(o.Board)))
         {

@@ -37,6 +37,9 @@ internal sealed class Snapshot
     /// <summary>Set on the line that reports the start-up check of a restarted run.</summary>
     public string? Check { get; set; }
 
+    /// <summary>With a failed check: the differences from the other candidates.</summary>
+    public string? CheckOthers { get; set; }
+
     [JsonIgnore]
     public bool IsEmptyBoard => Board.All(v => v < 0);
 

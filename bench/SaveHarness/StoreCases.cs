@@ -27,8 +27,8 @@ internal static partial class StoreHarness
         var cases = new List<StoreCase>();
         foreach (var key in IntKeys)
         {
-            // Diamonds and counters have no upper bound, so a huge one is sound.
-            var hugeIsSound = key == DBKey.DIAMOND || key == "WATCH_AD_NUM_ALL_GAME_LIFE";
+            // Counters have no upper bound, so a huge one is sound; diamonds stop at a ceiling.
+            var hugeIsSound = key == "WATCH_AD_NUM_ALL_GAME_LIFE";
             cases.Add(Set(key, "text", s => s.SetString(key, "abc"), Lines.One));
             cases.Add(Set(key, "number as text", s => s.SetString(key, "3"), Lines.AtMostOne));
             cases.Add(Set(key, "float", s => s.SetFloat(key, 1.5f), Lines.One));
@@ -90,8 +90,11 @@ internal static partial class StoreHarness
             cases.Add(Set(key, "missing", s => s.DeleteKey(key), key == DBKey.GRID_DATA ? Lines.AtMostOne : Lines.None));
         }
 
+        cases.AddRange(NumberCases());
         cases.AddRange(BoardCases());
         cases.AddRange(FileCases());
+        cases.AddRange(LockCases());
+        cases.AddRange(HandsCases());
         return cases;
     }
 
@@ -129,6 +132,21 @@ internal static partial class StoreHarness
         yield return Board("random cells", RandomCells, Lines.AtMostOne);
     }
 
+    /// <summary>Numbers a balance or a price is made of, out of every sound range.</summary>
+    private static IEnumerable<StoreCase> NumberCases()
+    {
+        yield return Set(DBKey.DIAMOND, "one credit short of overflowing", s => s.SetInt(DBKey.DIAMOND, 2147483600), Lines.One);
+        yield return Set(DBKey.DIAMOND, "at the ceiling", s => s.SetInt(DBKey.DIAMOND, DBController.MaxDiamonds), Lines.None);
+        yield return Set(DBKey.NUM_OF_USE_FUNC, "negative uses", s => s.SetString(DBKey.NUM_OF_USE_FUNC, "{\"doubleNum\":0,\"hammerNum\":-100,\"swapNum\":-1}"), Lines.One);
+        yield return Set(DBKey.NUM_OF_USE_FUNC, "uses past any price", s => s.SetString(DBKey.NUM_OF_USE_FUNC, "{\"doubleNum\":2147483647,\"hammerNum\":107374175,\"swapNum\":61356671}"), Lines.One);
+        yield return Set(DBKey.NUM_OF_USE_FUNC, "the most uses a price allows", s => s.SetString(DBKey.NUM_OF_USE_FUNC, "{\"doubleNum\":35791390,\"hammerNum\":107374174,\"swapNum\":61356670}"), Lines.None);
+        yield return Set(DBKey.BEST_SCORE_COUNTS, "counts that disagree with the best score", s =>
+        {
+            s.SetString(DBKey.BEST_SCORE, "3K");
+            s.SetString(DBKey.BEST_SCORE_COUNTS, "5,2");
+        }, Lines.One, again: Lines.None);
+    }
+
     private static IEnumerable<StoreCase> FileCases()
     {
         yield return new StoreCase("file: zero length", c => c.Bytes(_ => []), Lines.One);
@@ -146,8 +164,42 @@ internal static partial class StoreHarness
         yield return new StoreCase("file: garbage write-ahead log", c => File.WriteAllBytes(c.Path + "-wal", RandomBytes(c.Random, 4096)), Lines.AtMostOne);
     }
 
-    private static StoreCase Set(string key, string what, Action<SqliteSettingsStore> edit, Lines expected) =>
-        new($"{key}: {what}", c => c.Edit(edit), expected, ReadAfterStart: ReaderOf(key));
+    private static StoreCase Set(string key, string what, Action<SqliteSettingsStore> edit, Lines expected, Lines? again = null) =>
+        new($"{key}: {what}", c => c.Edit(edit), expected, ReadAfterStart: ReaderOf(key), Again: again);
+
+    /// <summary>A lock file that cannot be taken: the folder is not guarded, so the game plays without saving.</summary>
+    private static IEnumerable<StoreCase> LockCases()
+    {
+        yield return new StoreCase("lock: in-use.lock unwritable", c =>
+        {
+            File.WriteAllText(c.LockPath, "");
+            Protect(c.LockPath);
+        }, Lines.One, MustSave: false);
+        yield return new StoreCase("lock: a folder named in-use.lock", c => Directory.CreateDirectory(c.LockPath), Lines.One, MustSave: false);
+    }
+
+    /// <summary>
+    /// Other programs, and the disk, during a game: the game goes on, says what happened in one line
+    /// (two where saving stops and starts again), and a start after a kill finds the game it left.
+    /// </summary>
+    private static IEnumerable<StoreCase> HandsCases()
+    {
+        yield return Hands("settings.db deleted", c => File.Delete(c.Path), Lines.One);
+        yield return Hands("the data folder deleted", c => Directory.Delete(c.Folder, recursive: true), Lines.One);
+        yield return Hands("settings.db replaced by another file", c => c.Replace(inPlace: false), Lines.One, keepsReplacement: true);
+        yield return Hands("settings.db copied over", c => c.Replace(inPlace: true), Lines.One, keepsReplacement: true);
+        if (Environment.UserName == "root" && OperatingSystem.IsLinux())
+        {
+            // The immutable attribute stops root too. An unwritable log stops saving until it is writable again.
+            yield return Hands("settings.db-wal made immutable, then writable again", c => Protect(c.Path + "-wal"), Lines.AtLeastOne, then: c => Unprotect(c.Path + "-wal"));
+            yield return Hands("the data folder made immutable", c => Protect(c.Folder), Lines.None, then: c => Unprotect(c.Folder));
+            // The log keeps the little room it had, so a full disk may never stop a save.
+            yield return Hands("the disk full, then room again", c => c.FillDisk(), Lines.NoneOrStopAndResume, then: c => c.FreeDisk(), smallDisk: true);
+        }
+    }
+
+    private static StoreCase Hands(string what, Action<CaseContext> during, Lines expected, Action<CaseContext>? then = null, bool keepsReplacement = false, bool smallDisk = false) =>
+        new($"hands: {what}", _ => { }, expected, DuringPlay: during, AfterPlay: then, KeepsReplacement: keepsReplacement, SmallDisk: smallDisk);
 
     /// <summary>
     /// The keys kept outside the data controller are read by the ad controller and the analytics,
@@ -233,21 +285,23 @@ internal static partial class StoreHarness
         command.ExecuteNonQuery();
     }
 
-    private static void ReadOnly(CaseContext c)
+    private static void ReadOnly(CaseContext c) => Protect(c.Path);
+
+    /// <summary>Makes a file or folder unwritable; root ignores file modes, so it gets the immutable attribute.</summary>
+    internal static void Protect(string path)
     {
-        if (Environment.UserName == "root")
+        if (Environment.UserName == "root" && !OperatingSystem.IsWindows())
         {
-            // File modes do not stop root; the immutable attribute does.
-            using var chattr = Process.Start(new ProcessStartInfo("chattr", ["+i", c.Path]))!;
+            using var chattr = Process.Start(new ProcessStartInfo("chattr", ["+i", path]) { RedirectStandardError = true })!;
             chattr.WaitForExit();
         }
         else if (!OperatingSystem.IsWindows())
         {
-            File.SetUnixFileMode(c.Path, UnixFileMode.UserRead);
+            File.SetUnixFileMode(path, Directory.Exists(path) ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead);
         }
         else
         {
-            File.SetAttributes(c.Path, FileAttributes.ReadOnly);
+            File.SetAttributes(path, FileAttributes.ReadOnly);
         }
     }
 

@@ -116,19 +116,33 @@ internal static partial class StoreHarness
         var folder = Path.Combine(root, "case");
         DeleteFolder(folder);
         Directory.CreateDirectory(folder);
-        File.Copy(Path.Combine(basePath, FileName), Path.Combine(folder, FileName));
         var problems = new List<string>();
         CaseContext? context = null;
         DataFolderLock? folderLock = null;
         try
         {
-            context = new CaseContext(Path.Combine(folder, FileName), seed);
+            if (storeCase.SmallDisk && !MountSmallDisk(folder))
+            {
+                Console.WriteLine($"note: store case \"{storeCase.Name}\" needs a small disk (tmpfs, as root); skipped");
+                return problems;
+            }
+
+            File.Copy(Path.Combine(basePath, FileName), Path.Combine(folder, FileName));
+            context = new CaseContext(Path.Combine(folder, FileName), seed, Path.Combine(basePath, FileName));
             storeCase.Mutate(context);
             var damaged = storeCase.KeepsFile && File.Exists(context.Path) ? File.ReadAllBytes(context.Path) : null;
 
             // The host claims the folder before it opens the store, and a copy that finds it taken stops there.
-            folderLock = GameProbe.TakeFolder(folder, out var inUse);
-            problems.AddRange(inUse ? Refused(folder, storeCase) : StartAndPlay(folder, storeCase));
+            var claim = DataFolderLock.Claim(folder);
+            folderLock = claim.Lock;
+            problems.AddRange(claim.InUse ? Refused(folder, storeCase) : StartAndPlay(folder, storeCase, claim, context));
+            if (storeCase.Again is { } again && problems.Count == 0)
+            {
+                // What the first start mended was stored: the next start finds nothing to mend.
+                Prefs.Store.Dispose();
+                Prefs.Store = new MemorySettingsStore();
+                problems.AddRange(StartAndPlay(folder, storeCase with { Expected = again, Again = null, ReadAfterStart = null }, claim, context).Select(p => "again: " + p));
+            }
             if (storeCase.MustSave && Prefs.Store is MemorySettingsStore)
             {
                 problems.Add("not saving: the game plays on an in-memory store, so nothing of this session is kept");
@@ -160,7 +174,16 @@ internal static partial class StoreHarness
                 holder.Dispose();
             }
 
-            Unprotect(Path.Combine(folder, FileName));
+            foreach (var path in new[] { Path.Combine(folder, FileName), Path.Combine(folder, FileName + "-wal"), Path.Combine(folder, DataFolderLock.FileName), folder })
+            {
+                Unprotect(path);
+            }
+
+            if (storeCase.SmallDisk)
+            {
+                Run("umount", folder);
+            }
+
             DeleteFolder(folder);
         }
 
@@ -196,7 +219,95 @@ internal static partial class StoreHarness
         return problems;
     }
 
-    private static List<string> StartAndPlay(string folder, StoreCase storeCase)
+    /// <summary>
+    /// Lets other hands at the files mid-game, plays on, then starts again from the files as a kill
+    /// leaves them: the game that comes back is the one that was playing.
+    /// </summary>
+    private static List<string> PlayThrough(HeadlessRunner runner, StoreCase storeCase, CaseContext context, string folder)
+    {
+        var problems = new List<string>();
+        var bot = new BotPlayer(7);
+        void Play(int moves)
+        {
+            var until = bot.Moves + moves;
+            for (var frame = 0; bot.Moves < until && frame < 20_000; frame++)
+            {
+                bot.BeforeFrame();
+                runner.Step();
+                (Prefs.Store as SqliteSettingsStore)?.Flush();
+            }
+        }
+
+        try
+        {
+            storeCase.DuringPlay!(context);
+            Play(8);
+            storeCase.AfterPlay?.Invoke(context);
+            Play(4);
+            GameProbe.Settle(runner, 600);
+            runner.Step();
+            (Prefs.Store as SqliteSettingsStore)?.Flush();
+        }
+        catch (Exception ex)
+        {
+            problems.Add($"exception: during play, {ex.GetType().Name}: {OneLine(ex.Message)}");
+            return problems;
+        }
+
+        var left = GameProbe.Take(GameProbe.StateOf());
+        if (storeCase.KeepsReplacement && !Directory.GetFiles(folder, "settings.db.replaced-*").Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(context.Replacement)))
+        {
+            problems.Add("lost: the file put in the place of the game's is not kept aside");
+        }
+
+        // Killed now: the files as they are, copied before the store closes them.
+        var killed = Path.Combine(Path.GetDirectoryName(folder)!, "killed");
+        DeleteFolder(killed);
+        Directory.CreateDirectory(killed);
+        foreach (var name in new[] { FileName, FileName + "-wal" })
+        {
+            if (File.Exists(Path.Combine(folder, name)))
+            {
+                File.Copy(Path.Combine(folder, name), Path.Combine(killed, name));
+            }
+        }
+
+        var lines = GameProbe.Problems.ToList();
+        var found = ReadBack(killed);
+        GameProbe.Problems.Clear();
+        GameProbe.Problems.AddRange(lines);
+        DeleteFolder(killed);
+        if (found is null)
+        {
+            problems.Add("lost: no game came back from the files a kill left");
+        }
+        else if (!found.Board.SequenceEqual(left.Board) || found.Diamonds != left.Diamonds || found.Best != left.Best)
+        {
+            problems.Add($"lost: after a kill the game came back as {Snapshot.Picture(found.Board)} with {found.Diamonds} diamonds, best {found.Best}; it was {Snapshot.Picture(left.Board)} with {left.Diamonds}, best {left.Best}");
+        }
+
+        return problems;
+    }
+
+    /// <summary>The settled game a start on <paramref name="folder"/> finds, on a store of its own; the current one is put back after.</summary>
+    private static Snapshot? ReadBack(string folder)
+    {
+        var current = Prefs.Store;
+        var store = new SqliteSettingsStore(Path.Combine(folder, FileName));
+        try
+        {
+            var runner = GameProbe.Boot(1, store: store);
+            runner.Step();
+            return GameProbe.Settle(runner, 600) ? GameProbe.Take(GameProbe.StateOf()) : null;
+        }
+        finally
+        {
+            store.Dispose();
+            Prefs.Store = current;
+        }
+    }
+
+    private static List<string> StartAndPlay(string folder, StoreCase storeCase, DataFolderClaim claim, CaseContext context)
     {
         if (storeCase.RefusesStart)
         {
@@ -209,7 +320,7 @@ internal static partial class StoreHarness
         HeadlessRunner runner;
         try
         {
-            runner = GameProbe.Boot(1, dataDir: folder);
+            runner = GameProbe.Boot(1, dataDir: folder, claim: claim);
             runner.Step();
             if (!GameProbe.Settle(runner, 600))
             {
@@ -269,6 +380,11 @@ internal static partial class StoreHarness
             problems.Add($"exception: at the first drop, {ex.GetType().Name}: {OneLine(ex.Message)}");
         }
 
+        if (storeCase.DuringPlay is not null && problems.Count == 0)
+        {
+            problems.AddRange(PlayThrough(runner, storeCase, context, folder));
+        }
+
         lines.AddRange(GameProbe.Problems.Skip(lines.Count));
         var withException = lines.FirstOrDefault(l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("   at ", StringComparison.Ordinal));
         if (withException is not null)
@@ -290,6 +406,9 @@ internal static partial class StoreHarness
             case Lines.AtLeastOne when lines.Count == 0:
                 problems.Add($"{(lines.Count == 0 ? "silent" : "lines")}: {lines.Count} warning/error lines for one fallback ({shown})");
                 break;
+            case Lines.NoneOrStopAndResume when lines.Count is not (0 or 2):
+                problems.Add($"lines: {lines.Count} warning/error lines where none, or one as saving stopped and one as it resumed, were due ({shown})");
+                break;
             case Lines.AtMostOne when lines.Count > 1:
             case Lines.None when lines.Count > 0:
                 problems.Add($"lines: {lines.Count} warning/error lines where {(expected == Lines.None ? "none" : "at most one")} was due ({shown})");
@@ -303,20 +422,44 @@ internal static partial class StoreHarness
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
-    private static void Unprotect(string path)
+    internal static void Unprotect(string path)
     {
-        if (Environment.UserName == "root" && File.Exists(path))
+        if (!Path.Exists(path))
         {
-            using var chattr = Process.Start(new ProcessStartInfo("chattr", ["-i", path]) { RedirectStandardError = true });
-            chattr?.WaitForExit();
+            return;
         }
-        else if (File.Exists(path) && !OperatingSystem.IsWindows())
+
+        if (Environment.UserName == "root" && !OperatingSystem.IsWindows())
         {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Run("chattr", "-i", path);
         }
-        else if (File.Exists(path))
+        else if (!OperatingSystem.IsWindows())
         {
-            File.SetAttributes(path, FileAttributes.Normal);
+            File.SetUnixFileMode(path, Directory.Exists(path)
+                ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+                : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        else
+        {
+            File.SetAttributes(path, Directory.Exists(path) ? FileAttributes.Directory : FileAttributes.Normal);
+        }
+    }
+
+    /// <summary>A 1 MB disk of its own for the case's folder; false where none can be mounted.</summary>
+    private static bool MountSmallDisk(string folder) =>
+        Environment.UserName == "root" && OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", folder) == 0;
+
+    private static int Run(string program, params string[] arguments)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
         }
     }
 
@@ -336,6 +479,9 @@ internal enum Lines
     One,
     AtMostOne,
     AtLeastOne,
+
+    /// <summary>None, or one when saving stops and one when it works again.</summary>
+    NoneOrStopAndResume,
 }
 
 /// <summary>One kind of damage. Unless <paramref name="MustSave"/> is false, the game must go on saving to the data folder.</summary>
@@ -345,6 +491,13 @@ internal enum Lines
 /// and stop before it opens anything. <paramref name="ReadAfterStart"/> reads a key that no object of
 /// the scene reads yet, once the start has settled; its lines count with the start's.
 /// </remarks>
+/// <remarks>
+/// <paramref name="DuringPlay"/> lets other hands at the files once the first drop has settled, and
+/// <paramref name="AfterPlay"/> some moves later; a start from the files a kill leaves must then find
+/// the game that was playing, and with <paramref name="KeepsReplacement"/> the file put in its place
+/// kept aside. <paramref name="SmallDisk"/> runs the case on a disk of its own, 1 MB. With
+/// <paramref name="Again"/> a second start on the same folder must log that many lines.
+/// </remarks>
 internal sealed record StoreCase(
     string Name,
     Action<CaseContext> Mutate,
@@ -352,12 +505,72 @@ internal sealed record StoreCase(
     bool MustSave = true,
     bool KeepsFile = false,
     bool RefusesStart = false,
-    Action? ReadAfterStart = null);
+    Action? ReadAfterStart = null,
+    Lines? Again = null,
+    Action<CaseContext>? DuringPlay = null,
+    Action<CaseContext>? AfterPlay = null,
+    bool KeepsReplacement = false,
+    bool SmallDisk = false);
 
 /// <summary>The damaged store of one case, and the ways to damage it.</summary>
-internal sealed class CaseContext(string path, int seed)
+internal sealed class CaseContext(string path, int seed, string basePath)
 {
     public string Path { get; } = path;
+
+    public string Folder => System.IO.Path.GetDirectoryName(Path)!;
+
+    public string LockPath => System.IO.Path.Combine(Folder, DataFolderLock.FileName);
+
+    /// <summary>The file another program put in the game's place.</summary>
+    public byte[] Replacement { get; private set; } = [];
+
+    private string Filler => System.IO.Path.Combine(Folder, "filler");
+
+    /// <summary>
+    /// Puts another player's store in the game's place (the one the case started from, with other
+    /// diamonds): renamed over it, or copied over it in place.
+    /// </summary>
+    public void Replace(bool inPlace)
+    {
+        var theirs = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Folder)!, "theirs.db");
+        File.Delete(theirs);
+        File.Copy(basePath, theirs);
+        using (var other = new SqliteSettingsStore(theirs))
+        {
+            other.SetInt(DBKey.DIAMOND, 4321);
+        }
+
+        Replacement = File.ReadAllBytes(theirs);
+        if (inPlace)
+        {
+            File.Copy(theirs, Path, overwrite: true);
+        }
+        else
+        {
+            File.Move(theirs, Path, overwrite: true);
+        }
+    }
+
+    /// <summary>Fills the disk to the last byte.</summary>
+    public void FillDisk()
+    {
+        // Unbuffered, so that closing it has nothing left to write to the full disk.
+        using var filler = new FileStream(Filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+            {
+                filler.Write(block);
+                filler.Flush();
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public void FreeDisk() => File.Delete(Filler);
 
     public Random Random { get; } = new(seed);
 

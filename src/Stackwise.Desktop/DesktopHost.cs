@@ -53,12 +53,17 @@ internal sealed class DesktopHost
     private X11Clicks? _clicks;
     private int _clicksCaught;
     private bool _rested;
+    private readonly RestWait _rest;
     private TextDrawer? _text;
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
     private IReachabilitySource? _reachability;
 
-    private DesktopHost(HostOptions options) => _options = options;
+    private DesktopHost(HostOptions options)
+    {
+        _options = options;
+        _rest = new RestWait(new RaylibWindow(this));
+    }
 
     /// <summary>
     /// Run each frame after input is fed and before the engine steps, in order; a place for a
@@ -80,8 +85,9 @@ internal sealed class DesktopHost
         }
 
         PrepareDataFolder();
-        using var folderLock = TakeDataFolder(out var inUse);
-        if (inUse)
+        var claim = DataFolderLock.Claim(_options.DataDir);
+        using var folderLock = claim.Lock;
+        if (claim.InUse)
         {
             Console.Error.WriteLine($"stackwise: the data folder {_options.DataDir} is in use by another copy of the game.");
             return 1;
@@ -92,7 +98,7 @@ internal sealed class DesktopHost
         // Glyphs rasterise, the sounds are made and the settings database opens on worker threads while the window opens.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
-        var opening = Task.Run(() => SettingsStores.Open(Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
+        var opening = Task.Run(() => SettingsStores.Open(claim, Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
         var windowOpen = OpenWindow();
 
         // Disposed last, after the window closes: it commits whatever the final frames left pending.
@@ -151,24 +157,6 @@ internal sealed class DesktopHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Left to the settings store, which says so in its one line and falls back to memory.
-        }
-    }
-
-    /// <summary>
-    /// Null with <paramref name="inUse"/> false when the lock file cannot be made: then nothing can be
-    /// saved in the folder either, and the store says so.
-    /// </summary>
-    private DataFolderLock? TakeDataFolder(out bool inUse)
-    {
-        try
-        {
-            inUse = !DataFolderLock.TryTake(_options.DataDir, out var folderLock);
-            return folderLock;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            inUse = false;
-            return null;
         }
     }
 
@@ -254,7 +242,7 @@ internal sealed class DesktopHost
         var timings = _options.ReportTiming ? new FrameTimings(frameLimit ?? 3600) : null;
         var frames = 0;
         var lastStep = 0L;
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+        while (!_quitRequested && !_rest.CloseRequested)
         {
             var iterationStart = Stopwatch.GetTimestamp();
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -277,6 +265,9 @@ internal sealed class DesktopHost
             frames++;
             var last = frameLimit is { } limit && frames >= limit;
             DrawFrame(view, capture: last && _options.ScreenshotPath is not null, record: last && _options.RecordPath is not null);
+
+            // Ending the frame polled the window.
+            _rest.AfterPoll();
 
             if (frames == 1 && _options.ReportTiming)
             {
@@ -322,27 +313,30 @@ internal sealed class DesktopHost
     private void Rest()
     {
         _rested = true;
+        _rest.Rest();
+    }
 
-        // The first look is at what the last frame's own poll brought in, before it is polled away.
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+    /// <summary>
+    /// Whether the last poll brought anything that would change the screen. The first look is at what
+    /// the last frame's own poll brought in, before it is polled away.
+    /// </summary>
+    private bool HasNews()
+    {
+        if (_quitRequested)
         {
-            if (_clicks?.TakeClicks() is > 0 and var clicks && Raylib.IsCursorOnScreen())
-            {
-                _clicksCaught = clicks;
-                return;
-            }
-
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
-                || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero
-                || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0 || Raylib.IsWindowResized()
-                || Raylib.IsWindowFocused() != _hasFocus || Raylib.IsCursorOnScreen() != _cursorOnScreen || EngineActivity.IsLive)
-            {
-                return;
-            }
-
-            Thread.Sleep(RestSlice);
-            Raylib.PollInputEvents();
+            return true;
         }
+
+        if (_clicks?.TakeClicks() is > 0 and var clicks && Raylib.IsCursorOnScreen())
+        {
+            _clicksCaught = clicks;
+            return true;
+        }
+
+        return Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+            || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero
+            || Raylib.GetMouseWheelMove() != 0 || Raylib.GetKeyPressed() != 0 || Raylib.IsWindowResized()
+            || Raylib.IsWindowFocused() != _hasFocus || Raylib.IsCursorOnScreen() != _cursorOnScreen || EngineActivity.IsLive;
     }
 
     /// <summary>The colours of the theme shown now; the first theme before the scene has one.</summary>
@@ -543,5 +537,17 @@ internal sealed class DesktopHost
             _ => "",
         };
         Console.Error.WriteLine($"stackwise: {kind}{message}");
+    }
+
+    /// <summary>The raylib window as the resting loop sees it.</summary>
+    private sealed class RaylibWindow(DesktopHost host) : IRestingWindow
+    {
+        public bool CloseAsked => Raylib.WindowShouldClose();
+
+        public bool HasNews() => host.HasNews();
+
+        public void Sleep() => Thread.Sleep(RestSlice);
+
+        public void Poll() => Raylib.PollInputEvents();
     }
 }

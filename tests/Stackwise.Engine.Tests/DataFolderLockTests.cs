@@ -36,6 +36,60 @@ public sealed class DataFolderLockTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("an unwritable lock file")]
+    public void A_lock_file_that_cannot_be_taken_leaves_the_folder_unsaved_with_one_error(string situation)
+    {
+        ReadOnlyFile? unwritable = null;
+        if (situation == "a folder in its place")
+        {
+            Directory.CreateDirectory(LockPath);
+        }
+        else
+        {
+            File.WriteAllText(LockPath, "");
+            unwritable = ReadOnlyFile.Make(LockPath);
+        }
+
+        var lines = new List<(LogLevel Level, string Message)>();
+        void Sink(LogLevel level, string message) => lines.Add((level, message));
+        Log.AddSink(Sink);
+        try
+        {
+            var claim = DataFolderLock.Claim(folder);
+            Assert.False(claim.InUse);
+            Assert.Null(claim.Lock);
+
+            using var store = SettingsStores.Open(claim, Path.Combine(folder, "settings.db"));
+
+            Assert.IsType<MemorySettingsStore>(store);
+            Assert.False(File.Exists(Path.Combine(folder, "settings.db")));
+            var line = Assert.Single(lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.StartsWith($"Cannot take the lock file {LockPath} (", line.Message, StringComparison.Ordinal);
+            Assert.EndsWith("; progress will not be saved this session.", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+            unwritable?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_free_folder_is_claimed_and_its_store_saves()
+    {
+        var claim = DataFolderLock.Claim(folder);
+        using (claim.Lock)
+        {
+            Assert.NotNull(claim.Lock);
+            using var store = SettingsStores.Open(claim, Path.Combine(folder, "settings.db"));
+            Assert.IsType<SqliteSettingsStore>(store);
+            Assert.True(DataFolderLock.Claim(folder).InUse);
+        }
+    }
+
     [Fact]
     public void Another_process_holds_the_folder_until_it_is_killed_outright()
     {

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Stackwise.Engine.Tests;
 
@@ -284,14 +283,19 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
         TempFolder.Delete(folder);
     }
 
-    protected override ISettingsStore CreateStore() => new SqliteSettingsStore(DatabasePath);
+    // These tests count the commits in the log, so it is never folded into the file while they run.
+    internal static readonly StoreTimings NeverResting = new(RestMilliseconds: 3_600_000, CheckMilliseconds: 3_600_000, RetryMilliseconds: 3_600_000);
+
+    protected override ISettingsStore CreateStore() => Open();
 
     protected override ISettingsStore Reopen(ISettingsStore store)
     {
         // Dispose alone must be enough: it writes what the last frame left.
         store.Dispose();
-        return new SqliteSettingsStore(DatabasePath);
+        return Open();
     }
+
+    private SqliteSettingsStore Open() => new(DatabasePath, SqliteSettingsStore.DefaultTimeoutSeconds, NeverResting);
 
     [Fact]
     public void A_frame_of_changes_reaches_the_disk_in_one_transaction_at_commit()
@@ -362,19 +366,22 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
         store.Flush();
         Assert.Equal([("board", "string", "text", (object)"{\"row\":1}")], DiskRows());
 
-        using (var blocker = OpenOther())
+        var longest = Encoding.UTF8.GetBytes("the longest board, written while the disk is full" + new string('.', 30_000));
+        var shorter = Encoding.UTF8.GetBytes("a shorter one" + new string('.', 20_000));
+        var last = "the last" + new string('.', 10_000);
+        using (DiskFull.On(store))
         {
-            using var hold = blocker.BeginTransaction(deferred: false);
-            store.SetStringUtf8("board", "the longest board, written while the file is busy"u8);
+            store.SetStringUtf8("board", longest);
             store.Flush();
-            store.SetStringUtf8("board", "a shorter one"u8);
+            store.SetStringUtf8("board", shorter);
             store.Commit();
-            store.SetStringUtf8("board", "the last"u8);
+            Array.Fill(shorter, (byte)'x');
+            store.SetStringUtf8("board", Encoding.UTF8.GetBytes(last));
             store.Flush();
         }
 
         store.Flush();
-        Assert.Equal([("board", "string", "text", (object)"the last")], DiskRows());
+        Assert.Equal([("board", "string", "text", (object)last)], DiskRows());
     }
 
     [Fact]
@@ -405,47 +412,81 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
     }
 
     [Fact]
-    public void A_busy_file_costs_the_frame_nothing_and_its_changes_are_written_later_in_order()
+    public void A_write_that_fails_costs_the_frame_nothing_and_its_changes_are_written_later_in_order()
     {
         var store = (SqliteSettingsStore)Store;
         store.SetString("name", "old");
         store.Flush();
-        var clock = Stopwatch.StartNew();
-        using (var blocker = OpenOther())
+        var board = new string('#', 20_000);
+        using (DiskFull.On(store))
         {
-            using var hold = blocker.BeginTransaction(deferred: false);
-
             store.SetInt("coins", 50);
             store.SetString("name", "kept");
+            store.SetString("board", board);
             store.Flush();
             store.SetInt("coins", 60);
             store.DeleteKey("name");
             store.SetInt("gems", 9);
             store.Flush();
-            clock.Stop();
 
             Assert.Equal(60, store.GetInt("coins"));
             Assert.Equal([("name", "string", "text", (object)"old")], DiskRows());
         }
 
-        // Waiting out the connection's 5-second busy time-out, at every save, was the fault.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"two commits on a busy file took {clock.Elapsed}");
         var error = Assert.Single(Logged, l => l.Level == LogLevel.Error);
         Assert.StartsWith($"Cannot save settings to {DatabasePath} (", error.Message);
         Assert.EndsWith("); the changes are kept in memory and saved as soon as the file can be written.", error.Message);
 
-        // The next commit after the other writer is gone writes both frames, the later one winning.
+        // The next try once there is room writes both frames, the later one winning, and says so once.
         store.Flush();
-        Assert.Equal([("coins", "int", "integer", (object)60L), ("gems", "int", "integer", 9L)], DiskRows());
+        Assert.Equal([("board", "string", "text", (object)board), ("coins", "int", "integer", 60L), ("gems", "int", "integer", 9L)], DiskRows());
         Assert.Single(Logged, l => l.Level == LogLevel.Error);
+        Assert.Equal(
+            [(LogLevel.Warning, $"Settings are saved to {DatabasePath} again; the changes kept in memory are on disk now.")],
+            Logged.Where(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_frame_committed_while_a_write_fails_is_written_after_it_and_wins()
+    {
+        var store = (SqliteSettingsStore)Store;
+        using var writerStarted = new ManualResetEventSlim();
+        using var laterFrameCommitted = new ManualResetEventSlim();
+        var first = true;
+        store.WriteStarting = () =>
+        {
+            if (first)
+            {
+                first = false;
+                writerStarted.Set();
+                laterFrameCommitted.Wait();
+            }
+        };
+
+        using (DiskFull.On(store))
+        {
+            store.SetInt("coins", 50);
+            store.SetString("board", new string('#', 20_000));
+            store.Commit();
+            Assert.True(writerStarted.Wait(TimeSpan.FromSeconds(30)));
+
+            // This frame reaches the queue while the writer holds the older one, whose write then fails.
+            store.SetInt("coins", 60);
+            store.Commit();
+            laterFrameCommitted.Set();
+            store.Flush();
+        }
+
+        store.Flush();
+        Assert.Equal(60L, DiskRows().Single(r => r.Key == "coins").Value);
+        Assert.Equal(60, Reopen(Store).GetInt("coins"));
     }
 
     [Fact]
     public void Changes_that_cannot_be_written_at_close_are_reported_lost()
     {
-        using var blocker = OpenOther();
-        using var hold = blocker.BeginTransaction(deferred: false);
-        Store.SetInt("coins", 5);
+        using var full = DiskFull.On((SqliteSettingsStore)Store);
+        Store.SetString("board", new string('#', 20_000));
 
         Store.Dispose();
 
@@ -485,17 +526,24 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
         Assert.Throws<ObjectDisposedException>(() => Store.Commit());
     }
 
-    private SqliteConnection OpenOther()
-    {
-        var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
-        other.Open();
-        return other;
-    }
-
-    /// <summary>What another reader of the file sees: only what has been committed.</summary>
+    /// <summary>
+    /// What the next start would find: only what has been committed. The game holds the file alone
+    /// while it runs, so the files are read as a kill would leave them, from a copy.
+    /// </summary>
     private List<(string Key, string Kind, string Type, object Value)> DiskRows()
     {
-        using var other = OpenOther();
+        var copy = Path.Combine(folder, "copy-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        foreach (var suffix in new[] { "", "-wal" })
+        {
+            if (File.Exists(DatabasePath + suffix))
+            {
+                File.Copy(DatabasePath + suffix, Path.Combine(copy, "settings.db" + suffix));
+            }
+        }
+
+        using var other = new SqliteConnection($"Data Source={Path.Combine(copy, "settings.db")};Pooling=False");
+        other.Open();
         using var command = other.CreateCommand();
         command.CommandText = "SELECT key, kind, typeof(value), value FROM prefs ORDER BY key;";
         using var reader = command.ExecuteReader();
@@ -516,6 +564,11 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract
         {
             wal = new byte[file.Length];
             file.ReadExactly(wal);
+        }
+
+        if (wal.Length < 32)
+        {
+            return 0;
         }
 
         var pageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
@@ -543,9 +596,7 @@ public sealed class SettingsStoresOpenTests : IDisposable
     public SettingsStoresOpenTests()
     {
         logCapture = new CapturedLog(logged);
-        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 10, 15, 0, TimeSpan.Zero));
-        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
-        Time.Clock = clock;
+        StampClock.Set();
     }
 
     private string DatabasePath => Path.Combine(folder, "settings.db");
@@ -800,98 +851,4 @@ public sealed class SettingsStoresOpenTests : IDisposable
         Assert.EndsWith("); progress will not be saved this session.", line.Message);
         Assert.DoesNotContain('\n', line.Message);
     }
-}
-
-file static class TempFolder
-{
-    public static string Create()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "stackwise-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
-    }
-
-    public static void Delete(string path)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            foreach (var directory in Directory.GetDirectories(path, "*", SearchOption.AllDirectories))
-            {
-                File.SetUnixFileMode(directory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
-        }
-
-        Directory.Delete(path, recursive: true);
-    }
-}
-
-/// <summary>
-/// Makes a file unwritable, even for root (which ignores permission bits) by marking it immutable;
-/// disposing undoes it so that the folder can be deleted.
-/// </summary>
-file sealed class ReadOnlyFile : IDisposable
-{
-    private readonly string path;
-    private readonly bool immutable;
-
-    private ReadOnlyFile(string path, bool immutable)
-    {
-        this.path = path;
-        this.immutable = immutable;
-    }
-
-    public static ReadOnlyFile Make(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            File.SetAttributes(path, FileAttributes.ReadOnly);
-            return new ReadOnlyFile(path, immutable: false);
-        }
-
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        if (Environment.UserName != "root")
-        {
-            return new ReadOnlyFile(path, immutable: false);
-        }
-
-        Run("chattr", "+i", path);
-        return new ReadOnlyFile(path, immutable: true);
-    }
-
-    public void Dispose()
-    {
-        if (immutable)
-        {
-            Run("chattr", "-i", path);
-        }
-
-        if (OperatingSystem.IsWindows())
-        {
-            File.SetAttributes(path, FileAttributes.Normal);
-        }
-        else
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-    }
-
-    private static void Run(string program, params string[] arguments)
-    {
-        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true })!;
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)}: {process.StandardError.ReadToEnd()}");
-    }
-}
-
-file sealed class CapturedLog : IDisposable
-{
-    private readonly Action<LogLevel, string> sink;
-
-    public CapturedLog(List<(LogLevel Level, string Message)> into)
-    {
-        sink = (level, message) => into.Add((level, message));
-        Log.AddSink(sink);
-    }
-
-    public void Dispose() => Log.RemoveSink(sink);
 }

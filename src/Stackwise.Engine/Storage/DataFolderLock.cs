@@ -48,6 +48,25 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes the folder as <see cref="TryTake"/> does, and says why not when it cannot. A lock file that
+    /// cannot be made or locked for any reason other than another copy (an immutable file, a folder in
+    /// its place, a read-only folder) leaves the folder unguarded, so it is not to be saved in.
+    /// </summary>
+    public static DataFolderClaim Claim(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        try
+        {
+            return TryTake(folder, out var folderLock) ? new(folderLock, null) : new(null, null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
+            return new(null, $"Cannot take the lock file {path} ({SettingsStores.OneLine(ex.Message)}), so another copy of the game could play on this folder at the same time; progress will not be saved this session.");
+        }
+    }
+
     // The file stays behind: deleting it on release would let a copy that opened it just before go
     // on to lock a file that no longer has a name, while a third copy locks a new one.
     public void Dispose() => file.Dispose();

@@ -17,6 +17,22 @@ public static class SettingsStores
     /// </summary>
     public static ISettingsStore Open(string path) => Open(path, SqliteSettingsStore.DefaultTimeoutSeconds);
 
+    /// <summary>
+    /// Opens the settings database at <paramref name="path"/> in a folder claimed by <paramref name="claim"/>.
+    /// A folder whose lock could not be taken is not guarded against another copy of the game, so
+    /// its problem is logged in one error and the session plays in memory, without saving.
+    /// </summary>
+    public static ISettingsStore Open(DataFolderClaim claim, string path)
+    {
+        if (claim.Problem is { } problem)
+        {
+            Log.Error(problem);
+            return new MemorySettingsStore();
+        }
+
+        return Open(path);
+    }
+
     internal static ISettingsStore Open(string path, int timeoutSeconds)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -95,12 +111,13 @@ public static class SettingsStores
     };
 
     /// <summary>
-    /// Renames the file to "settings.db.damaged-20261230-101500", or ".foreign-" for another program's
-    /// database (with "-2", "-3"... when that name is taken). Its journal needs no moving: SQLite has
+    /// Renames the file to "settings.db.damaged-20261230-101500", ".foreign-" for another program's
+    /// database, ".replaced-" for a file put in the place of the one the game had open (with "-2",
+    /// "-3"... when that name is taken). Its journal needs no moving: SQLite has
     /// already folded a sound one into the file while checking it, and deletes a stale one beside the
     /// fresh, empty file.
     /// </summary>
-    private static string MoveAside(string path, string kind)
+    internal static string MoveAside(string path, string kind)
     {
         var stem = $"{path}.{kind}-{Time.Clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         var aside = stem;

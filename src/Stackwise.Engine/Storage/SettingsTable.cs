@@ -104,6 +104,8 @@ internal sealed class SettingsTable
 
     public void Remove(string key) => values.Remove(key);
 
+    public IEnumerable<KeyValuePair<string, SettingValue>> Entries => values;
+
     public void Clear() => values.Clear();
 
     private bool TryGet(string key, SettingKind wanted, out SettingValue value)

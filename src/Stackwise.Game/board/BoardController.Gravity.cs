@@ -210,7 +210,11 @@ public partial class BoardController
             }
         }
 
+        // The board's largest blocks shine, but they count towards the double-block offer only when
+        // they hold the largest value made: a lone 7 left under a made 8 is no block of the largest
+        // value, and would turn the next 8 into a second one, as the uninterrupted game never does.
         var biggest = new List<Block>();
+        var countsForOffer = maxValue == DBController.Instance!.NEW_BLOCK_INDEX;
         for (var r = 0; r < _rows; r++)
         {
             for (var c = 0; c < _cols; c++)
@@ -218,7 +222,10 @@ public partial class BoardController
                 if (_grid[r, c]._block is { } block && block.Info.value == maxValue)
                 {
                     biggest.Add(block);
-                    lstBiggestBlock.Add(block);
+                    if (countsForOffer)
+                    {
+                        lstBiggestBlock.Add(block);
+                    }
                 }
             }
         }

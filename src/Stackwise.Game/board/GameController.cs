@@ -224,11 +224,11 @@ public class GameController : Behaviour
         Log.Info("Show new biggest block effect");
     }
 
-    public int HammerRealDia() => GameConfig.hammerPrice + (GameConfig.hammerPriceStep * DBController.Instance!.NUM_OF_USE_FUNC.hammerNum);
+    public int HammerRealDia() => BoosterPrice.Of(GameConfig.hammerPrice, GameConfig.hammerPriceStep, DBController.Instance!.NUM_OF_USE_FUNC.hammerNum);
 
-    public int SwapRealDia() => GameConfig.swapPrice + (GameConfig.swapPriceStep * DBController.Instance!.NUM_OF_USE_FUNC.swapNum);
+    public int SwapRealDia() => BoosterPrice.Of(GameConfig.swapPrice, GameConfig.swapPriceStep, DBController.Instance!.NUM_OF_USE_FUNC.swapNum);
 
-    public int DoubleRealDia() => GameConfig.doublePrice + (GameConfig.doublePriceStep * DBController.Instance!.NUM_OF_USE_FUNC.doubleNum);
+    public int DoubleRealDia() => BoosterPrice.Of(GameConfig.doublePrice, GameConfig.doublePriceStep, DBController.Instance!.NUM_OF_USE_FUNC.doubleNum);
 
     public int DeviantMinMax()
     {
@@ -297,7 +297,7 @@ public class GameController : Behaviour
     {
         Log.Info("========== Show ad break completed !");
         var db = DBController.Instance!;
-        db.DIAMOND += 5;
+        db.AddDiamonds(5);
         _gameHelper.FakeObjectFly.MultiObject(5, PlayScreen.tfmDiaTxt);
         PlayScreen.ShowUI();
         PlayScreen.CloseAdBreak();

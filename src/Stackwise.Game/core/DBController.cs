@@ -30,6 +30,16 @@ public sealed class DBController : Singleton<DBController>
     // index inside their own pictures.
     private const int LastSceneryIndex = 99;
 
+    /// <summary>
+    /// The most diamonds a player can hold. Every credit stops here rather than wrap round into a
+    /// negative balance, and a stored balance above it is brought down to it. It leaves room below
+    /// <see cref="int.MaxValue"/>, so that adding any one reward to a full balance cannot overflow.
+    /// </summary>
+    public const int MaxDiamonds = 999_999_999;
+
+    private static readonly SoundRule<NumOfUseFunc> UsesRule =
+        new(BoosterPrice.AreSound, BoosterPrice.Nearest, "a booster's uses are 0 to the most whose price is still a number");
+
     private static readonly SoundRule<string> ScoreTextRule =
         new(ConvertScore.IsScoreText, ConvertScore.NearestScoreText, "a score is digits and at most one unit letter");
 
@@ -63,7 +73,7 @@ public sealed class DBController : Singleton<DBController>
 
     public DBController()
     {
-        _diamond = Add(DBKey.DIAMOND, () => 50, new(v => v >= 0, _ => 0, "diamonds are never negative"));
+        _diamond = Add(DBKey.DIAMOND, () => 50, new(v => v is >= 0 and <= MaxDiamonds, v => Math.Clamp(v, 0, MaxDiamonds), $"diamonds are 0 to {MaxDiamonds}"));
         _theme = Add(DBKey.THEME, () => (int)ThemeType.Light, new(v => Enum.IsDefined((ThemeType)v), ClampTheme, "there is no such theme"));
         _backgroundScenery = Add(DBKey.BACKGROUND_SCENERY, () => 0, new(v => v >= 0 && v <= LastSceneryIndex, v => Math.Clamp(v, 0, LastSceneryIndex), $"a scenery index is 0 to {LastSceneryIndex}"));
         _isBackgroundSolidColor = Add(DBKey.IS_BACKGROUND_SOLID_COLOR, () => true);
@@ -80,7 +90,7 @@ public sealed class DBController : Singleton<DBController>
         _levelLength = Add(DBKey.LEVEL_LENGTH, () => new LEVEL_LENGTH());
         _maxStartBlock = Add(DBKey.MAX_START_BLOCK, () => FirstStartBlockLimit, BlockIndexRule(FirstStartBlockLimit, $"the start-block limit is {FirstStartBlockLimit} to {LastBlockIndex}"));
         _dailyReward = Add(DBKey.DAILY_REWARD, NewDailyReward, new(DailyCalendar.IsSound, r => DailyCalendar.Mended(r, Time.Clock.GetLocalNow().DateTime), $"its date must read and its day count be 0 to {DailyCalendar.Days}"));
-        _numOfUseFunc = Add(DBKey.NUM_OF_USE_FUNC, () => new NumOfUseFunc());
+        _numOfUseFunc = Add(DBKey.NUM_OF_USE_FUNC, () => new NumOfUseFunc(), UsesRule);
         _showDoubleBlock = Add(DBKey.SHOW_DOUBLE_BLOCK, () => new ShowDoubleBlock());
         _firstShowMinMax = Add(DBKey.FIRST_SHOW_MIN_MAX, () => false);
         _currentScoreCounts = Add(DBKey.CURRENT_SCORE_COUNTS, () => "");
@@ -94,7 +104,8 @@ public sealed class DBController : Singleton<DBController>
         };
     }
 
-    public int DIAMOND { get => _diamond.Value; set => _diamond.Set(value); }
+    /// <summary>Diamonds owned; a balance above <see cref="MaxDiamonds"/> is kept at it.</summary>
+    public int DIAMOND { get => _diamond.Value; set => _diamond.Set(Math.Min(value, MaxDiamonds)); }
 
     /// <summary>A <see cref="ThemeType"/> value.</summary>
     public int THEME { get => _theme.Value; set => _theme.Set(value); }
@@ -166,6 +177,9 @@ public sealed class DBController : Singleton<DBController>
     /// warning has been logged; the game in progress it held is gone.
     /// </summary>
     internal bool BoardWasUnreadable => _dataBoard.FellBack;
+
+    /// <summary>Credits diamonds, stopping at <see cref="MaxDiamonds"/> however large the amount.</summary>
+    public void AddDiamonds(int amount) => DIAMOND = (int)Math.Clamp((long)DIAMOND + amount, 0, MaxDiamonds);
 
     /// <summary>Stores the defaults of the missing keys, then reads every key into the cache.</summary>
     public void InitData()

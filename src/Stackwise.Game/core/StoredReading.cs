@@ -98,7 +98,8 @@ internal static class StoredReading
         string s => DBController.Quote(s),
         bool b => b ? "1" : "0",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => "the value read",
+        null => "the value read",
+        _ => DBController.Quote(GameJson.ToJson(value)),
     };
 
     private static StoredReading<T> WrongKind<T>(string raw, SettingKind? kind, SettingKind expected) =>

@@ -102,7 +102,7 @@ public class CheatDoubleValue : Behaviour
         }
 
         var db = DBController.Instance!;
-        db.DIAMOND = (int)Math.Min((long)db.DIAMOND + DiamondsPerRaise, int.MaxValue);
+        db.AddDiamonds(DiamondsPerRaise);
         _needCheatBlock.Info.value = next;
         _needCheatBlock.UpdateUI();
         gameHelper.SoundController.PlaySound(SoundName.Broken_Block);

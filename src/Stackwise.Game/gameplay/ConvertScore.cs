@@ -93,7 +93,7 @@ public class ConvertScore : Behaviour
     public void SaveCurrentScore()
     {
         Db.CURRENT_SCORE = _value ?? string.Empty;
-        Db.CURRENT_SCORE_COUNTS = CountsText();
+        Db.CURRENT_SCORE_COUNTS = CountsText(null);
     }
 
     /// <summary>
@@ -108,7 +108,7 @@ public class ConvertScore : Behaviour
         }
 
         Db.BEST_SCORE = _value ?? string.Empty;
-        Db.BEST_SCORE_COUNTS = CountsText();
+        Db.BEST_SCORE_COUNTS = CountsText(null);
         for (var i = 0; i < _bestCounts.Length; i++)
         {
             _bestCounts[i] = scoreDict[_lstKeyPointBlock[i]];
@@ -152,11 +152,19 @@ public class ConvertScore : Behaviour
             scoreDict[key] = 0;
         }
 
-        _bestCounts = AgreeingCounts(DBKey.BEST_SCORE_COUNTS, Db.BEST_SCORE_COUNTS, Db.BEST_SCORE) ?? new int[_lstKeyPointBlock.Count];
+        var agreeing = AgreeingCounts(DBKey.BEST_SCORE_COUNTS, Db.BEST_SCORE_COUNTS, Db.BEST_SCORE);
+        _bestCounts = agreeing ?? new int[_lstKeyPointBlock.Count];
         if (_bestCounts.Length > 0 && _bestCounts.All(c => c == 0))
         {
             // Without counts the best is what its text says: its largest unit only.
             _bestCounts[GetIndexInKey(Db.BEST_SCORE)] = NumberOf(Db.BEST_SCORE);
+        }
+
+        if (agreeing is null && Db.BEST_SCORE_COUNTS.Length > 0)
+        {
+            // Counts that disagreed have had their warning; the ones the text gives take their place,
+            // so the next start finds them agreeing.
+            Db.BEST_SCORE_COUNTS = CountsText(_bestCounts);
         }
 
         if (string.IsNullOrWhiteSpace(Db.CURRENT_SCORE))
@@ -270,11 +278,15 @@ public class ConvertScore : Behaviour
         return (int)number;
     }
 
-    /// <summary>The counts of every unit, smallest first, without the zeros above the largest unit: "522,1" for 1,522.</summary>
-    private string CountsText()
+    /// <summary>
+    /// The counts of every unit, smallest first, without the zeros above the largest unit: "522,1" for
+    /// 1,522. Those of the current score, or of <paramref name="counts"/> when given.
+    /// </summary>
+    private string CountsText(int[]? counts)
     {
+        int CountAt(int i) => counts is null ? scoreDict[_lstKeyPointBlock[i]] : counts[i];
         var last = _lstKeyPointBlock.Count - 1;
-        while (last >= 0 && scoreDict[_lstKeyPointBlock[last]] == 0)
+        while (last >= 0 && CountAt(last) == 0)
         {
             last--;
         }
@@ -287,7 +299,7 @@ public class ConvertScore : Behaviour
                 _countsText.Append(',');
             }
 
-            _countsText.Append(scoreDict[_lstKeyPointBlock[i]]);
+            _countsText.Append(CountAt(i));
         }
 
         return _countsText.ToString();

@@ -63,7 +63,7 @@ public class BiggestBlockPopup : LimitBlockPopup
         gobjAdsBtn.SetActive(false);
         gameHelper.SoundController.PlaySound(SoundName.Button_On);
         var db = DBController.Instance!;
-        db.DIAMOND += ReadAmount(amountText.Text);
+        db.AddDiamonds(ReadAmount(amountText.Text));
         gameHelper.ScreenController.PlayScreen.ShowUI();
         gameHelper.LimitBlockController.ShowMaxBlockPopup();
         ClosePopup();

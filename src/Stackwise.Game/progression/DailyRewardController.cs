@@ -64,7 +64,7 @@ public class DailyRewardController : Behaviour
         record.date = DailyRewardDate.Format(Time.Clock.GetLocalNow().DateTime);
         dbController.DAILY_REWARD = record;
         todayReward = lstDiaReward[day - 1];
-        dbController.DIAMOND = Diamonds.Add(dbController.DIAMOND, todayReward);
+        dbController.AddDiamonds(todayReward);
     }
 
     /// <summary>The claim button: the diamonds are already credited; the popup closes and they fly to the counter.</summary>
@@ -113,7 +113,7 @@ public class DailyRewardController : Behaviour
         }
 
         Log.Info($"Claim {dbController.DIAMOND} /////////////////////////////////////////////");
-        dbController.DIAMOND = Diamonds.Add(dbController.DIAMOND, 2 * todayReward);
+        dbController.AddDiamonds(2 * todayReward);
         todayReward = 0;
         _dailyRewardUI.HideDailyRewardPanel(OnDoubleClaimPanelHidden);
     }

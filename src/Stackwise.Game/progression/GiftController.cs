@@ -72,7 +72,7 @@ public class GiftController : Behaviour
         var helper = GameHelper.Instance!;
         var db = DBController.Instance!;
         Log.Info($"===========show reward callback {db.DIAMOND}");
-        db.DIAMOND += diamondGift;
+        db.AddDiamonds(diamondGift);
         var screens = helper.ScreenController;
         switch (screens.currentType)
         {

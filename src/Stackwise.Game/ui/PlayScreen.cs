@@ -329,7 +329,7 @@ public class PlayScreen : BaseScreen
     public void OnPlusDiamond()
     {
         PlayButtonSound();
-        Db.DIAMOND = (int)Math.Min((long)Db.DIAMOND + 10000, int.MaxValue);
+        Db.AddDiamonds(10000);
         ShowUI();
     }
 

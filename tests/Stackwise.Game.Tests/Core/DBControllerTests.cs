@@ -305,6 +305,8 @@ public sealed class DBControllerTests : CoreTestBase
     {
         { "DIAMOND", SettingKind.Int, "-5", "0" },
         { "DIAMOND", SettingKind.String, "-40", "0" },
+        { "DIAMOND", SettingKind.Int, "2147483600", "999999999" },
+        { "DIAMOND", SettingKind.String, "1000000000", "999999999" },
         { "THEME", SettingKind.Int, "7", "2" },
         { "THEME", SettingKind.Int, "-1", "0" },
         { "SOUND", SettingKind.Int, "2", "1" },
@@ -354,6 +356,7 @@ public sealed class DBControllerTests : CoreTestBase
 
     [Theory]
     [InlineData("DIAMOND", 0)]
+    [InlineData("DIAMOND", DBController.MaxDiamonds)]
     [InlineData("THEME", 2)]
     [InlineData("HIGHEST_BLOCK_INDEX", -1)]
     [InlineData("HIGHEST_BLOCK_INDEX", 268)]
@@ -371,6 +374,27 @@ public sealed class DBControllerTests : CoreTestBase
 
         Assert.Empty(Warnings);
         Assert.Equal(value, Store.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData("""{"doubleNum":0,"hammerNum":-100,"swapNum":2}""", """{"doubleNum":0,"hammerNum":0,"swapNum":2}""")]
+    [InlineData("""{"doubleNum":0,"hammerNum":107374175,"swapNum":0}""", """{"doubleNum":0,"hammerNum":107374174,"swapNum":0}""")]
+    [InlineData("""{"doubleNum":2147483647,"hammerNum":0,"swapNum":-2147483648}""", """{"doubleNum":35791390,"hammerNum":0,"swapNum":0}""")]
+    public void Booster_uses_a_price_cannot_be_made_of_warn_once_and_take_the_nearest_count(string stored, string sound)
+    {
+        Store.SetString(DBKey.NUM_OF_USE_FUNC, stored);
+
+        var db = StartDataController();
+
+        var warning = Assert.Single(Warnings);
+        Assert.StartsWith($"Stored \"NUM_OF_USE_FUNC\" holds \"{stored}\", but ", warning, StringComparison.Ordinal);
+        Assert.EndsWith($"; using \"{sound}\" and storing it in its place.", warning, StringComparison.Ordinal);
+        Assert.Equal(sound, Store.GetString(DBKey.NUM_OF_USE_FUNC));
+        Assert.True(BoosterPrice.AreSound(db.NUM_OF_USE_FUNC));
+
+        Lines.Clear();
+        Restart();
+        Assert.Empty(Warnings);
     }
 
     [Theory]

@@ -244,6 +244,26 @@ public sealed class ScoreTests : CoreTestBase
         Assert.Equal("0,3", Store.GetString("CURRENT_SCORE_COUNTS"));
     }
 
+    [Theory]
+    [InlineData("5,2")]
+    [InlineData("5,x")]
+    [InlineData("1001,3")]
+    public void Best_counts_that_do_not_agree_warn_once_and_the_counts_of_the_text_are_stored(string counts)
+    {
+        Store.SetString(DBKey.BEST_SCORE, "3K");
+        Store.SetString(DBKey.BEST_SCORE_COUNTS, counts);
+
+        LoadScoreScene();
+
+        Assert.Single(Warnings, w => w.StartsWith("Stored \"BEST_SCORE_COUNTS\"", StringComparison.Ordinal));
+        Assert.Equal("0,3", Store.GetString(DBKey.BEST_SCORE_COUNTS));
+        Assert.Equal("3K", StoredBest);
+
+        Lines.Clear();
+        LoadScoreScene();
+        Assert.Empty(Warnings);
+    }
+
     [Fact]
     public void A_reset_clears_the_counts_with_the_text()
     {

@@ -203,4 +203,31 @@ public class DoubleBlockTests
         ProgressionDriver.PressOkThrough(next);
         Assert.Equal(300 + reward, next.Db.DIAMOND);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resumed_board_whose_largest_block_is_below_the_largest_made_offers_no_double_for_it(bool resumed)
+    {
+        // The largest value made is 8; the board's largest block is a lone 7. Three 6s in column 0
+        // make the game's first 8 on the board: one block of the largest value, so no offer.
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        Assert.Equal(8, game.Db.NEW_BLOCK_INDEX);
+        game.Lay(Empty, Empty, Empty, Empty, Empty, "6 . . . .", "6 . . . 7");
+        game.SaveBoard();
+        if (resumed)
+        {
+            game = game.Relaunch();
+            game.TapToPlay();
+        }
+
+        game.SetNext(6);
+        game.Drop(0);
+
+        Assert.Equal(8, game.Values()[6, 0]);
+        Assert.False(Ui(game).IsShown, "a double was offered for an 8 and a 7");
+        Assert.True(game.StepUntilReady(), $"the board stayed {game.Board.BoardState}");
+        Assert.False(game.Db.SHOW_DOUBLE_BLOCK.isShow);
+    }
 }

@@ -157,6 +157,26 @@ public class RewardTests
         Assert.False(gift.giftUi.IsShown);
     }
 
+    [Fact]
+    public void Credits_to_a_balance_near_the_ceiling_stop_at_it_instead_of_wrapping_round()
+    {
+        var game = OpenReward(out var popup, out _);
+        game.Db.DIAMOND = DBController.MaxDiamonds - 10;
+
+        game.Runner.TapUI(popup.okButton.GetBehaviour<UIImage>()!);
+        game.Runner.StepSeconds(1.2f);
+        Assert.Equal(DBController.MaxDiamonds, game.Db.DIAMOND);
+
+        var gift = game.Helper.GiftController;
+        gift.ShowPopupReward();
+        game.Runner.StepSeconds(1.1f);
+        gift.ShowGiftRewardADs();
+        game.Runner.StepSeconds(AdController.RewardedPlaceholderSeconds + 1.2f);
+
+        Assert.Equal(DBController.MaxDiamonds, game.Db.DIAMOND);
+        Assert.Equal(DBController.MaxDiamonds, Prefs.GetInt(DBKey.DIAMOND));
+    }
+
     /// <summary>A game one step past value 9: the biggest-block popup has opened and its strip has run.</summary>
     private static PlayFixture OpenReward(out BiggestBlockPopup popup, out BiggestBlockReward reward)
     {
