@@ -93,9 +93,10 @@ internal static class GameProbe
     /// <summary>The popup, screen or switch that owns input, if any: each is a state kills can be aimed at.</summary>
     private static string? PopupState(GameHelper helper)
     {
-        if (Vela.Ad.AdController.Instance?.rewardedPlaceholder?.ActiveSelf == true)
+        // A rewarded ad pays when its countdown ends; then it waits for its close.
+        if (FullScreenAd() is { } ad)
         {
-            return "ad";
+            return !ad.IsRewarded ? "interstitial" : ad.CanClose ? "adpaid" : "ad";
         }
 
         if (Up(helper.BiggestBlockPopup))
@@ -192,13 +193,37 @@ internal static class GameProbe
     /// <summary>A popup owns input from the moment its dim goes up to the moment it is down: the dim takes every press meanwhile.</summary>
     private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.Owner.ActiveInHierarchy && popup.tfmBGPanel.LocalScale.X > 0f;
 
+    /// <summary>The placeholder network's full-screen ad, while one is up.</summary>
+    public static Vela.Ad.AdOverlay? FullScreenAd() =>
+        Vela.Ad.AdController.Instance?.adService is Vela.Ad.PlaceholderAdService { IsShowing: true } network ? network.overlay : null;
+
+    /// <summary>
+    /// Ads on, with the banner, and ad breaks after a few drops, as a remote configuration can ask:
+    /// the harnesses meet them and their interstitials often. The values arrive as a fetched reply
+    /// does, on the frame after the boot.
+    /// </summary>
+    public static void SwitchAdsOn() => RemoteConfig.Receive(new Dictionary<string, string>
+    {
+        ["turn_on_ads"] = "true",
+        ["inter_break"] = "true",
+        ["count_break"] = AdBreakDrops.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    });
+
+    public const int AdBreakDrops = 8;
+
     /// <summary>
     /// What a player presses to go on from a start: Play, *Tap to play*, a popup's OK once it has
-    /// opened, or what the bot chooses in the daily reward and the start-block choice.
+    /// opened, a full-screen ad's close, or what the bot chooses in the daily reward and the
+    /// start-block choice.
     /// </summary>
     private static UIImage? WaitingButton(string state, BotPlayer bot)
     {
         var helper = GameHelper.Instance!;
+        if (state is "interstitial" or "ad" or "adpaid")
+        {
+            return FullScreenAd() is { CanClose: true } ad ? ad.closeButton.GetBehaviour<UIImage>() : null;
+        }
+
         if (state is "biggest" or "maxpopup" or "minpopup")
         {
             return BotPlayer.WaitingPopup(helper)?.okButton.GetBehaviour<UIImage>();
@@ -251,6 +276,7 @@ internal static class GameProbe
             ScoreText = helper.ConvertScore.ScoreValue,
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
+            Offer = helper.BiggestBlockPopup.IsShown ? BiggestBlockPopup.ReadAmount(helper.BiggestBlockPopup.txtDiamond.Text) : 0,
             Reviewed = db.IS_REVIEW,
             Look = new Look(db.THEME, db.IS_BACKGROUND_SOLID_COLOR, db.BACKGROUND_SCENERY),
         };

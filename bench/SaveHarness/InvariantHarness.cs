@@ -15,7 +15,8 @@ internal static class InvariantHarness
         var folder = Directory.CreateTempSubdirectory("stackwise-games-").FullName;
         ISettingsStore store = sqlite ? new SqliteSettingsStore(Path.Combine(folder, GameBoot.SettingsFileName)) : new MemorySettingsStore();
         var runner = GameProbe.Boot(seed, store: store);
-        var bot = new BotPlayer(seed) { UseBoosters = true };
+        GameProbe.SwitchAdsOn();
+        var bot = new BotPlayer(seed) { UseBoosters = true, WatchAds = true };
         var clock = Stopwatch.StartNew();
         int checks = 0, failures = 0, brokenGames = 0, crashes = 0;
         int? blocks = null;
@@ -35,6 +36,7 @@ internal static class InvariantHarness
                 crashes++;
                 Console.WriteLine($"FAIL game {game} move {bot.Moves} (seed {seed}): exception {ex.GetType().Name}: {ex.Message}");
                 runner = GameProbe.Boot(seed + crashes, store: store);
+                GameProbe.SwitchAdsOn();
                 continue;
             }
 

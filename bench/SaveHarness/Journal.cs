@@ -47,8 +47,6 @@ internal static class Journal
         return lines;
     }
 
-    public static Snapshot Copy(Snapshot snapshot) => JsonSerializer.Deserialize<Snapshot>(Line(snapshot), Options)!;
-
     public static void WriteExpectation(string path, Expectation expectation) =>
         File.WriteAllText(path, JsonSerializer.Serialize(expectation, Options));
 

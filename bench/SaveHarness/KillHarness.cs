@@ -13,10 +13,11 @@ internal static class KillHarness
     // Random moments, the game-over notice, fresh starts, the main screen and its fade, each
     // progression popup, the double-block offer, the gift popup, the booster panel, the rating panel
     // and the rating's post in flight, the theme and background screens of a visit to the looks
-    // (a drag through the themes, a background picked), the daily reward, the start-block choice,
-    // the end of the game with its confirmation, and the pause popup with its restart question; a
-    // state the bot never reaches in a run is killed at the random moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback", "themes", "random", "background", "daily", "startblock", "random", "confirmend", "pause", "restart"];
+    // (a drag through the themes, a background picked), an ad break, an interstitial and a rewarded
+    // ad before and after it pays, the daily reward, the start-block choice, the end of the game
+    // with its confirmation, and the pause popup with its restart question; a state the bot never
+    // reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback", "themes", "random", "background", "adbreak", "interstitial", "ad", "adpaid", "daily", "startblock", "random", "confirmend", "pause", "restart"];
 
     // Runs that rate the game before they play, one in this many; a run aimed at the rating always does.
     private const int RatingEvery = 4;
@@ -184,6 +185,7 @@ internal static class KillHarness
                         }
                     }
 
+                    AddAdCandidates(lines, lastStable, candidates);
                     expectation = new Expectation { Candidates = candidates, Finished = [.. finished.TakeLast(50)], Looks = looks };
                 }
             }
@@ -246,7 +248,7 @@ internal static class KillHarness
             asked |= lines[i].State == "restart";
             if (asked && lines[i].IsEmptyBoard && lines[i].Score == "0")
             {
-                var wiped = Journal.Copy(lines[i]);
+                var wiped = lines[i].Copy();
                 wiped.State = "over";
                 wiped.Role = "the game restarted from the pause popup";
                 return wiped;
@@ -254,6 +256,32 @@ internal static class KillHarness
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// What ads in flight may leave behind. An ad break holds its settled board while it runs and pays
+    /// when its interstitial closes: a kill during it comes back as that board, paid or not yet,
+    /// whichever reached the disk. A rewarded ad killed before its reward reached the disk offers the
+    /// popup again, and the restarted run takes the base reward with OK.
+    /// </summary>
+    private static void AddAdCandidates(List<Snapshot> lines, int lastStable, List<Snapshot> candidates)
+    {
+        var inFlight = lines.Skip(lastStable + 1).ToList();
+        foreach (var line in inFlight.Where(l => l.State == "adbreak"))
+        {
+            line.Role = "the ad break in flight";
+            candidates.Add(line);
+        }
+
+        var rewarded = inFlight.FirstOrDefault(l => l.State == "ad");
+        var offer = inFlight.LastOrDefault(l => l.State == "biggest" && l.Offer > 0)?.Offer ?? 0;
+        if (rewarded is not null && offer > 0 && candidates.LastOrDefault(c => c.Role?.StartsWith("the move in flight", StringComparison.Ordinal) == true) is { } replayed)
+        {
+            var unpaid = replayed.Copy();
+            unpaid.Diamonds = rewarded.Diamonds + offer;
+            unpaid.Role = "the move in flight, its rewarded ad cut short and its popup taken with OK";
+            candidates.Add(unpaid);
+        }
     }
 
     /// <summary>Runs the killed run again from the same folder and seed, up to the end of the move it was killed in.</summary>

@@ -22,14 +22,23 @@ internal static class Ledger
             return shift;
         }
 
+        // A full-screen ad over one of these popups pays for it: the daily reward's doubling pays as
+        // its rewarded ad's countdown ends, with the ad still on screen.
+        var under = "";
         for (var i = from + 1; i < Math.Min(count, lines.Count); i++)
         {
+            var state = lines[i].State;
+            if (state is not ("ad" or "adpaid" or "interstitial"))
+            {
+                under = state;
+            }
+
             var delta = lines[i].Diamonds - lines[i - 1].Diamonds;
-            if (lines[i].State == Daily)
+            if (under == Daily)
             {
                 shift.Daily += delta;
             }
-            else if (lines[i].State == StartBlock)
+            else if (under == StartBlock)
             {
                 shift.Charge += delta;
             }

@@ -41,9 +41,10 @@ internal static class PlayRun
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
         // Every run is a day after the one before, so the daily reward pays at every start.
         var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings, claim: claim, clock: FixedClock.OnDay(day));
+        GameProbe.SwitchAdsOn();
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
-        var bot = new BotPlayer(seed) { UseBoosters = true };
+        var bot = new BotPlayer(seed) { UseBoosters = true, WatchAds = true };
         var lines = 1;
         var lastState = "";
         var lastMove = -1;
@@ -138,6 +139,13 @@ internal static class PlayRun
 
         while (true)
         {
+            // From the last line of the run it replays, the replay plays on as the restarted run does:
+            // it takes every reward with OK. (Each choice a popup offers writes a line of its own.)
+            if (untilAfter is { } m && lines > m)
+            {
+                bot.WatchAds = false;
+            }
+
             if (tour is not null && bot.Moves >= tourAfter && (tour.IsActive || tour.CanBegin))
             {
                 tour.BeforeFrame();
@@ -150,7 +158,9 @@ internal static class PlayRun
             runner.Step();
             HoldIfAimed();
 
-            if (untilAfter is { } n && lines > n + 1 && GameProbe.IsStable(lastState))
+            // An ad break starts on a settled board, which is where a restart comes back: the drop count
+            // that brought the break is not stored, so a restarted game never meets it.
+            if (untilAfter is { } n && lines > n + 1 && (GameProbe.IsStable(lastState) || lastState == "adbreak"))
             {
                 Prefs.Store.Dispose();
                 return 0;
@@ -244,8 +254,9 @@ internal static class PlayRun
     {
         var diff = new List<string>();
 
-        // An offer open at the kill is not made again: the restart waits for a drop on the same board.
-        if (o.State != c.State && !(c.State == "double" && o.State == "ready"))
+        // An ad break is not stored, and an offer open at the kill is not made again: the restarted
+        // game may play on from the settled board, waiting for a drop on it.
+        if (o.State != c.State && !(c.State is "adbreak" or "double" && o.State == "ready"))
         {
             diff.Add($"state: {o.State}, expected {c.State}");
         }

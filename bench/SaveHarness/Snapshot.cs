@@ -25,6 +25,9 @@ internal sealed class Snapshot
     public string Best { get; set; } = "";
     public int Diamonds { get; set; }
 
+    /// <summary>The base reward of the new-biggest-block popup while it is open, which OK pays.</summary>
+    public int Offer { get; set; }
+
     /// <summary>The player counts as having reviewed the game.</summary>
     public bool Reviewed { get; set; }
 
@@ -39,6 +42,8 @@ internal sealed class Snapshot
 
     /// <summary>With a failed check: the differences from the other candidates.</summary>
     public string? CheckOthers { get; set; }
+
+    public Snapshot Copy() => (Snapshot)MemberwiseClone();
 
     [JsonIgnore]
     public bool IsEmptyBoard => Board.All(v => v < 0);

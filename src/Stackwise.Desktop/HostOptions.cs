@@ -170,6 +170,12 @@ internal sealed class HostOptions
                         }
                         else if (TakeValue(args, ref i, inlineValue, arg, out var value, out error))
                         {
+                            if (setting.Problem(value) is { } problem)
+                            {
+                                error = $"{arg} \"{value}\" is not usable: {problem}";
+                                return null;
+                            }
+
                             options.ServiceValues[setting.Key] = value;
                         }
                         else

@@ -34,6 +34,30 @@ public sealed class HostOptionsTests
         Assert.Equal(expected, options?.ServiceValues.GetValueOrDefault(Stackwise.Game.ServiceSettings.RemoteConfigUrl.Key));
     }
 
+    [Theory]
+    [InlineData(new[] { "--ad-key", "k-123" }, "AD_APP_KEY", "k-123")]
+    [InlineData(new[] { "--ad-fail-rate=0.25" }, "AD_FAIL_RATE", "0.25")]
+    [InlineData(new[] { "--ad-fail-rate", "1" }, "AD_FAIL_RATE", "1")]
+    [InlineData(new[] { "--ad-region", "DEU", "--frames", "3" }, "AD_REGION", "DEU")]
+    public void An_ad_setting_is_taken_under_its_key(string[] args, string key, string value)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(value, options!.ServiceValues[key]);
+    }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("-0.1")]
+    [InlineData("half")]
+    [InlineData("NaN")]
+    public void A_number_setting_outside_its_range_is_refused_before_the_game_starts(string rate)
+    {
+        Assert.Null(HostOptions.Parse(["--ad-fail-rate", rate], out var error));
+        Assert.Equal($"--ad-fail-rate \"{rate}\" is not usable: a number from 0 to 1 belongs there", error);
+    }
+
     [Fact]
     public void The_help_lists_every_service_setting_with_its_key()
     {

@@ -5,7 +5,7 @@ namespace Stackwise.Engine.Tests;
 
 public sealed class EngineActivityTests
 {
-    public static TheoryData<string> Kinds => ["tween", "delayed call", "routine", "queued action", "pending start", "scene load"];
+    public static TheoryData<string> Kinds => ["tween", "delayed call", "background timer", "routine", "queued action", "pending start", "scene load"];
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -26,6 +26,9 @@ public sealed class EngineActivityTests
             case "delayed call":
                 Tweens.DelayedCall(0.1f, () => { });
                 break;
+            case "background timer":
+                Tweens.DelayedCall(0.1f, () => { }).SetBackground();
+                break;
             case "routine":
                 host.StartRoutine(Scripts.After(new WaitForSeconds(0.1f), () => { }));
                 break;
@@ -42,6 +45,24 @@ public sealed class EngineActivityTests
 
         Assert.True(EngineActivity.IsLive);
         runner.StepSeconds(0.2f);
+        Assert.False(EngineActivity.IsLive);
+    }
+
+    [Fact]
+    public void A_background_timer_keeps_the_frames_coming_and_calls_back_but_is_not_counted_as_motion()
+    {
+        var runner = new HeadlessRunner();
+        var calls = 0;
+        Tweens.DelayedCall(0.1f, () => calls++).SetBackground();
+        var mover = new SceneObject("Mover").Transform;
+        mover.MoveTo(new Vector3(1, 0, 0), 0.1f);
+
+        Assert.Equal(1, Diagnostics.ActiveTweens);
+        Assert.Equal(2, Tweens.ActiveCount);
+        runner.StepSeconds(0.2f);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(0, Diagnostics.ActiveTweens);
         Assert.False(EngineActivity.IsLive);
     }
 

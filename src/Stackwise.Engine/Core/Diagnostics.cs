@@ -5,5 +5,6 @@ public static class Diagnostics
 {
     public static int RunningRoutines => Routines.RunningCount;
 
-    public static int ActiveTweens => Tweens.RunningCount;
+    /// <summary>Running tweens, background timers left out.</summary>
+    public static int ActiveTweens => Tweens.MovingCount;
 }

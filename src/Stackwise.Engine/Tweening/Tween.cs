@@ -71,6 +71,21 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>
+    /// Marks a delayed call as a service's timer, not something in motion: it keeps the frames coming
+    /// like any tween, but <see cref="Diagnostics.ActiveTweens"/> leaves it out, so a network that
+    /// retries forever never looks like an animation that has not settled.
+    /// </summary>
+    public Tween SetBackground(bool background = true)
+    {
+        if (IsActive)
+        {
+            _core!.Background = background;
+        }
+
+        return this;
+    }
+
     /// <summary>The end value becomes an offset from the value the tween starts from.</summary>
     public Tween SetRelative(bool relative = true)
     {
@@ -120,6 +135,7 @@ internal sealed class TweenCore
     public double Elapsed;
     public Ease Ease;
     public bool RealTime;
+    public bool Background;
     public bool Relative;
     public bool Began;
     public int CreatedFrame;
@@ -138,6 +154,7 @@ internal sealed class TweenCore
         Began = false;
         Relative = false;
         RealTime = false;
+        Background = false;
         Elapsed = 0;
         Delay = 0;
     }

@@ -19,22 +19,10 @@ public static class Tweens
     public static int ActiveCount => Active.Count;
 
     /// <summary>Tweens still running (finished ones may wait in the list until the next step).</summary>
-    internal static int RunningCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var core in Active)
-            {
-                if (core.Active)
-                {
-                    n++;
-                }
-            }
+    internal static int RunningCount => Count(background: true);
 
-            return n;
-        }
-    }
+    /// <summary>Running tweens that move something: every one but the background timers.</summary>
+    internal static int MovingCount => Count(background: false);
 
     public static Tween Float(Func<float> getter, Action<float> setter, float to, float duration, object? target = null, SceneObject? owner = null)
     {
@@ -260,6 +248,20 @@ public static class Tweens
         {
             core.Clear();
         }
+    }
+
+    private static int Count(bool background)
+    {
+        var n = 0;
+        foreach (var core in Active)
+        {
+            if (core.Active && (background || !core.Background))
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private static void Compact()

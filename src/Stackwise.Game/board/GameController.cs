@@ -129,7 +129,9 @@ public class GameController : Behaviour
             var r = EngineRandom.Range(1, 101);
             if (Remote.IsAdBreakOn && r <= 80)
             {
-                if (Vela.Ad.AdController.Instance?.IsInterstitialReady() == true)
+                // Only an interstitial that can show now starts a break: with ads off, none would
+                // ever close it, and the board would wait behind its banner for good.
+                if (Vela.Ad.AdController.Instance?.CanShowInterstitial() == true)
                 {
                     _boardController.BoardState = BoardStateType.ADBREAK;
                     StartRoutine(AdBreakRoutine());
@@ -290,7 +292,21 @@ public class GameController : Behaviour
     {
         PlayScreen.ShowAdBreak();
         yield return new WaitForSeconds(2f);
-        Vela.Ad.AdController.Instance?.ShowInterstitial(OnAdBreakInterstitialClosed);
+        if (Vela.Ad.AdController.Instance is { } ads)
+        {
+            ads.ShowInterstitial(OnAdBreakInterstitialClosed, OnAdBreakInterstitialMissed);
+        }
+        else
+        {
+            OnAdBreakInterstitialMissed();
+        }
+    }
+
+    /// <summary>The interstitial went meanwhile, or failed to show: the banner closes and play goes on, unpaid.</summary>
+    private void OnAdBreakInterstitialMissed()
+    {
+        Log.Info("The ad break's interstitial did not show; the break ends without it.");
+        PlayScreen.OnClickAdBreak();
     }
 
     private void OnAdBreakInterstitialClosed()

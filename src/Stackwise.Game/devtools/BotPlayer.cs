@@ -9,6 +9,9 @@ namespace Stackwise.Game;
 /// the most equal neighbours, presses OK on every popup, answers the double-block offer and the gift popup, claims the
 /// daily reward, picks start blocks, pauses now and then, starts a new game when one ends, and presses Play on the main screen.
 /// With <see cref="UseBoosters"/> it also buys the hammer or the swap now and then, when it can pay, and goes on with them at the end of a game.
+/// It closes every full-screen ad once it can be closed. With <see cref="WatchAds"/> it also takes
+/// the new biggest block's reward through a rewarded ad half of the time, and closes the ad-break
+/// banner as soon as it may.
 /// </summary>
 public sealed class BotPlayer(int seed)
 {
@@ -22,6 +25,9 @@ public sealed class BotPlayer(int seed)
     // What the bot decided for the popup open now, once per opening.
     private bool? _tripleDaily;
     private int? _startChoice;
+
+    /// <summary>Takes rewards through rewarded ads and closes ad breaks itself; it may change between frames.</summary>
+    public bool WatchAds { get; set; }
 
     public int Moves { get; private set; }
 
@@ -42,6 +48,16 @@ public sealed class BotPlayer(int seed)
         {
             Input.FeedPointer(point, pressed: false, released: true, held: false);
             _release = null;
+            return;
+        }
+
+        if (Vela.Ad.AdController.Instance?.adService is Vela.Ad.PlaceholderAdService { IsShowing: true } ads)
+        {
+            if (ads.overlay.CanClose)
+            {
+                TapUI(ads.overlay.closeButton.GetBehaviour<UIImage>()!);
+            }
+
             return;
         }
 
@@ -79,7 +95,15 @@ public sealed class BotPlayer(int seed)
         if (WaitingPopup(helper) is { } popup)
         {
             _popupsOpened[popup.Name] = _popupsOpened.GetValueOrDefault(popup.Name) + 1;
-            TapUI(popup.okButton.GetBehaviour<UIImage>()!);
+            var adButton = WatchAds && popup is BiggestBlockPopup { gobjAdsBtn.ActiveSelf: true } biggest
+                && Vela.Ad.AdController.Instance?.IsRewardedReady() == true && _random.Next(2) == 0 ? biggest.gobjAdsBtn : null;
+            TapUI((adButton ?? popup.okButton).GetBehaviour<UIImage>()!);
+            return;
+        }
+
+        if (WatchAds && screen.adBreak.ActiveSelf && screen.btnAdBreak.Interactable)
+        {
+            TapUI(screen.btnAdBreak.GetBehaviour<UIImage>()!);
             return;
         }
 
@@ -122,7 +146,7 @@ public sealed class BotPlayer(int seed)
     /// </summary>
     public UIImage? FlowButton(GameHelper helper)
     {
-        if (Vela.Ad.AdController.Instance?.IsShowingRewarded == true)
+        if (Vela.Ad.AdController.Instance?.adService is Vela.Ad.PlaceholderAdService { IsShowing: true })
         {
             return null;
         }
@@ -327,11 +351,6 @@ public sealed class BotPlayer(int seed)
     /// </summary>
     private UIButton? OfferChoice(GameHelper helper)
     {
-        if (Vela.Ad.AdController.Instance?.IsShowingRewarded == true)
-        {
-            return null;
-        }
-
         var gift = helper.GiftController.giftUi;
         if (IsOpen(gift))
         {

@@ -13,6 +13,9 @@ public class BiggestBlockPopup : LimitBlockPopup
     public UIText txtDiamond = null!;
     public UIText txtDiamondMul = null!;
     public SceneObject gobjAdsBtn = null!;
+
+    /// <summary>The dial whose needle the ad button stops.</summary>
+    public BiggestBlockReward biggestBlockReward = null!;
     private int? _shownMul;
 
     public void SetTxtDiamond(int amount) => txtDiamond.Text = Plus(amount);
@@ -37,7 +40,20 @@ public class BiggestBlockPopup : LimitBlockPopup
         Credit(txtDiamond);
     }
 
-    public void ClickAdsButton() => AdController.Instance?.ShowRewardedAd(OnRewardedAdCompleted);
+    /// <summary>
+    /// With a rewarded ad to show, stops the needle, so the amount paid is the one the player chose,
+    /// and shows the ad. Without one, nothing happens: the needle swings on and nothing is paid.
+    /// </summary>
+    public void ClickAdsButton()
+    {
+        if (AdController.Instance is not { } ads || !ads.IsRewardedReady())
+        {
+            return;
+        }
+
+        biggestBlockReward.OnGetRewardClick();
+        ads.ShowRewardedAd(OnRewardedAdCompleted);
+    }
 
     public void OnRewardedAdCompleted() => Credit(txtDiamondMul);
 

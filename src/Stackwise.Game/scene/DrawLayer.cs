@@ -35,8 +35,9 @@ public static class DrawLayer
 
     // The interface's canvases, back to front: the screens, the popups that frame a game, the
     // progression and gift popups over them, the diamonds that fly to a counter over all, the
-    // developer tools, the ad stand-in's card, the fade between screens, and the offline notice
-    // above them all, since it stops everything under it.
+    // developer tools, the ad banner and the full-screen ad, as an ad network draws them over the
+    // game, the fade between screens, and the offline notice above them all, since it stops
+    // everything under it.
     public const int InterfaceCanvas = 0;
     public const int FlowCanvas = 5;
     public const int PopupCanvas = 10;
@@ -45,6 +46,7 @@ public static class DrawLayer
     /// <summary>The developer buttons over every screen, and the developer screens they open.</summary>
     public const int DevCanvas = 30;
     public const int DevScreenCanvas = 35;
+    public const int AdBannerCanvas = 80;
     public const int AdCanvas = 90;
     public const int FadeCanvas = 100;
     public const int NoticeCanvas = 110;

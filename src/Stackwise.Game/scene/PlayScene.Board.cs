@@ -53,12 +53,13 @@ public static partial class PlayScene
 
     private static readonly Vector2 StreakSize = new(0.42f, 1f);
 
-    private static void ComposeCamera(ThemeColors theme)
+    private static Camera ComposeCamera(ThemeColors theme)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = CameraAt;
         var camera = cameraObject.AddBehaviour(new Camera { OrthographicSize = CameraHalfHeight, Background = theme.background });
         cameraObject.AddBehaviour(new CameraThemeHandler { camera = camera });
+        return camera;
     }
 
     /// <summary>The still art behind the board, and the background view in the world that shows the chosen background.</summary>

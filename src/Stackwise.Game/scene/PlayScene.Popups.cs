@@ -1,12 +1,10 @@
 using System.Numerics;
 using Stackwise.Engine;
-using Vela.Ad;
 
 namespace Stackwise.Game;
 
 /// <summary>
-/// The popups of progression and the gift, on their own canvas above the play screen, and the
-/// stand-in card of a rewarded ad. All popup layout numbers live here, on one grid: cards are
+/// The popups of progression and the gift, on their own canvas above the play screen. All popup layout numbers live here, on one grid: cards are
 /// <see cref="CardWidth"/> wide, rows sit on multiples of <see cref="Row"/>, buttons are
 /// <see cref="ButtonHeight"/> tall.
 /// </summary>
@@ -170,8 +168,7 @@ public static partial class PlayScene
         var ok = popup.okButton.Transform.LocalPosition;
         popup.gobjAdsBtn = ComposePill(body, "AdsButton", 210f, ok.Y, 420f, "WATCH AD", t => t.adButton, t => t.onAdButton, popup.ClickAdsButton);
 
-        // Pressing for the ad stops the needle, so the amount paid is the one the player chose.
-        popup.gobjAdsBtn.GetBehaviour<UIButton>()!.AddListener(reward.OnGetRewardClick);
+        popup.biggestBlockReward = reward;
         popup.gobjAdsBtn.SetActive(false);
         return reward;
     }
@@ -238,19 +235,6 @@ public static partial class PlayScene
         button.AddListener(onClick);
         Build.Label("Text", no.Transform, new(0, 0), 320f, LineSize, "No thanks", t => t.softInk);
         return button;
-    }
-
-    /// <summary>The card a rewarded ad's stand-in shows; it belongs to the ad controller and lives as long as it does.</summary>
-    private static void ComposeAdPlaceholder(AdController ads)
-    {
-        var obj = Build.Node("AdPlaceholder", ads.Transform);
-        obj.AddBehaviour(new Canvas { SortingOrder = DrawLayer.AdCanvas });
-        Build.Image("Dim", obj.Transform, new(0, 0), new(2400f, 3400f), Sprite.Square, _ => ThemeTables.AdPlaceholderDim, raycast: true);
-        Build.Image("Card", obj.Transform, new(0, 0), new(760f, 420f), Sprite.Rounded("ad-card", 0.14f), _ => ThemeTables.AdPlaceholderCard);
-        Build.Label("Title", obj.Transform, new(0, 60f), 680f, TitleSize, "Ad placeholder", _ => ThemeTables.AdPlaceholderText);
-        Build.Label("Note", obj.Transform, new(0, -50f), 680f, LineSize, "No ads are connected yet", _ => ThemeTables.AdPlaceholderSoftText, bold: false);
-        ads.rewardedPlaceholder = obj;
-        obj.SetActive(false);
     }
 
     /// <summary>

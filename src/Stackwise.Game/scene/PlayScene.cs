@@ -1,5 +1,4 @@
 using Stackwise.Engine;
-using Vela.Ad;
 using Vela.Analytic;
 
 namespace Stackwise.Game;
@@ -18,7 +17,7 @@ public static partial class PlayScene
         // same rule and without a word: DBController's load reports a bad value once. The theme
         // handlers take over from their start on.
         var theme = ThemeTables.For(DBController.StoredTheme());
-        ComposeCamera(theme);
+        var camera = ComposeCamera(theme);
 
         new SceneObject("DBController").AddBehaviour(new DBController { dontDestroyOnLoad = false });
         var helper = new SceneObject("GameHelper").AddBehaviour<GameHelper>();
@@ -44,6 +43,7 @@ public static partial class PlayScene
 
         var canvas = ComposeCanvas();
         var screens = ComposeScreens(canvas, theme, game._listAllNumber, worldBackground);
+        ComposeBannerRoom(camera, worldBackground.sprBG, screens);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
         helper._gameController = game;
@@ -75,8 +75,7 @@ public static partial class PlayScene
 
         var analytics = new SceneObject("AnalyticController").AddBehaviour(new AnalyticController { dontDestroyOnLoad = true });
         ComposeRemoteConfigTest(analytics);
-        var ads = new SceneObject("AdController").AddBehaviour(new AdController { dontDestroyOnLoad = true });
-        ComposeAdPlaceholder(ads);
+        ComposeAds();
         ComposeServices();
         ComposeNetworkCheck();
 

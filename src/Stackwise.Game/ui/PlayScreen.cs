@@ -164,8 +164,18 @@ public class PlayScreen : BaseScreen
         Tweens.DelayedCall(TapToPlayDelaySeconds, ResumeBoard, realTime: true, owner: SceneObject);
     }
 
-    /// <summary>A game saved in the middle of a drop finishes its pending merges before the player may move.</summary>
-    public void ResumeBoard() => Board.ResumeMove();
+    /// <summary>
+    /// A game saved in the middle of a drop finishes its pending merges before the player may move.
+    /// Only a board that still waits behind the prompt resumes: a popup closing under it (the one
+    /// an ad was shown for, say) may have given the board back already, and a drop may be on its way.
+    /// </summary>
+    public void ResumeBoard()
+    {
+        if (Board.BoardState == BoardStateType.UI)
+        {
+            Board.ResumeMove();
+        }
+    }
 
     /// <summary>The pause button; a move under way finishes first.</summary>
     public void OnPauseBtnClick()

@@ -304,15 +304,30 @@ public static class ThemeTables
         _ => t.dialTimes5,
     };
 
-    // The stand-in for a rewarded ad keeps one look whatever the theme: it plays the part of an ad
-    // network's own screen, which knows nothing of the game's colours. Its lines read 11:1 and 7.4:1.
-    public static readonly Color AdPlaceholderDim = Color.Hex("#1E1B2B").WithAlpha(0.92f);
+    // The placeholder ads keep one look whatever the theme: they play the part of an ad network's
+    // own screens, which know nothing of the game's colours. On the card, the lines read 11:1 and
+    // 7.4:1; the dark words on the badge, the bar and the close button read above 9:1.
+    public static readonly Color AdPlaceholderDim = Color.Hex("#1E1B2B").WithAlpha(0.97f);
 
     public static readonly Color AdPlaceholderCard = Color.Hex("#2E3A59");
 
     public static readonly Color AdPlaceholderText = Color.White;
 
     public static readonly Color AdPlaceholderSoftText = Color.Hex("#C9D1E8");
+
+    /// <summary>The "AD" badge, the hero tile of the full-screen ad and the filled part of its bar.</summary>
+    public static readonly Color AdPlaceholderBadge = Color.Hex("#F2B705");
+
+    public static readonly Color AdPlaceholderBadgeText = Color.Hex("#1E1B2B");
+
+    public static readonly Color AdPlaceholderBarTrack = Color.Hex("#46537A");
+
+    public static readonly Color AdPlaceholderButton = Color.White;
+
+    public static readonly Color AdPlaceholderButtonText = Color.Hex("#1E1B2B");
+
+    /// <summary>The band the banner sits on, across the whole width.</summary>
+    public static readonly Color AdPlaceholderBand = Color.Hex("#1E1B2B");
 
     // The offline notice outlives the scenes and their theme controller, so it keeps one calm look
     // of its own: ink on a white card reads 13:1, the button's white words 6:1 on its blue.

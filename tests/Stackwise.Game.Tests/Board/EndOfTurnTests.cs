@@ -1,5 +1,4 @@
 using Stackwise.Engine;
-using Vela.Ad;
 
 namespace Stackwise.Game.Tests;
 
@@ -29,12 +28,12 @@ public class EndOfTurnTests
     [MemberData(nameof(Cases))]
     public void The_end_of_turn_check(string topRow, int dropCount, bool adBreakOn, Draw draw, bool adReady, BoardStateType expectedState, int expectedCount)
     {
-        var game = new PlayFixture();
+        var game = new PlayFixture(boot: adReady ? null : AdDriver.NoFill);
         Assert.True(game.StepUntilReady());
+        AdDriver.WaitUntilLoadedOrFailed(game.Runner);
         game.Lay(topRow, ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .");
         game.SetNext(3);
         RemoteConfigStore.Current = new RemoteConfigStore { IsAdBreakOn = adBreakOn, MinCountAdBreak = 50 };
-        AdController.Instance!.InterstitialLoaded = adReady;
         var seed = SeedFor(draw);
         EngineRandom.InitState(seed);
         game.Board.BlockDropCount = dropCount;
@@ -54,8 +53,8 @@ public class EndOfTurnTests
     {
         var game = new PlayFixture();
         Assert.True(game.StepUntilReady());
+        AdDriver.WaitUntilLoaded(game.Runner);
         RemoteConfigStore.Current = new RemoteConfigStore { IsAdBreakOn = true, MinCountAdBreak = 50 };
-        AdController.Instance!.InterstitialLoaded = true;
         EngineRandom.InitState(SeedFor(Draw.Low));
         game.Board.BlockDropCount = 50;
         var diamonds = game.Db.DIAMOND;
@@ -63,6 +62,10 @@ public class EndOfTurnTests
         game.Helper.GameController.CheckEndGame();
         Assert.Equal(BoardStateType.ADBREAK, game.Board.BoardState);
         game.Runner.StepSeconds(2.1f);
+        Assert.True(AdDriver.Overlay.IsOpen);
+        Assert.Equal(diamonds, game.Db.DIAMOND);
+        AdDriver.WatchToTheEnd(game.Runner);
+        game.Runner.Step();
         Assert.Equal(diamonds + 5, game.Db.DIAMOND);
 
         // The banner closes by itself a little after the ad.

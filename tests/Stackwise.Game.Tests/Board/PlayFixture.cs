@@ -90,7 +90,17 @@ internal sealed class PlayFixture
 
         var controller = GameHelper.Instance!.StartBlockController;
         var ui = controller.startBlockUi;
-        Assert.True(runner.StepUntil(() => StartBlockWaits(controller)), "the start-block popup never offered its choices");
+
+        // A restart's interstitial may stand over the popup: the player closes it first.
+        for (var i = 0; i < 1200 && (AdDriver.Overlay.IsOpen || !StartBlockWaits(controller)); i++)
+        {
+            if (!AdDriver.CloseWhenDone(runner))
+            {
+                runner.Step();
+            }
+        }
+
+        Assert.True(StartBlockWaits(controller) && !AdDriver.Overlay.IsOpen, "the start-block popup never offered its choices");
         if (value != 0)
         {
             var choice = controller.Choices.Single(c => c.Value == value);

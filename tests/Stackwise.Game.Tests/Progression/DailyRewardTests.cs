@@ -124,8 +124,9 @@ public class DailyRewardTests
         WaitShown(f);
         Assert.Equal(50 + 80, f.Db.DIAMOND);
 
+        AdDriver.WaitUntilLoaded(f.Runner);
         Tap(f, Popup(f).gobjClaimX2);
-        Assert.True(f.Runner.StepUntil(() => !Vela.Ad.AdController.Instance!.IsShowingRewarded));
+        AdDriver.WatchToTheEnd(f.Runner);
         WaitHidden(f);
         f.Helper.DailyReward.OnDoubleRewardAdCompleted();
         f.Runner.Step(60);

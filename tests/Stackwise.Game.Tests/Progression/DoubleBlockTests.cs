@@ -143,12 +143,31 @@ public class DoubleBlockTests
         var gift = game.Helper.GiftController.DiamondGift;
 
         Press(game, Gift(game), "ClaimButton");
-        Assert.True(game.Runner.StepUntil(() => AdController.Instance!.IsShowingRewarded));
+        Assert.True(game.Runner.StepUntil(() => AdDriver.Overlay.IsOpen));
 
         Assert.True(game.StepUntilReady(), $"the board stayed {game.Board.BoardState} after the claim");
         game.Runner.StepSeconds(3f);
         Assert.Equal(50 + gift, game.Db.DIAMOND);
         Assert.Equal(9, offered.Info.value);
+    }
+
+    [Fact]
+    public void A_gift_claimed_over_the_offer_leaves_the_board_to_the_offer_when_its_ad_closes()
+    {
+        var (game, _) = Offer(diamonds: 150);
+        Press(game, Ui(game), "AdsButton");
+        Assert.True(game.Runner.StepUntil(() => Shown(Gift(game))));
+        var gift = game.Helper.GiftController.DiamondGift;
+
+        Press(game, Gift(game), "ClaimButton");
+        AdDriver.WatchToTheEnd(game.Runner);
+        game.Runner.StepSeconds(1.2f);
+
+        // The ad's close gives the game its focus back; the board still belongs to the offer, so no tap-to-play comes over it.
+        Assert.Equal(150 + gift, game.Db.DIAMOND);
+        Assert.True(Ui(game).IsShown);
+        Assert.Equal(BoardStateType.UI, game.Board.BoardState);
+        Assert.False(game.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf);
     }
 
     [Fact]

@@ -99,7 +99,9 @@ public sealed class EndOfGameTests : IDisposable
         Tap(f, End(f), booster);
         Buttons.WaitOpen(f, gift);
         Assert.True(End(f).IsShown);
+        AdDriver.WaitUntilLoaded(f.Runner);
         Tap(f, gift, "ClaimButton");
+        AdDriver.WatchToTheEnd(f.Runner);
         Buttons.WaitClosed(f, gift);
 
         Assert.True(f.Db.DIAMOND > diamonds);
@@ -170,14 +172,15 @@ public sealed class EndOfGameTests : IDisposable
         var asked = new List<int>();
         for (var n = 1; n <= 6; n++)
         {
-            var before = Interstitials(f);
+            AdDriver.WaitUntilLoaded(f.Runner);
             f.Helper.RestartController.RestartGamePlay("RESTART");
             f.Runner.Step(2);
-            PlayFixture.StartOn(f.Runner);
-            if (Interstitials(f) > before)
+            if (AdDriver.Overlay.IsOpen && !AdDriver.Overlay.IsRewarded)
             {
                 asked.Add(GameConfig.restartCount);
             }
+
+            PlayFixture.StartOn(f.Runner);
         }
 
         Assert.Equal([3, 6], asked);
@@ -186,6 +189,4 @@ public sealed class EndOfGameTests : IDisposable
         f.Relaunch(pressPlay: false);
         Assert.Equal(0, GameConfig.restartCount);
     }
-
-    private static int Interstitials(PlayFixture f) => f.Lines.Count(l => l.Message.StartsWith("ads: interstitial", StringComparison.Ordinal));
 }

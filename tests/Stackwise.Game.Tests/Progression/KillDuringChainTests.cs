@@ -100,7 +100,13 @@ public class KillDuringChainTests
         var adPressed = false;
         while (used < frames)
         {
-            if (ProgressionDriver.Waiting(game.Helper) is { } waiting && !adPressed)
+            if (AdDriver.CloseWhenDone(game.Runner) || AdDriver.TapToPlayAfterAd(game))
+            {
+                used += 2;
+                continue;
+            }
+
+            if (ProgressionDriver.Waiting(game.Helper) is { } waiting && !adPressed && !AdDriver.Overlay.IsOpen)
             {
                 var button = watchAd && waiting.Popup == biggest && biggest.gobjAdsBtn.ActiveSelf ? biggest.gobjAdsBtn : waiting.Popup.okButton;
                 adPressed = button == biggest.gobjAdsBtn;
@@ -109,7 +115,7 @@ public class KillDuringChainTests
                 continue;
             }
 
-            if (adPressed && !Vela.Ad.AdController.Instance!.IsShowingRewarded)
+            if (adPressed && !AdDriver.Overlay.IsOpen)
             {
                 adPressed = false;
             }
@@ -128,9 +134,9 @@ public class KillDuringChainTests
 
     private static string OpenNow(GameHelper helper)
     {
-        if (Vela.Ad.AdController.Instance?.IsShowingRewarded == true)
+        if (AdDriver.Overlay.IsOpen)
         {
-            return "ad";
+            return AdDriver.Overlay.IsRewarded ? "ad" : "interstitial";
         }
 
         foreach (var (name, popup) in ProgressionDriver.Popups(helper))

@@ -260,7 +260,12 @@ public class LimitBlockRuleTests
         game.Helper.LimitBlockController.OnNewBlockSpawn(game.Board.BoardGrid[6, 4]._block!);
         for (var i = 0; i < 6000 && !(game.Ready && Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0); i++)
         {
-            if (ProgressionDriver.Waiting(game.Helper) is { } waiting)
+            if (AdDriver.CloseWhenDone(game.Runner) || AdDriver.TapToPlayAfterAd(game))
+            {
+                continue;
+            }
+
+            if (ProgressionDriver.Waiting(game.Helper) is { } waiting && !AdDriver.Overlay.IsOpen)
             {
                 game.Runner.TapUI(waiting.Popup.okButton.GetBehaviour<UIImage>()!);
                 continue;

@@ -23,8 +23,6 @@ public sealed class PauseTests : IDisposable
         Buttons.WaitClosed(f, popup);
     }
 
-    private static int Interstitials(PlayFixture f) => f.Lines.Count(l => l.Message.StartsWith("ads: interstitial", StringComparison.Ordinal));
-
     [Theory]
     [InlineData(2, new[] { 2, 4, 6 })]
     [InlineData(3, new[] { 3, 6 })]
@@ -38,13 +36,15 @@ public sealed class PauseTests : IDisposable
         var asked = new List<int>();
         for (var opening = 1; opening <= 6; opening++)
         {
-            var before = Interstitials(f);
-            OpenPause(f);
-            if (Interstitials(f) > before)
+            AdDriver.WaitUntilLoaded(f.Runner);
+            ScreenNavigationTests.TapButton(f, "Pause");
+            if (AdDriver.Overlay.IsOpen && !AdDriver.Overlay.IsRewarded)
             {
                 asked.Add(opening);
+                AdDriver.WatchToTheEnd(f.Runner);
             }
 
+            Buttons.WaitOpen(f, Pause(f));
             Press(f, Pause(f), "Continue");
             f.TapToPlay();
             Assert.True(f.StepUntilReady());

@@ -2,7 +2,11 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game.Tests;
 
-/// <summary>Plays a progression chain through as a player would: waits for each popup's OK button and presses it.</summary>
+/// <summary>
+/// Plays a progression chain through as a player would: waits for each popup's OK button and
+/// presses it, closes the interstitial an OK may bring once it can be closed, and taps the
+/// tap-to-play prompt that the focus coming back from it may bring up.
+/// </summary>
 internal static class ProgressionDriver
 {
     /// <summary>The limit-block popups of the scene, by the names the tests use.</summary>
@@ -34,7 +38,17 @@ internal static class ProgressionDriver
         var opened = new List<string>();
         for (var i = 0; i < maxFrames; i++)
         {
-            if (Waiting(game.Helper) is { } waiting)
+            if (AdDriver.CloseWhenDone(game.Runner))
+            {
+                continue;
+            }
+
+            if (AdDriver.TapToPlayAfterAd(game))
+            {
+                continue;
+            }
+
+            if (Waiting(game.Helper) is { } waiting && !AdDriver.Overlay.IsOpen)
             {
                 opened.Add(waiting.Name);
                 game.Runner.TapUI(waiting.Popup.okButton.GetBehaviour<UIImage>()!);

@@ -82,38 +82,55 @@ public class RewardTests
     {
         var game = OpenReward(out var popup, out var reward);
         var before = game.Db.DIAMOND;
-        var ads = AdController.Instance!;
 
         game.Runner.TapUI(popup.gobjAdsBtn.GetBehaviour<UIImage>()!);
         var chosen = BiggestBlockPopup.ReadAmount(popup.txtDiamondMul.Text);
         Assert.False(reward.IsRotating);
-        Assert.True(ads.rewardedPlaceholder!.ActiveInHierarchy);
+        Assert.True(AdDriver.Overlay.IsOpen);
         Assert.Equal(before, game.Db.DIAMOND);
         game.Runner.TapUI(popup.okButton.GetBehaviour<UIImage>()!);
         Assert.Equal(before, game.Db.DIAMOND);
 
-        Assert.True(game.Runner.StepUntil(() => game.Db.DIAMOND != before, 200));
+        Assert.True(game.Runner.StepUntil(() => game.Db.DIAMOND != before, 600));
         Assert.Equal(before + chosen, game.Db.DIAMOND);
         Assert.Equal(reward.MulValue * game.Helper.GiftController.DiamondGift, chosen);
         Assert.InRange(reward.MulValue, 2, 5);
-        Assert.False(ads.rewardedPlaceholder.ActiveInHierarchy);
+        AdDriver.WatchToTheEnd(game.Runner);
         game.Runner.StepSeconds(3f);
         Assert.Equal(before + chosen, game.Db.DIAMOND);
     }
 
     [Fact]
-    public void A_rewarded_ad_runs_its_callback_once_after_the_placeholder_on_real_time()
+    public void Without_a_rewarded_ad_the_ad_button_does_nothing_and_the_needle_swings_on()
+    {
+        var game = OpenReward(out var popup, out var reward, AdDriver.NoFill);
+        var before = game.Db.DIAMOND;
+        var needle = reward.tfmRootRotate.LocalRotationZ;
+
+        game.Runner.TapUI(popup.gobjAdsBtn.GetBehaviour<UIImage>()!);
+        game.Runner.StepSeconds(1f);
+
+        Assert.True(reward.IsRotating);
+        Assert.NotEqual(needle, reward.tfmRootRotate.LocalRotationZ);
+        Assert.False(AdDriver.Overlay.IsOpen);
+        Assert.True(popup.gobjAdsBtn.ActiveSelf && popup.okButton.ActiveSelf);
+        Assert.Equal(before, game.Db.DIAMOND);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_pays_once_on_real_time_and_never_again_on_its_close()
     {
         var game = new PlayFixture();
-        var ads = AdController.Instance!;
+        AdDriver.WaitUntilLoaded(game.Runner);
         var calls = 0;
         Time.TimeScale = 0f;
 
-        ads.ShowRewardedAd(() => calls++);
-        game.Runner.StepSeconds(AdController.RewardedPlaceholderSeconds - 0.1f);
+        AdDriver.Controller.ShowRewardedAd(() => calls++);
+        game.Runner.StepSeconds(AdDriver.Network.rewardedSeconds - 0.1f);
         Assert.Equal(0, calls);
         game.Runner.StepSeconds(0.2f);
         Assert.Equal(1, calls);
+        AdDriver.WatchToTheEnd(game.Runner);
         game.Runner.StepSeconds(3f);
         Assert.Equal(1, calls);
         Time.TimeScale = 1f;
@@ -124,6 +141,7 @@ public class RewardTests
     {
         var game = new PlayFixture();
         Assert.True(game.StepUntilReady());
+        AdDriver.WaitUntilLoaded(game.Runner);
         var gift = game.Helper.GiftController;
         var before = game.Db.DIAMOND;
         game.Helper.ScreenController.PlayScreen.OnHammerBtnClick();
@@ -131,11 +149,14 @@ public class RewardTests
         var amount = int.Parse(gift.giftUi.txtDiamond.Text);
 
         gift.ShowGiftRewardADs();
-        game.Runner.StepSeconds(AdController.RewardedPlaceholderSeconds + 1.2f);
+        AdDriver.WatchToTheEnd(game.Runner);
+        game.Runner.StepSeconds(1.2f);
 
+        // The ad's close gives the game its focus back, and a board that waits for a drop waits behind tap-to-play.
         Assert.Equal(before + amount, game.Db.DIAMOND);
-        Assert.Equal(BoardStateType.READY, game.Board.BoardState);
         Assert.False(gift.giftUi.IsShown);
+        Assert.True(AdDriver.TapToPlayAfterAd(game));
+        Assert.True(game.StepUntilReady());
     }
 
     [Fact]
@@ -143,6 +164,7 @@ public class RewardTests
     {
         var game = new PlayFixture();
         Assert.True(game.StepUntilReady());
+        AdDriver.WaitUntilLoaded(game.Runner);
         var gift = game.Helper.GiftController;
         var refused = 0;
         gift.ShowPopupReward();
@@ -150,7 +172,8 @@ public class RewardTests
         game.Runner.StepSeconds(1.1f);
 
         gift.ShowGiftRewardADs();
-        game.Runner.StepSeconds(AdController.RewardedPlaceholderSeconds + 1.2f);
+        AdDriver.WatchToTheEnd(game.Runner);
+        game.Runner.StepSeconds(1.2f);
 
         Assert.Equal(1, refused);
         Assert.Equal(BoardStateType.UI, game.Board.BoardState);
@@ -166,21 +189,24 @@ public class RewardTests
         game.Runner.TapUI(popup.okButton.GetBehaviour<UIImage>()!);
         game.Runner.StepSeconds(1.2f);
         Assert.Equal(DBController.MaxDiamonds, game.Db.DIAMOND);
+        AdDriver.WatchToTheEnd(game.Runner);
 
         var gift = game.Helper.GiftController;
         gift.ShowPopupReward();
         game.Runner.StepSeconds(1.1f);
         gift.ShowGiftRewardADs();
-        game.Runner.StepSeconds(AdController.RewardedPlaceholderSeconds + 1.2f);
+        Assert.True(AdDriver.Overlay.IsRewarded);
+        AdDriver.WatchToTheEnd(game.Runner);
+        game.Runner.StepSeconds(1.2f);
 
         Assert.Equal(DBController.MaxDiamonds, game.Db.DIAMOND);
         Assert.Equal(DBController.MaxDiamonds, Prefs.GetInt(DBKey.DIAMOND));
     }
 
     /// <summary>A game one step past value 9: the biggest-block popup has opened and its strip has run.</summary>
-    private static PlayFixture OpenReward(out BiggestBlockPopup popup, out BiggestBlockReward reward)
+    private static PlayFixture OpenReward(out BiggestBlockPopup popup, out BiggestBlockReward reward, BootOptions? boot = null)
     {
-        var game = new PlayFixture();
+        var game = new PlayFixture(boot: boot);
         Assert.True(game.StepUntilReady());
         game.Db.NEW_BLOCK_INDEX = 9;
         game.Helper.LimitBlockController.SetMaxBlock();

@@ -146,7 +146,9 @@ public class StartBlockTests
         Buttons.Tap(f, controller.startBlockUi.tfmPopup, "FreeDiamonds");
         var gift = f.Helper.GiftController.giftUi;
         Buttons.WaitOpen(f, gift);
+        AdDriver.WaitUntilLoaded(f.Runner);
         Buttons.Tap(f, gift.tfmPopup, "ClaimButton");
+        AdDriver.WatchToTheEnd(f.Runner);
         Buttons.WaitClosed(f, gift);
 
         var diamonds = f.Db.DIAMOND;

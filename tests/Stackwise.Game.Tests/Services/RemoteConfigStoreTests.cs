@@ -38,7 +38,7 @@ public class RemoteConfigStoreTests
 
         Assert.Equal("GameplayToShowInterAd=1 FocusAd=False NumToShowReview=5 IsAdOn=False InterPause=3 MinCountAdBreak=50 IsAdBreakOn=False MinMax1st=10 MinMax2nd=13", Values(RemoteConfigStore.Current));
         Assert.True(AdController.Instance!.isNoAd);
-        Assert.False(AdController.Instance.IsBannerShown);
+        Assert.False(AdController.Instance.IsBannerShowing);
     }
 
     // Conversion order: count_break, inter_break, inter_end, focus_ad, turn_on_ads, show_review, inter_pause, min_max_1st, min_max_2nd.
@@ -60,7 +60,7 @@ public class RemoteConfigStoreTests
 
         // The ads switch belongs to the end of a whole update: it is not applied.
         Assert.False(AdController.Instance!.isNoAd);
-        Assert.False(AdController.Instance.IsBannerShown);
+        Assert.False(AdController.Instance.IsBannerShowing);
     }
 
     [Fact]
@@ -70,11 +70,11 @@ public class RemoteConfigStoreTests
         var ads = AdController.Instance!;
 
         Update(game, new() { ["turn_on_ads"] = "TRUE", ["focus_ad"] = " true " });
-        Assert.Equal((false, true, true), (ads.isNoAd, ads.IsBannerShown, ads.focusAd));
+        Assert.Equal((false, true, true), (ads.isNoAd, ads.IsBannerShowing, ads.focusAd));
         Assert.Contains(game.Lines, l => l.Message == "Is Ad On True, focus ad: True");
 
         Update(game, new() { ["turn_on_ads"] = "false" });
-        Assert.Equal((true, false), (ads.isNoAd, ads.IsBannerShown));
+        Assert.Equal((true, false), (ads.isNoAd, ads.IsBannerShowing));
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public class RemoteConfigStoreTests
 
         var game = new PlayFixture(boot: events.Boot);
 
-        Assert.True(AdController.Instance!.IsBannerShown);
+        Assert.True(AdController.Instance!.IsBannerShowing);
         Assert.Equal((9, 12), (RemoteConfigStore.Current.MinMax1st, RemoteConfigStore.Current.MinMax2nd));
 
         // The game controller copied the milestones before the values arrived; a restart copies them anew.

@@ -41,6 +41,7 @@ public class IdleWindowTests
             s.Tap(s.Game.Helper.GiftController.giftUi.btnClaim.SceneObject);
             s.RunUntil(() => !s.Game.Helper.GiftController.giftUi.IsShown, "the gift popup closes after the ad's reward", maxFrames: 600);
             s.Expect(s.Game.Db.DIAMOND > 50, "the gift was credited");
+            s.Tap(AdDriver.Overlay.closeButton);
             s.Run(2f);
         }),
         ("Play, the fade to the board and the start blocks", s =>
@@ -66,6 +67,11 @@ public class IdleWindowTests
             s.Run(3f);
             s.Expect(s.Game.Helper.LimitBlockController.biggestBlockReward.IsSwinging, "the needle swings");
             s.Tap(s.Game.Helper.BiggestBlockPopup.okButton);
+        }),
+        ("the interstitial that OK brings, counted down and closed", s =>
+        {
+            s.RunUntil(() => AdDriver.Overlay.CanClose, "the interstitial offers its close", maxFrames: 600);
+            s.Tap(AdDriver.Overlay.closeButton);
         }),
         ("the new-maximum popup", s =>
         {
@@ -93,6 +99,27 @@ public class IdleWindowTests
             s.Tap(offer.btnNoThanks.SceneObject);
             s.RunUntil(() => s.Game.Ready, "the board takes taps after the refusal");
             s.Run(1f);
+        }),
+        ("the banner the remote configuration switches on, and an ad break through to its end", s =>
+        {
+            RemoteConfig.Receive(new Dictionary<string, string> { ["turn_on_ads"] = "true", ["inter_break"] = "true", ["count_break"] = "1" });
+            s.Run(1f);
+            s.Expect(AdDriver.Controller.IsBannerShowing, "the banner shows");
+            s.Game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, "1 . . . .");
+            s.Game.SaveBoard();
+            s.Game.SetNext(3);
+            EngineRandom.InitState(PlayScreenTests.LowDrawSeed());
+            s.TapWorld(new Vector3(2, 3, 0));
+            s.RunUntil(() => AdDriver.Overlay.CanClose, "the ad break's interstitial offers its close");
+            s.Tap(AdDriver.Overlay.closeButton);
+            s.Run(1f);
+            s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnAdBreak.SceneObject);
+            s.RunUntil(() => s.Game.Ready, "the board takes taps after the ad break");
+            s.Run(1f);
+
+            // Ads stay on, with the banner, for the rest of the session; ad breaks go off.
+            RemoteConfig.Receive(new Dictionary<string, string> { ["turn_on_ads"] = "true" });
+            s.Run(0.5f);
         }),
         ("the hammer panel, given up", s =>
         {
@@ -261,6 +288,8 @@ public class IdleWindowTests
             s.RunUntil(() => end.confirmEndUI.IsShown && !Tweens.IsTweening(end.confirmEndUI.tfmPopup), "the confirmation opens");
             s.Run(1f);
             s.Tap(end.confirmEndUI.tfmPopup.Find("YesButton")!.Owner);
+            s.RunUntil(() => AdDriver.Overlay.CanClose, "the restart's interstitial offers its close", maxFrames: 600);
+            s.Tap(AdDriver.Overlay.closeButton);
             var start = s.Game.Helper.StartBlockController;
             s.RunUntil(() => PlayFixture.StartBlockWaits(start), "the start blocks are offered after the restart");
             s.Tap(start.Choices[1].btnBlock!.SceneObject);
@@ -273,6 +302,14 @@ public class IdleWindowTests
         {
             s.Tap("Pause");
             s.Run(1.5f);
+
+            // Every third pause asks for an interstitial once the remote values have come.
+            if (AdDriver.Overlay.IsOpen)
+            {
+                s.RunUntil(() => AdDriver.Overlay.CanClose, "the pause's interstitial offers its close", maxFrames: 600);
+                s.Tap(AdDriver.Overlay.closeButton);
+            }
+
             s.Tap("Restart");
             var question = s.Game.Helper.RestartController._restartUi;
             s.RunUntil(() => question.IsShown && !Tweens.IsTweening(question.tfmPopup), "the restart question opens");

@@ -202,7 +202,8 @@ public sealed class MainScreenTests : IDisposable
         Assert.InRange(offered, 75, 97);
 
         gift.ShowGiftRewardADs();
-        f.Runner.StepSeconds(3f);
+        AdDriver.WatchToTheEnd(f.Runner);
+        f.Runner.StepSeconds(1.1f);
 
         Assert.Equal(before + offered, f.Db.DIAMOND);
         Assert.Equal($"{before + offered}", main.txtDiamond.Text);

@@ -113,7 +113,7 @@ public sealed class PlayScreenTests : IDisposable
         Assert.Equal(goal, PlayScreen.NextGoal(stored, cells));
     }
 
-    private static int LowDrawSeed()
+    internal static int LowDrawSeed()
     {
         for (var seed = 1; ; seed++)
         {
@@ -130,7 +130,7 @@ public sealed class PlayScreenTests : IDisposable
         var f = new PlayFixture();
         Assert.True(f.StepUntilReady());
         RemoteConfigStore.Current = new RemoteConfigStore { IsAdBreakOn = true, MinCountAdBreak = 2 };
-        AdController.Instance!.InterstitialLoaded = true;
+        AdDriver.WaitUntilLoaded(f.Runner);
         EngineRandom.InitState(LowDrawSeed());
         f.Board.BlockDropCount = 2;
         f.Helper.GameController.CheckEndGame();
@@ -153,6 +153,9 @@ public sealed class PlayScreenTests : IDisposable
         Assert.Equal(BoardStateType.ADBREAK, f.Board.BoardState);
 
         f.Runner.StepSeconds(1.6f);
+        Assert.True(AdDriver.Overlay.IsOpen);
+        Assert.Equal(diamonds, f.Db.DIAMOND);
+        AdDriver.WatchToTheEnd(f.Runner);
         Assert.Equal(diamonds + 5, f.Db.DIAMOND);
         Assert.Equal("55", Screen(f).txtDiamond.Text);
         Assert.True(Screen(f).btnAdBreak.Interactable);
@@ -174,6 +177,7 @@ public sealed class PlayScreenTests : IDisposable
     {
         var f = InAdBreak();
         f.Runner.StepSeconds(2.1f);
+        AdDriver.WatchToTheEnd(f.Runner);
         f.Runner.TapUI(CloseButton(f));
         f.Runner.StepSeconds(0.55f);
         Assert.Equal(BoardStateType.READY, f.Board.BoardState);
@@ -189,6 +193,7 @@ public sealed class PlayScreenTests : IDisposable
     {
         var f = InAdBreak();
         f.Runner.StepSeconds(2.1f);
+        AdDriver.WatchToTheEnd(f.Runner);
         Time.TimeScale = 0f;
         f.Runner.StepSeconds(10f);
         Assert.Equal(BoardStateType.ADBREAK, f.Board.BoardState);
