@@ -276,7 +276,7 @@ internal static class GameProbe
             ScoreText = helper.ConvertScore.ScoreValue,
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
-            Offer = helper.BiggestBlockPopup.IsShown ? BiggestBlockPopup.ReadAmount(helper.BiggestBlockPopup.txtDiamond.Text) : 0,
+            Offer = Up(helper.BiggestBlockPopup) ? BiggestBlockPopup.ReadAmount(helper.BiggestBlockPopup.txtDiamond.Text) : 0,
             Reviewed = db.IS_REVIEW,
             Look = new Look(db.THEME, db.IS_BACKGROUND_SOLID_COLOR, db.BACKGROUND_SCENERY),
         };
@@ -307,9 +307,9 @@ internal static class GameProbe
     public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null, BotPlayer? bot = null) =>
         SettleUntil(runner, IsStable, maxFrames, afterStep, bot);
 
-    /// <summary>From a start until the daily reward that may open at it is taken and its popup is down, as <see cref="Settle"/> takes it.</summary>
+    /// <summary>From a start until the daily reward that may open at it is taken, its ad closed and its popup down, as <see cref="Settle"/> takes it.</summary>
     public static bool ClaimDaily(HeadlessRunner runner, Action? afterStep, BotPlayer bot) =>
-        SettleUntil(runner, state => state != "daily", 3000, afterStep, bot);
+        SettleUntil(runner, state => state is not ("daily" or "ad" or "adpaid" or "interstitial"), 3000, afterStep, bot);
 
     private static bool SettleUntil(HeadlessRunner runner, Func<string, bool> done, int maxFrames, Action? afterStep, BotPlayer? bot)
     {

@@ -166,6 +166,7 @@ internal static class KillHarness
                     {
                         candidates.Add(wiped);
                     }
+
                     if (!(held && lastStable == lines.Count - 1))
                     {
                         var replayed = Replay(root, snapshot, run, childSeed, rates, feedback.BaseAddress, tour, lines, keep, out var problem);
