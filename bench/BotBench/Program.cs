@@ -6,12 +6,13 @@ using Stackwise.BotBench;
 
 // Plays whole games headless at full speed through the real board code, on the in-memory store and
 // on the SQLite store in turn, with the same seed, and reports throughput and where a move's time goes.
-//   dotnet run -c Release --project bench/BotBench -- [games] [--seed S] [--store memory|sqlite|both] [--no-profile]
+//   dotnet run -c Release --project bench/BotBench -- [games] [--seed S] [--store memory|sqlite|both] [--no-profile] [--allocations]
 var options = args.ToList();
 var games = options.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal) && int.TryParse(a, CultureInfo.InvariantCulture, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 200;
 var seed = Option("--seed") is { } s ? int.Parse(s, CultureInfo.InvariantCulture) : 12345;
 var which = Option("--store") ?? "both";
 var profile = !options.Contains("--no-profile");
+var allocations = options.Contains("--allocations");
 string[] stores = which == "both" ? ["memory", "sqlite"] : [which];
 
 var errors = 0;
@@ -58,6 +59,19 @@ foreach (var (store, _, shares) in results)
     foreach (var (part, count) in shares.OrderByDescending(kv => kv.Value))
     {
         Console.WriteLine($"  {100.0 * count / total,5:F1} %  {part}");
+    }
+}
+
+if (allocations)
+{
+    // A pass of its own: the allocation reports slow the game too.
+    var moves = 0L;
+    var sites = Allocations.Sites(() => moves = Run.Play(stores[^1], Math.Max(1, games / 2), seed, ref errors).Moves);
+    var total = Math.Max(1, sites.Sum(s => s.Bytes));
+    Console.WriteLine($"where a move's bytes are allocated, store={stores[^1]} (sampled, {total / Math.Max(1, moves)} bytes a move in all):");
+    foreach (var (where, bytes) in sites.Take(70))
+    {
+        Console.WriteLine($"  {100.0 * bytes / total,5:F1} %  {bytes / Math.Max(1, moves),6} B/move  {where}");
     }
 }
 

@@ -34,29 +34,14 @@ internal static class Sampler
 
     public static Dictionary<string, int> Shares(Action work)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"stackwise-botbench-{Environment.ProcessId}.nettrace");
-        var client = new DiagnosticsClient(Environment.ProcessId);
         var providers = new List<EventPipeProvider>
         {
             new("Microsoft-DotNETCore-SampleProfiler", EventLevel.Informational),
             new("Microsoft-Windows-DotNETRuntime", EventLevel.Informational, (long)(ClrTraceEventParser.Keywords.Jit | ClrTraceEventParser.Keywords.Loader)),
         };
 
-        using (var session = client.StartEventPipeSession(providers, requestRundown: true, circularBufferMB: 512))
-        {
-            var copy = Task.Run(() =>
-            {
-                using var file = File.Create(path);
-                session.EventStream.CopyTo(file);
-            });
-            work();
-            session.Stop();
-            copy.Wait();
-        }
-
-        var etlx = TraceLog.CreateFromEventPipeDataFile(path);
         var shares = new Dictionary<string, int>();
-        using (var log = new TraceLog(etlx))
+        EventTrace.Record(providers, work, log =>
         {
             foreach (var sample in log.Events)
             {
@@ -95,10 +80,8 @@ internal static class Sampler
                     shares[key] = shares.GetValueOrDefault(key) + 1;
                 }
             }
-        }
+        });
 
-        File.Delete(path);
-        File.Delete(etlx);
         return shares;
     }
 

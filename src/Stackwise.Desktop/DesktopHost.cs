@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stackwise.Engine;
@@ -58,6 +59,10 @@ internal sealed class DesktopHost
     private SceneRenderer? _renderer;
     private SynthAudio? _audio;
     private IReachabilitySource? _reachability;
+    private FrameRecord? _record;
+    private PictureTour? _tour;
+    private GarbageBudget? _garbage;
+    private string? _tourShot;
 
     private DesktopHost(HostOptions options)
     {
@@ -95,16 +100,31 @@ internal sealed class DesktopHost
 
         Log.AddSink(WriteLog);
 
-        // Glyphs rasterise, the sounds are made and the settings database opens on worker threads while the window opens.
+        // Debug lines when asked for; the game itself decides whether its developer tools show.
+        Log.Verbose = _options.Verbose;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
+            ? new NetworkStateFile(statePath)
+            : new SystemReachability();
+
+        // None of this needs the window, so it runs on worker threads while the window opens: the
+        // glyphs rasterise, the sounds are made, the game readies its tables while the settings
+        // open, then the audio device opens and the scene composes. The scene reads no screen size
+        // until its first frame.
         var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
         SynthAudio.BeginMaking();
-        var opening = Task.Run(() => SettingsStores.Open(claim, Path.Combine(_options.DataDir, GameBoot.SettingsFileName)));
+        _garbage = new GarbageBudget();
+        var warming = Task.Run(GameBoot.WarmUp);
+        var booting = Task.Run(() => Boot(claim, warming));
         var windowOpen = OpenWindow();
 
         // Disposed last, after the window closes: it commits whatever the final frames left pending.
-        using var store = opening.Result;
+        var (opened, bootFailure) = booting.Result;
+        using var store = opened;
         if (!windowOpen)
         {
+            Audio.Backend = null;
+            _audio?.Dispose();
             return 1;
         }
 
@@ -119,23 +139,28 @@ internal sealed class DesktopHost
             }
 
             _clicks = X11Clicks.TryOpen();
-            _audio = SynthAudio.TryOpen(_options.Verbose);
-            Audio.Backend = _audio;
             ListenForSignals();
-            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+            bootFailure?.Throw();
+            if (_options.BenchBoard is { } benchBoard)
+            {
+                // Laid before the bot looks at the board, so that its drop is onto the laid board.
+                BeforeStep.Add(BenchBoard.Named(benchBoard)!.BeforeFrame);
+            }
 
-            // The scene composes against the real view size, not the engine's default.
-            var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Screen.SetSize(view.Width, view.Height);
-            // Debug lines when asked for; the game itself decides whether its developer tools show.
-            Log.Verbose = _options.Verbose;
-            Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
-                ? new NetworkStateFile(statePath)
-                : new SystemReachability();
-            GameBoot.Start(store, new BootOptions { DataFolder = _options.DataDir, Settings = _options.ServiceValues });
             if (_options.Bot)
             {
-                BeforeStep.Add(new Stackwise.Game.BotPlayer(seed: 1).BeforeFrame);
+                BeforeStep.Add(new BotPlayer(seed: _options.Seed ?? 1).BeforeFrame);
+            }
+
+            if (_options.TourPath is { } tourPath)
+            {
+                _tour = new PictureTour(name => _tourShot = Path.Combine(tourPath, $"{name}.png"));
+                BeforeStep.Add(_tour.BeforeFrame);
+            }
+
+            if (_options.RecordPath is { } recordPath && !OpenRecord(recordPath))
+            {
+                return 1;
             }
 
             Loop();
@@ -146,6 +171,29 @@ internal sealed class DesktopHost
         }
 
         return _screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>The settings store, the audio device and the composed scene; a failure of the last two is thrown on the main thread.</summary>
+    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(DataFolderClaim claim, Task warming)
+    {
+        var store = SettingsStores.Open(claim, Path.Combine(_options.DataDir, GameBoot.SettingsFileName));
+        try
+        {
+            warming.Wait();
+            _audio = SynthAudio.TryOpen(_options.Verbose);
+            Audio.Backend = _audio;
+            if (_options.Seed is { } seed)
+            {
+                EngineRandom.InitState(seed);
+            }
+
+            GameBoot.Start(store, new BootOptions { DataFolder = _options.DataDir, Settings = _options.ServiceValues });
+            return (store, null);
+        }
+        catch (Exception ex)
+        {
+            return (store, ExceptionDispatchInfo.Capture(ex));
+        }
     }
 
     private void PrepareDataFolder()
@@ -256,7 +304,7 @@ internal sealed class DesktopHost
 
             // After a rest the game goes on from where it stood, as if no time had passed.
             var now = Stopwatch.GetTimestamp();
-            var dt = frames == 0 || _rested ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
+            var dt = frames == 0 || _rested || _options.FixedStep ? 1f / FrameRateOrDefault() : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
             lastStep = now;
             _rested = false;
             EngineLoop.Step(dt);
@@ -264,7 +312,11 @@ internal sealed class DesktopHost
 
             frames++;
             var last = frameLimit is { } limit && frames >= limit;
-            DrawFrame(view, capture: last && _options.ScreenshotPath is not null, record: last && _options.RecordPath is not null);
+            DrawFrame(view, last ? _options.ScreenshotPath : null);
+            if (_tour?.Done == true)
+            {
+                break;
+            }
 
             // Ending the frame polled the window.
             _rest.AfterPoll();
@@ -274,6 +326,7 @@ internal sealed class DesktopHost
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={FrameTimings.SinceProcessStart():F0}"));
             }
 
+            _garbage!.AfterFrame();
             timings?.Add(Stopwatch.GetElapsedTime(iterationStart).TotalMilliseconds);
             if (last)
             {
@@ -293,7 +346,7 @@ internal sealed class DesktopHost
         {
             var view = GameView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetSize(view.Width, view.Height);
-            DrawFrame(view, capture: true, record: _options.RecordPath is not null);
+            DrawFrame(view, _options.ScreenshotPath);
         }
 
         if (timings is not null)
@@ -397,35 +450,51 @@ internal sealed class DesktopHost
         }
     }
 
-    private void DrawFrame(GameView view, bool capture, bool record)
+    private void DrawFrame(GameView view, string? screenshot)
     {
         var camera = Camera.Main;
         var background = SceneRenderer.ToRaylib(camera?.Background ?? Stackwise.Engine.Color.Black, 1f);
         background.A = 255;
         var bars = SceneRenderer.Shade(background, BarShade);
-        var recording = record ? new FrameRecord() : null;
-        _renderer!.Record = recording;
-        recording?.View(view, bars, background);
+        _record?.BeginFrame(view, bars, background);
 
         Raylib.BeginDrawing();
-        _renderer.Prepare(camera, view, background);
-        Raylib.ClearBackground(bars);
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+
+        // The still art's copy is opaque and fills the view: under it, neither the view's background
+        // nor, when the view fills the window, the bars would show.
+        var covered = _renderer!.Prepare(camera, view, background);
+        var bared = view.Width != Raylib.GetScreenWidth() || view.Height != Raylib.GetScreenHeight();
+        if (!covered || bared)
+        {
+            Raylib.ClearBackground(bars);
+        }
+
+        if (!covered)
+        {
+            Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, background);
+        }
+
         Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, 1f));
         DrawScene(camera);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
 
-        if (recording is not null)
+        if (_record is not null)
         {
-            _renderer.Record = null;
-            SaveRecord(recording);
+            EndRecordedFrame(_record);
         }
 
-        if (capture)
+        if (screenshot is not null)
         {
-            Capture();
+            _screenshotTaken = true;
+            Capture(screenshot);
+        }
+
+        if (_tourShot is { } shot)
+        {
+            _tourShot = null;
+            Capture(shot);
         }
 
         Raylib.EndDrawing();
@@ -441,23 +510,38 @@ internal sealed class DesktopHost
         _renderer!.DrawInterface();
     }
 
-    private void SaveRecord(FrameRecord recording)
+    private void EndRecordedFrame(FrameRecord record)
     {
         try
         {
-            recording.Save(_options.RecordPath!);
+            record.EndFrame();
+        }
+        catch (IOException ex)
+        {
+            // The game goes on; only the record stops.
+            Console.Error.WriteLine($"stackwise: the frame record stops here ({ex.Message.TrimEnd('.')}).");
+            _renderer!.Record = _record = null;
+        }
+    }
+
+    private bool OpenRecord(string path)
+    {
+        try
+        {
+            _record = new FrameRecord(path);
+            _renderer!.Record = _record;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"stackwise: could not write the frame record to {_options.RecordPath} ({ex.Message.TrimEnd('.')}).");
+            Console.Error.WriteLine($"stackwise: could not write the frame record to {path} ({ex.Message.TrimEnd('.')}).");
+            return false;
         }
     }
 
     /// <summary>Reads back the finished frame, bars included, before it is presented.</summary>
-    private void Capture()
+    private void Capture(string path)
     {
-        var path = _options.ScreenshotPath!;
-        _screenshotTaken = true;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -513,6 +597,8 @@ internal sealed class DesktopHost
         _audio?.Dispose();
         (_reachability as IDisposable)?.Dispose();
         _clicks?.Dispose();
+        _garbage?.Dispose();
+        _record?.Dispose();
         _text?.Dispose();
         _renderer?.Dispose();
         foreach (var registration in _signals)

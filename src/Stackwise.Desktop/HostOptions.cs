@@ -17,13 +17,21 @@ internal sealed class HostOptions
           --screenshot FILE    save the last frame drawn as a PNG file
           --report-timing      print startup_ms=... after the first frame and frame statistics at exit
           --uncapped           draw frames as fast as the machine allows (for benchmarks)
-          --record-frame FILE  write the last frame's shapes and texts as text (for bench/FrameBench)
           --bot                the game plays by itself (for benchmarks and soak runs)
           --network-state FILE take the network state from FILE instead of the system: "offline"
                                in it stops the game behind the notice (for checking it)
           --verbose            also print informational log lines (the engine's and the window
                                library's); the developer tools stay locked
           --help               print this help and exit, without opening a window
+
+        Benchmark options (for bench/FrameBench):
+          --seed S             seed the game's random draws and the bot, so two runs play alike
+          --bench-board NAME   lay the board NAME (typical: 17 blocks, full: 35 and a chain) again
+                               before every drop, so a run plays the same moves over and over
+          --fixed-step         advance the game 1/60 s every frame, however long frames take
+          --record-frames FILE write every frame's shapes and texts to FILE as text lines
+          --tour DIR           show the main screen, every other screen, the full board and every
+                               popup in turn, save a screenshot of each into DIR, then quit
         """;
 
     /// <summary>The help, with one line for every service setting.</summary>
@@ -62,6 +70,14 @@ internal sealed class HostOptions
     public bool Uncapped { get; private set; }
 
     public string? RecordPath { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? BenchBoard { get; private set; }
+
+    public bool FixedStep { get; private set; }
+
+    public string? TourPath { get; private set; }
 
     public bool Verbose { get; private set; }
 
@@ -138,7 +154,46 @@ internal sealed class HostOptions
 
                     options.Frames = frames;
                     break;
-                case "--record-frame":
+                case "--fixed-step":
+                    options.FixedStep = true;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var seedText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not \"{seedText}\"";
+                        return null;
+                    }
+
+                    options.Seed = seed;
+                    break;
+                case "--bench-board":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var board, out error))
+                    {
+                        return null;
+                    }
+
+                    if (Stackwise.Game.BenchBoard.Named(board) is null)
+                    {
+                        error = $"--bench-board knows {string.Join(" and ", Stackwise.Game.BenchBoard.Names)}, not \"{board}\"";
+                        return null;
+                    }
+
+                    options.BenchBoard = board;
+                    break;
+                case "--tour":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var tour, out error))
+                    {
+                        return null;
+                    }
+
+                    options.TourPath = Path.GetFullPath(tour);
+                    break;
+                case "--record-frames":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error))
                     {
                         return null;

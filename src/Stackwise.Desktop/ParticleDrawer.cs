@@ -13,7 +13,7 @@ internal static class ParticleDrawer
     // A ring particle's hole, as a share of its size: a thin band that reads as a shock wave.
     private const float RingInner = 0.42f;
 
-    public static void DrawWorld(Camera camera)
+    public static void DrawWorld(Camera camera, FrameRecord? record)
     {
         var emitters = ParticleSystems.Live;
         var ppu = camera.PixelsPerUnit;
@@ -28,12 +28,12 @@ internal static class ParticleDrawer
             foreach (ref readonly var p in emitter.Particles)
             {
                 var centre = camera.WorldToScreen(new Vector3(p.Position, 0f));
-                Draw(emitter, in p, centre, ppu);
+                Draw(emitter, in p, centre, ppu, record);
             }
         }
     }
 
-    public static void DrawInterface()
+    public static void DrawInterface(FrameRecord? record)
     {
         var emitters = ParticleSystems.Live;
         for (var i = 0; i < emitters.Count; i++)
@@ -47,12 +47,12 @@ internal static class ParticleDrawer
             var k = canvas.ScaleFactor;
             foreach (ref readonly var p in emitter.Particles)
             {
-                Draw(emitter, in p, canvas.CanvasToScreen(p.Position), k);
+                Draw(emitter, in p, canvas.CanvasToScreen(p.Position), k, record);
             }
         }
     }
 
-    private static void Draw(ParticleEmitter emitter, in LiveParticle p, Vector2 centre, float pixelsPerUnit)
+    private static void Draw(ParticleEmitter emitter, in LiveParticle p, Vector2 centre, float pixelsPerUnit, FrameRecord? record)
     {
         var size = emitter.SizeOf(in p) * pixelsPerUnit;
         var color = SceneRenderer.ToRaylib(emitter.ColorOf(in p), 1f);
@@ -61,6 +61,7 @@ internal static class ParticleDrawer
             return;
         }
 
+        record?.Shape(Kind(emitter.Settings.Shape), centre, Vector2.Zero, new Vector2(size), -p.Rotation, 0f, color);
         switch (emitter.Settings.Shape)
         {
             case SpriteShape.Rectangle:
@@ -77,4 +78,12 @@ internal static class ParticleDrawer
                 break;
         }
     }
+
+    private static string Kind(SpriteShape shape) => shape switch
+    {
+        SpriteShape.Rectangle => "prect",
+        SpriteShape.RoundedRectangle => "pround",
+        SpriteShape.Ring => "pring",
+        _ => "pdisc",
+    };
 }

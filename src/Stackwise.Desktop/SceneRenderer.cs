@@ -41,12 +41,14 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
     /// <summary>
     /// Takes this frame's world renderers and brings the texture of still art at their back up to
     /// date; runs before the view's own drawing begins, since drawing into a texture resets it.
+    /// True when the world will start with the texture's copy, which covers the whole view.
     /// </summary>
-    public void Prepare(Camera? camera, GameView view, RlColor background)
+    public bool Prepare(Camera? camera, GameView view, RlColor background)
     {
         _view = view;
         _world = camera is null ? [] : RenderView.WorldRenderers();
         _stillCount = camera is null || shapes is null ? 0 : _still.Update(_world, camera, view, background, this);
+        return _stillCount > 0 && _record is null;
     }
 
     // A ring whose sprite names no thickness gets a band this fraction of its shorter side.
@@ -60,11 +62,19 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
             _still.Draw();
             from = _stillCount;
         }
+        else if (_record is not null)
+        {
+            // A recording draws the still art as shapes, and says where it ends.
+            DrawWorldRange(camera, 0, _stillCount, cull: true);
+            _record.MarkStill();
+            from = _stillCount;
+        }
 
         DrawWorldRange(camera, from, _world.Count, cull: true);
+        ParticleDrawer.DrawWorld(camera, _record);
     }
 
-    /// <summary>Draws world renderers [from, to) of this frame's list.</summary>
+    /// <summary>Draws world renderers [from, to) of this frame's list, without the particles over them.</summary>
     internal void DrawWorldRange(Camera camera, int from, int to, bool cull)
     {
         var renderers = _world;
@@ -129,7 +139,6 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
         }
 
         shapes?.End();
-        ParticleDrawer.DrawWorld(camera);
     }
 
     public void DrawInterface()
@@ -180,7 +189,7 @@ internal sealed class SceneRenderer(TextDrawer text, SmoothShapes? shapes, Butto
 
         shapes?.End();
         _clipPictures = false;
-        ParticleDrawer.DrawInterface();
+        ParticleDrawer.DrawInterface(_record);
     }
 
     public void Dispose()

@@ -119,7 +119,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     private static int[] Codepoints()
     {
-        var list = new List<int>(128);
+        var list = new List<int>(256);
         for (var c = 32; c <= 126; c++)
         {
             list.Add(c);
@@ -170,6 +170,14 @@ internal sealed unsafe class TextDrawer : IDisposable
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+
+        // Drawing reads the atlas and each glyph's metrics, never the glyph's own image again.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
         Raylib.ImageMipmaps(&atlas);
         return new Raster(path, null, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }

@@ -25,6 +25,25 @@ public static class GameBoot
         SceneManager.LoadSceneNow(0);
     }
 
+    /// <summary>
+    /// Readies, on whatever thread calls it, what every start needs and that touches neither the
+    /// scene nor the store: the theme tables, and the reading and writing of each stored record. A
+    /// host runs it while its window and its store open, and lets it finish before <see cref="Start(ISettingsStore, BootOptions?)"/>.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = ThemeTables.For(ThemeType.Light);
+        RoundTrip(DataBoard.CreateDefault());
+        RoundTrip(AllBlockValueTracking.CreateDefault());
+        RoundTrip(new LEVEL_LENGTH());
+        RoundTrip(new DailyReward());
+        RoundTrip(new NumOfUseFunc());
+        RoundTrip(new ShowDoubleBlock());
+
+        static void RoundTrip<T>(T record)
+            where T : class => _ = GameJson.FromJson<T>(GameJson.ToJson(record));
+    }
+
     /// <summary>Everything static that the game changes while it runs, as a fresh process has it.</summary>
     private static void ResetProcessState(ISettingsStore store, BootOptions options)
     {

@@ -16,6 +16,28 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("--seed", "12x", "--seed needs a whole number, not \"12x\"")]
+    [InlineData("--seed", "99999999999", "--seed needs a whole number, not \"99999999999\"")]
+    [InlineData("--bench-board", "empty", "--bench-board knows typical and full, not \"empty\"")]
+    public void A_bad_benchmark_option_is_refused_with_its_reason(string option, string value, string expected)
+    {
+        Assert.Null(HostOptions.Parse([option, value], out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void The_benchmark_options_are_taken()
+    {
+        var options = HostOptions.Parse(["--seed", "-3", "--bench-board=full", "--fixed-step", "--record-frames", "run.rec"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(-3, options!.Seed);
+        Assert.Equal("full", options.BenchBoard);
+        Assert.True(options.FixedStep);
+        Assert.Equal(Path.GetFullPath("run.rec"), options.RecordPath);
+    }
+
+    [Theory]
     [InlineData("2147483647", 2147483647)]
     [InlineData("0120", 120)]
     public void A_frame_count_up_to_the_largest_int_is_taken(string value, int expected) =>

@@ -33,7 +33,7 @@ public static class RenderView
         return Sorted;
     }
 
-    /// <summary>Every visible interface element, back to front.</summary>
+    /// <summary>Every visible interface element, back to front; none under a node of zero scale.</summary>
     public static IReadOnlyList<UIDrawItem> Interface()
     {
         UiItems.Clear();
@@ -52,6 +52,13 @@ public static class RenderView
     {
         var obj = node.Owner;
         if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Nothing under a node shrunk to nothing can draw a pixel: a closed popup waits at scale 0.
+        var scale = node.LocalScale;
+        if (scale.X == 0 || scale.Y == 0)
         {
             return;
         }

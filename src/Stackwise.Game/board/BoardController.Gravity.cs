@@ -173,6 +173,23 @@ public partial class BoardController
         _lstNewMergeBlocks.Clear();
     }
 
+    /// <summary>Puts a free block of <paramref name="value"/> at rest in a cell, as a restored board has it.</summary>
+    internal void Place(Block block, int row, int col, int value)
+    {
+        block.Info.row = row;
+        block.Info.col = col;
+        block.Info.value = value;
+        block.Info.isOnBoard = true;
+        block.Info.isOld = true;
+        SetBlockXY(block, row, col);
+        block.SetParent(_setupGrid.GetParent(col));
+
+        // Named after its cell here too.
+        block.UpdateUI();
+        var at = CellCentre(row, col);
+        block.SetPos(at.X, at.Y);
+    }
+
     /// <summary>Rebuilds the saved blocks on the board from the stored record.</summary>
     public void LoadBlockFromDisk()
     {
@@ -193,17 +210,7 @@ public partial class BoardController
                 break;
             }
 
-            block.Info.row = entry.row;
-            block.Info.col = entry.col;
-            block.Info.value = entry.value;
-            SetBlockXY(block, entry.row, entry.col);
-            block.Info.isOnBoard = true;
-            block.SceneObject.Name = Block.NameFor(entry.row, entry.col);
-            block.SetParent(_setupGrid.GetParent(entry.col));
-            block.Info.isOld = true;
-            block.UpdateUI();
-            var at = CellCentre(entry.row, entry.col);
-            block.SetPos(at.X, at.Y);
+            Place(block, entry.row, entry.col, entry.value);
             if (entry.value > maxValue)
             {
                 maxValue = entry.value;

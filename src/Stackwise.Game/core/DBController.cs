@@ -304,7 +304,8 @@ public sealed class DBController : Singleton<DBController>
                 return;
         }
 
-        Prefs.SetString(key, ToJson(value));
+        // Handed over as bytes: a record written every move makes no text of its own.
+        Prefs.SetStringUtf8(key, GameJson.ToUtf8(value!));
     }
 
     /// <summary>A stored text as a warning quotes it: cut to <see cref="QuotedLength"/> characters, on one line.</summary>

@@ -26,6 +26,9 @@ public sealed class BotPlayer(int seed)
     private bool? _tripleDaily;
     private int? _startChoice;
 
+    // The best columns of one choice, kept so that a move costs the bot nothing.
+    private readonly List<int> _best = new(8);
+
     /// <summary>Takes rewards through rewarded ads and closes ad breaks itself; it may change between frames.</summary>
     public bool WatchAds { get; set; }
 
@@ -373,7 +376,8 @@ public sealed class BotPlayer(int seed)
 
     private int ChooseColumn(BoardController board, int value)
     {
-        var best = new List<int>();
+        var best = _best;
+        best.Clear();
         var bestScore = int.MinValue;
         for (var c = 0; c < board.Cols; c++)
         {

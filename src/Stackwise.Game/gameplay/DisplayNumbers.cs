@@ -17,6 +17,9 @@ public static class DisplayNumbers
         "A", "C", "D", "E", "F", "G", "H", "I", "J", "L", "N", "O", "P", "Q", "R", "S", "U", "V", "W", "X", "Y", "Z",
     ];
 
+    // Every restart builds the list again, and the texts never change.
+    private static readonly string[] Texts = MakeTexts();
+
     /// <summary>The unit letters from the smallest unit to the largest.</summary>
     public static IReadOnlyList<string> UnitLetters { get; } = Array.AsReadOnly(Letters);
 
@@ -26,16 +29,28 @@ public static class DisplayNumbers
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxCount);
 
+        // A new list every time, since a caller may change its own; the texts are made once.
         var list = new List<string>(count);
         for (var i = 0; i < count; i++)
+        {
+            list.Add(Texts[i]);
+        }
+
+        return list;
+    }
+
+    private static string[] MakeTexts()
+    {
+        var texts = new string[MaxCount];
+        for (var i = 0; i < MaxCount; i++)
         {
             var exponent = i + 1;
             var unit = exponent / 10;
             var number = 1 << (exponent - (10 * unit));
             var digits = number.ToString(CultureInfo.InvariantCulture);
-            list.Add(unit == 0 ? digits : digits + Letters[unit - 1]);
+            texts[i] = unit == 0 ? digits : digits + Letters[unit - 1];
         }
 
-        return list;
+        return texts;
     }
 }

@@ -171,6 +171,17 @@ public class SpawnerController : Behaviour
         Tweens.DelayedCall(0.3f, _showPreview ??= ShowPreview, realTime: true, owner: SceneObject);
     }
 
+    /// <summary>Replaces the coming values, next first, and shows them in the two waiting blocks (for the benchmarks' board).</summary>
+    internal void LayComing(IReadOnlyList<int> coming)
+    {
+        _waitingBlocks.Clear();
+        _waitingBlocks.AddRange(coming);
+        FillWaitingBlocks();
+        var board = Board;
+        board.BlockWaitFirst!.Init(_waitingBlocks[0]);
+        board.BlockWaitSecond!.Init(_waitingBlocks[1]);
+    }
+
     private void ShowPreview()
     {
         // The calls all wait the same time, so they end in the order they were made.

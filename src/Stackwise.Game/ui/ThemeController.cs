@@ -6,7 +6,13 @@ namespace Stackwise.Game;
 public class ThemeController : Behaviour
 {
     public BlockThemeCollection blockThemeCollection = ThemeTables.Blocks();
+
+    /// <summary>Told of every theme change, after the themed elements have taken it.</summary>
     public Action? onThemeChanged;
+
+    // The themed elements, in the order they started. A list rather than a delegate: a scene holds
+    // hundreds of them, and every one leaving a multicast delegate would copy all the others.
+    private readonly List<ThemeHandler> _handlers = new(512);
 
     public ThemeType CurrentTheme
     {
@@ -14,9 +20,21 @@ public class ThemeController : Behaviour
         set
         {
             DBController.Instance!.THEME = (int)value;
+            for (var i = 0; i < _handlers.Count; i++)
+            {
+                _handlers[i].ApplyTheme();
+            }
+
             onThemeChanged?.Invoke();
         }
     }
+
+    /// <summary>How many themed elements follow the theme now.</summary>
+    public int HandlerCount => _handlers.Count;
+
+    internal void Follow(ThemeHandler handler) => _handlers.Add(handler);
+
+    internal void Leave(ThemeHandler handler) => _handlers.Remove(handler);
 
     public void SetTheme(ThemeType theme) => CurrentTheme = theme;
 
@@ -36,7 +54,16 @@ public sealed class BlockThemeCollection
     /// <summary>A theme without its own looks borrows the first theme's.</summary>
     public ColorData GetColorData(int value, ThemeType theme)
     {
-        var entry = Array.Find(colors, c => c.theme == theme) ?? colors[0];
+        var entry = colors[0];
+        foreach (var color in colors)
+        {
+            if (color.theme == theme)
+            {
+                entry = color;
+                break;
+            }
+        }
+
         var index = value % NUMBER_OF_BLOCK_COLOR;
         var last = entry.graphic.Length - 1;
         if (index >= last)

@@ -17,7 +17,7 @@ public abstract class ThemeHandler : Behaviour
 
     protected override void Start()
     {
-        ThemeController.onThemeChanged += ApplyTheme;
+        ThemeController.Follow(this);
         ApplyTheme();
     }
 
@@ -25,7 +25,7 @@ public abstract class ThemeHandler : Behaviour
     {
         if (_themeController is not null)
         {
-            _themeController.onThemeChanged -= ApplyTheme;
+            _themeController.Leave(this);
         }
     }
 }

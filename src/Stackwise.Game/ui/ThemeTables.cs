@@ -254,8 +254,16 @@ public static class ThemeTables
     public static readonly ThemeSpriteData[] SolidBackgrounds = Sprites(Sprite.Square with { Name = "solid-background" }, t => t.background);
 
     /// <summary>The tile of one value step, one per theme, for a block drawn as a picture.</summary>
-    public static ThemeSpriteData[] BlockSprites(int step) =>
-        [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = t.blocks.graphic[step].blockSprite })];
+    public static ThemeSpriteData[] BlockSprites(int step)
+    {
+        var sprites = new ThemeSpriteData[All.Length];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = new ThemeSpriteData { theme = All[i].theme, sprite = All[i].blocks.graphic[step].blockSprite };
+        }
+
+        return sprites;
+    }
 
     /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
     public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;
@@ -264,12 +272,29 @@ public static class ThemeTables
     public static BlockThemeCollection Blocks() => new() { colors = [.. All.Select(t => t.blocks)] };
 
     /// <summary>One copy of <paramref name="shape"/> per theme, filled with that theme's colour for the element.</summary>
-    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role) =>
-        [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = shape with { Fill = role(t) } })];
+    /// <remarks>A loop, not a query: every themed element of every scene load comes here.</remarks>
+    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role)
+    {
+        var sprites = new ThemeSpriteData[All.Length];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = new ThemeSpriteData { theme = All[i].theme, sprite = shape with { Fill = role(All[i]) } };
+        }
+
+        return sprites;
+    }
 
     /// <summary>As <see cref="Sprites(Sprite, Func{ThemeColors, Color})"/>, with an edge of <paramref name="width"/> units in each theme's edge colour.</summary>
-    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role, Func<ThemeColors, Color> edge, float width) =>
-        [.. All.Select(t => new ThemeSpriteData { theme = t.theme, sprite = shape with { Fill = role(t), Edge = edge(t), EdgeWidth = width } })];
+    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role, Func<ThemeColors, Color> edge, float width)
+    {
+        var sprites = new ThemeSpriteData[All.Length];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = new ThemeSpriteData { theme = All[i].theme, sprite = shape with { Fill = role(All[i]), Edge = edge(All[i]), EdgeWidth = width } };
+        }
+
+        return sprites;
+    }
 
     // ---- Effects ----
     // The merge sparks climb with the chain level, from amber at the first merge through hotter,
@@ -360,8 +385,16 @@ public static class ThemeTables
     public static readonly Color HiddenTouch = Color.White.WithAlpha(0.001f);
 
     /// <summary>One colour per theme for an element that is tinted rather than filled.</summary>
-    public static TextThemeColor[] Colors(Func<ThemeColors, Color> role) =>
-        [.. All.Select(t => new TextThemeColor { theme = t.theme, color = role(t) })];
+    public static TextThemeColor[] Colors(Func<ThemeColors, Color> role)
+    {
+        var colors = new TextThemeColor[All.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            colors[i] = new TextThemeColor { theme = All[i].theme, color = role(All[i]) };
+        }
+
+        return colors;
+    }
 
     private static BlockColor Looks(ThemeType theme, (string Fill, string Trail, string Text)[] tiles) =>
         new() { theme = theme, graphic = [.. tiles.Select((tile, i) => Look(theme, tile, i))] };

@@ -195,16 +195,7 @@ internal sealed class PlayFixture
                     continue;
                 }
 
-                var block = SpawnerController.FirstFreeBlock(pool)!;
-                block.Info.value = values[r, c];
-                block.Info.row = r;
-                block.Info.col = c;
-                block.Info.isOnBoard = true;
-                block.Info.isOld = true;
-                Board.SetBlockXY(block, r, c);
-                block.SetParent(Board.SetupGrid.GetParent(c));
-                block.UpdateUI();
-                block.SetPos(c, 6 - r);
+                Board.Place(SpawnerController.FirstFreeBlock(pool)!, r, c, values[r, c]);
             }
         }
     }

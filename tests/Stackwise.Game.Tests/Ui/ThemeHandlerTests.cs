@@ -187,19 +187,41 @@ public class ThemeHandlerTests
     {
         var f = InTheme(ThemeType.Light);
         var theme = f.Helper.ThemeController;
-        var before = theme.onThemeChanged!.GetInvocationList().Length;
+        var before = theme.HandlerCount;
         var copy = f.Helper.EffectController.MergeTemplate.Instantiate(null);
         var streak = copy.GetBehaviourInChildren<SpriteRenderer>()!;
         f.Runner.Step();
-        Assert.Equal(before + 1, theme.onThemeChanged!.GetInvocationList().Length);
+        Assert.Equal(before + 1, theme.HandlerCount);
 
         SceneObject.Destroy(copy);
         f.Runner.Step();
         var last = streak.Sprite;
         theme.SetTheme(ThemeType.Dark);
 
-        Assert.Equal(before, theme.onThemeChanged!.GetInvocationList().Length);
+        Assert.Equal(before, theme.HandlerCount);
         Assert.Same(last, streak.Sprite);
+    }
+
+    /// <summary>
+    /// A restart destroys every themed element of the scene at once. Leaving the theme change used to
+    /// copy the list of all the others each time, a few hundred kilobytes of garbage a restart.
+    /// </summary>
+    [Fact]
+    public void Themed_elements_leave_the_theme_change_without_garbage_for_each_other()
+    {
+        var f = InTheme(ThemeType.Light);
+        var copies = Enumerable.Range(0, 400).Select(_ => f.Helper.EffectController.MergeTemplate.Instantiate(null)).ToList();
+        f.Runner.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var copy in copies)
+        {
+            SceneObject.Destroy(copy);
+        }
+
+        f.Runner.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes < 64 * 1024, $"destroying 400 themed copies allocated {bytes} bytes");
     }
 
     [Fact]

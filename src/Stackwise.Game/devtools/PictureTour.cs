@@ -1,0 +1,193 @@
+using System.Numerics;
+using Stackwise.Engine;
+
+namespace Stackwise.Game;
+
+/// <summary>
+/// Walks the scene through the pictures a change to drawing or to composing must keep: the main
+/// screen, every other screen, the full benchmark board, and every popup as it stands once shown.
+/// Each picture is taken once the scene has settled (or after a few seconds of game time, for a
+/// popup that never stops moving), through <c>shoot</c>, which the host fulfils at the end of that
+/// frame. Run with a fixed step, two builds take the same pictures, so comparing them pixel by pixel
+/// shows whether a change kept them. Call <see cref="BeforeFrame"/> before every engine step.
+/// </summary>
+public sealed class PictureTour(Action<string> shoot)
+{
+    // Frames of stillness before a picture, and the most frames a step waits for it.
+    private const int StillFrames = 3;
+    private const int MostFrames = 240;
+
+    private readonly Queue<(string Name, Action Show, Action Hide, Func<bool>? Ready)> _steps = new();
+    private (string Name, Action Show, Action Hide, Func<bool>? Ready)? _current;
+    private int _still;
+    private int _waited;
+    private bool _planned;
+    private bool _shot;
+
+    /// <summary>The names of the pictures taken, in order.</summary>
+    public List<string> Taken { get; } = [];
+
+    public bool Done { get; private set; }
+
+    public void BeforeFrame()
+    {
+        var helper = GameHelper.Instance;
+        if (Done || helper is null)
+        {
+            return;
+        }
+
+        if (!_planned)
+        {
+            Plan(helper);
+            _planned = true;
+        }
+
+        if (_current is null)
+        {
+            // The last step's hiding settles before the next one shows.
+            _still = Settled(helper) ? _still + 1 : 0;
+            if (_still < StillFrames && ++_waited < MostFrames)
+            {
+                return;
+            }
+
+            if (!_steps.TryDequeue(out var next))
+            {
+                Done = true;
+                return;
+            }
+
+            _current = next;
+            next.Show();
+            _still = 0;
+            _waited = 0;
+            return;
+        }
+
+        var step = _current.Value;
+        if (_shot)
+        {
+            // Hidden a frame after its picture, which the host takes at the end of that frame.
+            step.Hide();
+            _current = null;
+            _shot = false;
+            _still = 0;
+            _waited = 0;
+            return;
+        }
+
+        _waited++;
+        _still = Settled(helper) && step.Ready?.Invoke() != false ? _still + 1 : 0;
+        if (_still < StillFrames && _waited < MostFrames)
+        {
+            return;
+        }
+
+        shoot(step.Name);
+        Taken.Add(step.Name);
+        _shot = true;
+    }
+
+    private static bool Waiting(BoardController board) =>
+        board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is not null && board.BlockWaitSecond is not null;
+
+    /// <summary>
+    /// Takes the popups that stand between a start and the board, the day's reward and a new game's
+    /// start block, the plain way, once each waits for the player. True when neither is up.
+    /// </summary>
+    private static bool PastGates(GameHelper helper)
+    {
+        var daily = helper.DailyReward._dailyRewardUI;
+        if (daily.IsShown)
+        {
+            if (BotPlayer.Waits(daily) && daily.gobjClaim.ActiveInHierarchy)
+            {
+                helper.DailyReward.ClaimReward();
+            }
+
+            return false;
+        }
+
+        var start = helper.StartBlockController;
+        if (start.startBlockUi.IsShown)
+        {
+            if (BotPlayer.Waits(start.startBlockUi) && start.startBlockUi.tfmConfirmBtn.Owner.ActiveInHierarchy)
+            {
+                start.ConfirmSelectBlock();
+            }
+
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool Settled(GameHelper helper) => Diagnostics.ActiveTweens == 0 && !helper.ScreenController.IsSwitching;
+
+    private void Plan(GameHelper helper)
+    {
+        var screens = helper.ScreenController;
+        _steps.Enqueue(("main", () => { }, () => { }, () => PastGates(helper)));
+        foreach (var screen in screens.Screen)
+        {
+            if (screen.screenType is ScreenType.Main or ScreenType.Play)
+            {
+                continue;
+            }
+
+            var type = screen.screenType;
+            _steps.Enqueue(($"screen-{type.ToString().ToLowerInvariant()}", () => screens.ChangeScreen(type), () => screens.ChangeScreen(ScreenType.Main), null));
+        }
+
+        var board = BenchBoard.Named("full")!;
+        _steps.Enqueue(("play", screens.MainScreen.ClickEndlessModeBtn, () => { }, () => PastGates(helper) && Waiting(helper.BoardController)));
+        _steps.Enqueue(("board-full", () => board.Lay(helper), () => { }, null));
+
+        // The overlays that are switched on and off rather than shown as popups.
+        Overlay("tap-to-play", screens.PlayScreen.tapToPlay);
+        if (EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault() is { } ad)
+        {
+            Overlay("ad", ad.SceneObject);
+        }
+
+        if (NetworkChecker.Instance?._networkCheckerHub is { } notice)
+        {
+            _steps.Enqueue(("notice", () =>
+            {
+                notice.SceneObject.SetActive(true);
+                notice.main.LocalScale = Vector3.One;
+            }, () =>
+            {
+                notice.main.LocalScale = Vector3.Zero;
+                notice.SceneObject.SetActive(false);
+            }, null));
+        }
+
+        // By name, so that two builds visit them in the same order.
+        var popups = EngineLoop.Objects
+            .Where(o => !o.IsDestroyed)
+            .SelectMany(o => o.Behaviours.OfType<PopupUIBase>())
+            .OrderBy(p => p.SceneObject.Name, StringComparer.Ordinal)
+            .ToList();
+        foreach (var popup in popups)
+        {
+            _steps.Enqueue(($"popup-{popup.SceneObject.Name}", () => Open(popup), popup.ResetPanels, null));
+        }
+    }
+
+    private void Overlay(string name, SceneObject overlay)
+    {
+        var was = overlay.ActiveSelf;
+        _steps.Enqueue((name, () => overlay.SetActive(true), () => overlay.SetActive(was), null));
+    }
+
+    /// <summary>The popup as it stands once shown: both panels on, the dim faded in, the body grown.</summary>
+    private static void Open(PopupUIBase popup)
+    {
+        popup.PrepareShow();
+        popup.tfmBGPanel.LocalScale = Vector3.One;
+        popup.imgBGPanel.Color = popup.imgBGPanel.Color.WithAlpha(PopupUIBase.DimAlpha);
+        popup.tfmPopup.LocalScale = Vector3.One;
+    }
+}
