@@ -103,9 +103,12 @@ public sealed class EndOfGameTests : IDisposable
         Tap(f, gift, "ClaimButton");
         AdDriver.WatchToTheEnd(f.Runner);
         Buttons.WaitClosed(f, gift);
+        f.Runner.StepSeconds(1.2f);
 
+        // The ad's close gives the game its focus back; the board still belongs to the end popup, so no tap-to-play comes over it.
         Assert.True(f.Db.DIAMOND > diamonds);
         Assert.Equal(BoardStateType.UI, f.Board.BoardState);
+        Assert.False(f.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf);
         Assert.True(End(f).IsShown);
         Assert.False(f.Db.IS_CONTINUE);
     }

@@ -150,10 +150,12 @@ public class StartBlockTests
         Buttons.Tap(f, gift.tfmPopup, "ClaimButton");
         AdDriver.WatchToTheEnd(f.Runner);
         Buttons.WaitClosed(f, gift);
+        f.Runner.StepSeconds(1.2f);
 
         var diamonds = f.Db.DIAMOND;
         Assert.InRange(diamonds, 50 + 75, 50 + 97);
         Assert.Equal(BoardStateType.UI, f.Board.BoardState);
+        Assert.False(f.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf);
         Assert.True(controller.startBlockUi.IsShown);
         Assert.Equal([false, false, true, true], controller.Choices.Select(c => c.imgDarkFrame!.Enabled));
         Assert.Equal(diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture), controller.startBlockUi.txtDiamond.Text);
