@@ -18,12 +18,15 @@ public class IdleWindowTests
     /// </summary>
     private static readonly (string Name, Action<IdleSession> Act)[] Script =
     [
-        ("the daily reward at the first start of a day, claimed", s =>
+        ("the daily reward at the first start of a day, claimed three times over with an ad", s =>
         {
             var daily = s.Game.Helper.DailyReward._dailyRewardUI;
             s.RunUntil(() => daily.IsShown, "the calendar opens by itself");
             s.Run(3f);
-            s.Tap(daily.gobjClaim);
+            s.Tap(daily.gobjClaimX2);
+            s.RunUntil(() => !daily.IsShown, "the calendar closes after the ad's reward", maxFrames: 600);
+            s.Expect(s.Game.Db.DIAMOND == 50 + (3 * 25), "the first day was paid three times");
+            s.Tap(AdDriver.Overlay.closeButton);
             s.Run(2.5f);
         }),
         ("the main screen, its mark unlocking its first values", s => s.Run(4.5f)),
@@ -200,6 +203,15 @@ public class IdleWindowTests
             s.Run(2f);
             s.RunUntil(() => !s.Game.Helper.ScreenController.IsSwitching, "the fade ends");
             s.Expect(s.Game.Helper.ScreenController.CurrentType == ScreenType.Main, "the main screen shows");
+        }),
+        ("the calendar opened by hand, its days ticked, and closed", s =>
+        {
+            s.Tap("Daily");
+            var daily = s.Game.Helper.DailyReward._dailyRewardUI;
+            s.RunUntil(() => daily.IsShown && !Tweens.IsTweening(daily.tfmPopup), "the calendar opens");
+            s.Run(1f);
+            s.Tap(daily.gobjClose);
+            s.Run(1.5f);
         }),
         ("the rating panel: a star, a comment typed, and a send with no address", s =>
         {
