@@ -185,6 +185,12 @@ public sealed class PictureTour(Action<string> shoot)
     /// <summary>The popup as it stands once shown: both panels on, the dim faded in, the body grown.</summary>
     private static void Open(PopupUIBase popup)
     {
+        // The end popup's prices are written as it opens; unwritten, they would show 0.
+        if (popup is EndGameUI end)
+        {
+            end.SetTxtFuncValue();
+        }
+
         popup.PrepareShow();
         popup.tfmBGPanel.LocalScale = Vector3.One;
         popup.imgBGPanel.Color = popup.imgBGPanel.Color.WithAlpha(PopupUIBase.DimAlpha);

@@ -15,10 +15,10 @@ public static partial class PlayScene
     private static readonly int[] DailyAmounts = [25, 40, 60, 80, 150];
 
     // The calendar: five day cells in a row, with the claim buttons under them.
-    private const float DailyCardHeight = 860f;
+    private const float DailyCardHeight = 760f;
     private const float DayCellStep = 172f;
     private static readonly Vector2 DayCellSize = new(156, 270);
-    private const float DayCellsY = 50f;
+    private const float DayCellsY = 0f;
     private static readonly Vector2 DayLabelAt = new(0, 90);
     private static readonly Vector2 DayGemAt = new(0, 0);
     private static readonly Vector2 DayGemSize = new(62, 62);
@@ -47,10 +47,9 @@ public static partial class PlayScene
     private static readonly Vector2 EndOfferAt = new(0, 66);
     private const float EndBoostersY = -44f;
     private const float EndBoosterX = 230f;
-    private static readonly Vector2 EndBoosterSize = new(420, 140);
 
     // The two yes-or-no questions: end the game, restart it.
-    private const float QuestionCardHeight = 500f;
+    private const float QuestionCardHeight = 440f;
     private const float QuestionButtonX = 220f;
     private const float QuestionButtonWidth = 380f;
 
@@ -196,7 +195,7 @@ public static partial class PlayScene
         return clock;
     }
 
-    private static EndGameController ComposeEndGame(Transform root, Transform controllers)
+    private static EndGameController ComposeEndGame(Transform root, Transform controllers, ThemeColors theme)
     {
         var end = Build.Node("EndGameController", controllers).AddBehaviour<EndGameController>();
         var top = EndCardHeight / 2f;
@@ -204,8 +203,9 @@ public static partial class PlayScene
         Build.Label("ScoreLabel", body, EndScoreLabelAt, 400f, 40f, "SCORE", t => t.softInk);
         ui.txtScore = Build.Label("Score", body, EndScoreAt, CardWidth - 120f, 120f, "0", t => t.ink);
         Build.Label("Offer", body, EndOfferAt, CardWidth - 120f, LineSize, "Keep going with", t => t.softInk, bold: false);
-        ComposeEndBooster(body, "ContinueHammer", -EndBoosterX, "HAMMER", end.OnHammerButtonClick, out ui.txtHammer);
-        ComposeEndBooster(body, "ContinueSwap", EndBoosterX, "SWAP", end.OnSwapButtonClick, out ui.txtSwap);
+        // The same buttons as the play screen's boosters, so the offer reads as the boosters it sells.
+        ComposeBoosterButton("ContinueHammer", body, new(-EndBoosterX, EndBoostersY), "HAMMER", theme, out ui.txtHammer).AddListener(end.OnHammerButtonClick);
+        ComposeBoosterButton("ContinueSwap", body, new(EndBoosterX, EndBoostersY), "SWAP", theme, out ui.txtSwap).AddListener(end.OnSwapButtonClick);
 
         var noY = -top + 60f + (ButtonHeight / 2f);
         ComposePill(body, "FreeDiamonds", 0, noY + ButtonHeight + 24f, 520f, "FREE DIAMONDS", t => t.adButton, t => t.onAdButton, end.OnAdsButtonClick);
@@ -213,16 +213,6 @@ public static partial class PlayScene
         end.endGameUI = ui;
         end.confirmEndUI = ComposeQuestion<ConfirmEndUI>(root, "ConfirmEndUI", "END THIS GAME?", "Its score becomes final", end.OnNoBtnClick, end.OnYesBtnClick, out _, out _);
         return end;
-    }
-
-    /// <summary>A booster to go on with: its name, then the gem and its price now.</summary>
-    private static void ComposeEndBooster(Transform body, string name, float x, string title, Action onClick, out UIText price)
-    {
-        var face = Build.Image(name, body, new(x, EndBoostersY), EndBoosterSize, Build.Pill, t => t.panel, edge: Build.QuietEdge);
-        Build.Label("Name", face.Transform, new(-60, 0), 220f, 48f, title, t => t.ink);
-        Build.Gem(face.Transform, new(90, 0), new(32, 32));
-        price = Build.Label("Price", face.Transform, new(150, -2), 100f, 48f, "0", t => t.ink);
-        Build.Button(face).AddListener(onClick);
     }
 
     /// <summary>A yes-or-no question: no on the left, a quiet pill; yes on the right, the accent. A yes without an action is wired later.</summary>

@@ -65,7 +65,7 @@ public static partial class PlayScene
         helper.timeModeUI = ComposeClock(flow);
         helper.dailyRewardController = ComposeDaily(flow, controllers.Transform);
         ComposeStartBlock(flow, helper.startBlockController);
-        helper.endGameController = ComposeEndGame(flow, controllers.Transform);
+        helper.endGameController = ComposeEndGame(flow, controllers.Transform, theme);
         screens.playScreen.pauseUI = ComposePause(flow, theme);
         ComposeRestart(flow, helper.restartController, screens.playScreen.pauseUI);
         ComposePopups(helper, controllers.Transform);
