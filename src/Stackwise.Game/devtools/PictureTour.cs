@@ -146,6 +146,12 @@ public sealed class PictureTour(Action<string> shoot)
 
         // The overlays that are switched on and off rather than shown as popups.
         Overlay("tap-to-play", screens.PlayScreen.tapToPlay);
+        var clock = helper.TimeModeUI;
+        _steps.Enqueue(("clock", () =>
+        {
+            clock.SetClock(65f);
+            clock.ActiveClockGroup(true);
+        }, () => clock.ActiveClockGroup(false), null));
         if (EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault() is { } ad)
         {
             Overlay("ad", ad.SceneObject);

@@ -64,8 +64,8 @@ public static partial class PlayScene
     private const float PauseNarrowWidth = 380f;
     private static readonly Vector2 PauseSwitchSize = new(380, 110);
 
-    // The clock of a timed game, under the header.
-    private static readonly Vector2 ClockAt = new(0, 690);
+    // The clock of a timed game, left of the next block, across from the block after it.
+    private static readonly Vector2 ClockAt = new(-300, 690);
     private static readonly Vector2 ClockSize = new(260, 90);
 
     private static Transform ComposeFlowCanvas()

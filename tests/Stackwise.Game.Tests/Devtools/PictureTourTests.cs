@@ -33,6 +33,8 @@ public class PictureTourTests
         Assert.Equal(tour.Taken.Count, tour.Taken.Distinct().Count());
         Assert.Contains("main", tour.Taken);
         Assert.Contains("board-full", tour.Taken);
+        Assert.Contains("clock", tour.Taken);
+        Assert.False(f.Helper.TimeModeUI.gobjClockGroup.ActiveSelf);
         foreach (var screen in f.Helper.ScreenController.Screen.Where(s => s.screenType is not (ScreenType.Main or ScreenType.Play)))
         {
             Assert.Contains($"screen-{screen.screenType.ToString().ToLowerInvariant()}", tour.Taken);
