@@ -50,8 +50,10 @@ public class DailyRewardUI : PopupUIBase
             return;
         }
 
+        // The tick comes on a timer of its own, so a tween that replaces the diamond's can never keep it away.
         var context = new PassDateAnimContext(this, n);
-        lstDailyUi[n - 1].tfmDiamond.ScaleTo(0f, PassDateSeconds).OnComplete(context.ShowTick);
+        lstDailyUi[n - 1].tfmDiamond.ScaleTo(0f, PassDateSeconds);
+        Tweens.DelayedCall(PassDateSeconds, context.ShowTick, owner: SceneObject);
     }
 
     /// <summary>One day's animation: the tick of that day, once its diamond has gone.</summary>

@@ -84,6 +84,19 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void The_day_is_ticked_off_even_when_another_tween_takes_its_diamond_over()
+    {
+        var f = StartAt(new MemorySettingsStore(), Stamp);
+        WaitShown(f);
+        var day1 = Popup(f).lstDailyUi[0];
+        f.Runner.Step(5);
+        day1.tfmDiamond.ScaleTo(0f, 0.2f);
+        f.Runner.StepSeconds(2.1f);
+
+        Assert.Equal(1f, day1.tfmTick.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void A_quit_while_the_popup_opens_keeps_the_day_paid_once()
     {
         var store = StoreWith(Stamped(2, true));
