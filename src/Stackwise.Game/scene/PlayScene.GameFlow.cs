@@ -33,7 +33,7 @@ public static partial class PlayScene
     private static readonly Vector2 StartChoiceSpacing = new(196, 330);
     private const float StartPageArrowX = 436f;
     private static readonly Vector2 StartPageArrowSize = new(56, 150);
-    private static readonly Vector2 StartPageLabelAt = new(0, -215);
+    private static readonly Vector2 StartPageLabelAt = new(0, -200);
     private const float ChoicePriceY = -128f;
     private static readonly Vector2 ChoicePriceSize = new(164, 60);
     private static readonly Vector2 ChoiceSlotAt = new(0, -48);
