@@ -13,11 +13,16 @@ internal static class GameProbe
     /// <summary>Lines the game logged at warning level or above since the last boot.</summary>
     public static List<string> Problems { get; } = [];
 
-    /// <summary>A fresh engine and run-wide state, a seeded generator, then the play scene on the data folder or store.</summary>
+    /// <summary>A fresh engine and run-wide state, a seeded generator and the calendar clock, then the play scene on the data folder or store.</summary>
     /// <remarks>With <paramref name="claim"/>, the store opens as the desktop host opens it in the folder it claimed.</remarks>
-    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null, DataFolderClaim? claim = null)
+    public static HeadlessRunner Boot(int seed, string? dataDir = null, ISettingsStore? store = null, IReadOnlyDictionary<string, string>? settings = null, DataFolderClaim? claim = null, TimeProvider? clock = null)
     {
         var runner = new HeadlessRunner(1f / 60f);
+        if (clock is not null)
+        {
+            Time.Clock = clock;
+        }
+
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
         Log.Enabled = false;
@@ -66,12 +71,6 @@ internal static class GameProbe
             return popup;
         }
 
-        if (helper.EndGame.panel.ActiveSelf)
-        {
-            // The notice fades in while the last preview is still arriving.
-            return Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0 ? "over" : "ending";
-        }
-
         if (helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf)
         {
             return "tap";
@@ -100,27 +99,27 @@ internal static class GameProbe
             return !ad.IsRewarded ? "interstitial" : ad.CanClose ? "adpaid" : "ad";
         }
 
-        if (helper.BiggestBlockPopup.IsShown)
+        if (Up(helper.BiggestBlockPopup))
         {
             return "biggest";
         }
 
-        if (helper.MaxBlockPopup.IsShown)
+        if (Up(helper.MaxBlockPopup))
         {
             return "maxpopup";
         }
 
-        if (helper.MinBlockPopup.IsShown)
+        if (Up(helper.MinBlockPopup))
         {
             return "minpopup";
         }
 
-        if (helper.GiftController.giftUi.IsShown)
+        if (Up(helper.GiftController.giftUi))
         {
             return "gift";
         }
 
-        if (helper.DoubleBlock.doubleBlockUi.IsShown)
+        if (Up(helper.DoubleBlock.doubleBlockUi))
         {
             return "double";
         }
@@ -135,13 +134,43 @@ internal static class GameProbe
             return "rating";
         }
 
+        if (Up(helper.DailyReward._dailyRewardUI))
+        {
+            return "daily";
+        }
+
+        if (Up(helper.StartBlockController.startBlockUi))
+        {
+            return "startblock";
+        }
+
+        var end = helper.EndGame;
+        if (Up(end.confirmEndUI))
+        {
+            return "confirmend";
+        }
+
+        if (Up(end.endGameUI))
+        {
+            // Continued, the game is in progress again while the popup closes on the booster; the
+            // popup opens while the last preview is still arriving.
+            return DBController.Instance!.IS_CONTINUE ? "continue"
+                : BotPlayer.Waits(end.endGameUI) && Diagnostics.ActiveTweens == 0 && Diagnostics.RunningRoutines == 0 ? "over"
+                : "ending";
+        }
+
+        if (Up(helper.RestartController._restartUi))
+        {
+            return "restart";
+        }
+
         var screens = helper.ScreenController;
         if (screens.IsSwitching)
         {
             return "fade";
         }
 
-        if (screens.PlayScreen.pauseUI.SceneObject.ActiveInHierarchy)
+        if (Up(screens.PlayScreen.pauseUI))
         {
             return "pause";
         }
@@ -161,6 +190,9 @@ internal static class GameProbe
         };
     }
 
+    /// <summary>A popup owns input from the moment its dim goes up to the moment it is down: the dim takes every press meanwhile.</summary>
+    private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.Owner.ActiveInHierarchy && popup.tfmBGPanel.LocalScale.X > 0f;
+
     /// <summary>The placeholder network's full-screen ad, while one is up.</summary>
     public static Vela.Ad.AdOverlay? FullScreenAd() =>
         Vela.Ad.AdController.Instance?.adService is Vela.Ad.PlaceholderAdService { IsShowing: true } network ? network.overlay : null;
@@ -179,8 +211,12 @@ internal static class GameProbe
 
     public const int AdBreakDrops = 8;
 
-    /// <summary>What a player presses to go on from a start: Play, *Tap to play*, a popup's OK once it has opened, or a full-screen ad's close.</summary>
-    private static UIImage? WaitingButton(string state)
+    /// <summary>
+    /// What a player presses to go on from a start: Play, *Tap to play*, a popup's OK once it has
+    /// opened, a full-screen ad's close, or what the bot chooses in the daily reward and the
+    /// start-block choice.
+    /// </summary>
+    private static UIImage? WaitingButton(string state, BotPlayer bot)
     {
         var helper = GameHelper.Instance!;
         if (state is "interstitial" or "ad" or "adpaid")
@@ -191,6 +227,11 @@ internal static class GameProbe
         if (state is "biggest" or "maxpopup" or "minpopup")
         {
             return BotPlayer.WaitingPopup(helper)?.okButton.GetBehaviour<UIImage>();
+        }
+
+        if (state is "daily" or "startblock")
+        {
+            return bot.FlowButton(helper);
         }
 
         return state switch
@@ -235,7 +276,7 @@ internal static class GameProbe
             ScoreText = helper.ConvertScore.ScoreValue,
             Best = db.BEST_SCORE,
             Diamonds = db.DIAMOND,
-            Offer = helper.BiggestBlockPopup.IsShown ? BiggestBlockPopup.ReadAmount(helper.BiggestBlockPopup.txtDiamond.Text) : 0,
+            Offer = Up(helper.BiggestBlockPopup) ? BiggestBlockPopup.ReadAmount(helper.BiggestBlockPopup.txtDiamond.Text) : 0,
             Reviewed = db.IS_REVIEW,
             Look = new Look(db.THEME, db.IS_BACKGROUND_SOLID_COLOR, db.BACKGROUND_SCENERY),
         };
@@ -259,20 +300,31 @@ internal static class GameProbe
     public static void TapUI(HeadlessRunner runner, UIElement element) => runner.Tap(element.ScreenCentre());
 
     /// <summary>From boot to the first stable state: waits, and taps "Tap to play" if it shows. False when stuck.</summary>
-    /// <remarks><paramref name="afterStep"/> runs after every frame, or pair of frames for a tap.</remarks>
-    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null)
+    /// <remarks>
+    /// <paramref name="afterStep"/> runs after every frame, or pair of frames for a tap. The choices in
+    /// the daily reward and the start blocks are <paramref name="bot"/>'s.
+    /// </remarks>
+    public static bool Settle(HeadlessRunner runner, int maxFrames = 3000, Action? afterStep = null, BotPlayer? bot = null) =>
+        SettleUntil(runner, IsStable, maxFrames, afterStep, bot);
+
+    /// <summary>From a start until the daily reward that may open at it is taken, its ad closed and its popup down, as <see cref="Settle"/> takes it.</summary>
+    public static bool ClaimDaily(HeadlessRunner runner, Action? afterStep, BotPlayer bot) =>
+        SettleUntil(runner, state => state is not ("daily" or "ad" or "adpaid" or "interstitial"), 3000, afterStep, bot);
+
+    private static bool SettleUntil(HeadlessRunner runner, Func<string, bool> done, int maxFrames, Action? afterStep, BotPlayer? bot)
     {
+        bot ??= new BotPlayer(1);
         var tapWait = 0;
         for (var i = 0; i < maxFrames; i++)
         {
             var state = StateOf();
-            if (IsStable(state))
+            if (done(state))
             {
                 return true;
             }
 
             // A player takes a moment before tapping, which also gives aimed kills a few frames in it.
-            if (WaitingButton(state) is { } button && ++tapWait > 10)
+            if (WaitingButton(state, bot) is { } button && ++tapWait > 10)
             {
                 tapWait = 0;
                 TapUI(runner, button);

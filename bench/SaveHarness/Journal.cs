@@ -113,6 +113,9 @@ internal sealed class Expectation
 
     public List<int[]> Finished { get; set; } = [];
 
+    /// <summary>What runs killed before their checks may have paid or charged since the candidates were taken.</summary>
+    public List<Shift> Shifts { get; set; } = [new Shift()];
+
     /// <summary>A frame that reached the disk had the player marked as having reviewed: the mark must still be there.</summary>
     public bool Reviewed { get; set; }
 

@@ -14,9 +14,10 @@ internal static class KillHarness
     // progression popup, the double-block offer, the gift popup, the booster panel, the rating panel
     // and the rating's post in flight, the theme and background screens of a visit to the looks
     // (a drag through the themes, a background picked), an ad break, an interstitial and a rewarded
-    // ad before and after it pays; a state the bot never reaches in a run is killed at the random
-    // moment.
-    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback", "themes", "random", "background", "adbreak", "interstitial", "ad", "adpaid"];
+    // ad before and after it pays, the daily reward, the start-block choice, the end of the game
+    // with its confirmation, and the pause popup with its restart question; a state the bot never
+    // reaches in a run is killed at the random moment.
+    private static readonly string[] MixedAims = ["random", "random", "over", "start", "random", "biggest", "main", "random", "maxpopup", "fade", "minpopup", "double", "random", "gift", "booster-open", "booster-striking", "random", "booster-closing", "rating", "feedback", "themes", "random", "background", "adbreak", "interstitial", "ad", "adpaid", "daily", "startblock", "random", "confirmend", "pause", "restart"];
 
     // Runs that rate the game before they play, one in this many; a run aimed at the rating always does.
     private const int RatingEvery = 4;
@@ -59,7 +60,7 @@ internal static class KillHarness
             var snapshot = Path.Combine(root, $"before-{run}");
             CopyFolder(data, snapshot);
             var journalPath = Path.Combine(root, $"journal-{run}.jsonl");
-            var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture), "--feedback-url", feedback.BaseAddress };
+            var args = new List<string> { "play", "--data", data, "--journal", journalPath, "--seed", childSeed.ToString(CultureInfo.InvariantCulture), "--feedback-url", feedback.BaseAddress, "--day", run.ToString(CultureInfo.InvariantCulture) };
             var rates = aim is "rating" or "feedback" || random.Next(RatingEvery) == 0;
             if (rates)
             {
@@ -118,6 +119,12 @@ internal static class KillHarness
                 if (checkIndex < 0)
                 {
                     unchecked_++;
+
+                    // What it paid and charged while starting reached the store, perhaps but its last frame.
+                    if (expectation is not null)
+                    {
+                        expectation.Shifts = Ledger.Combine(expectation.Shifts, Ledger.Options(lines, lastCommitted: held));
+                    }
                 }
                 else if (lines[checkIndex].Check is "pass" or "none")
                 {
@@ -152,6 +159,14 @@ internal static class KillHarness
                     // the move that frame began is played to its end from the same start to know its result.
                     var candidates = new List<Snapshot> { lines[lastStable] };
                     lines[lastStable].Role = lines[lastStable].State == "over" ? "the game that ended" : "the last settled move";
+
+                    // A restart from the pause popup wipes the game as the end of a game does: what
+                    // comes back after it is a new game, judged as one after an ended game.
+                    if (RestartedAfter(lines, lastStable) is { } wiped)
+                    {
+                        candidates.Add(wiped);
+                    }
+
                     if (!(held && lastStable == lines.Count - 1))
                     {
                         var replayed = Replay(root, snapshot, run, childSeed, rates, feedback.BaseAddress, tour, lines, keep, out var problem);
@@ -223,6 +238,28 @@ internal static class KillHarness
     }
 
     /// <summary>
+    /// The first line after <paramref name="from"/> of a game wiped by a restart from the pause popup,
+    /// as an ended game's candidate: the restart question was up, and the board and score are empty.
+    /// </summary>
+    private static Snapshot? RestartedAfter(List<Snapshot> lines, int from)
+    {
+        var asked = false;
+        for (var i = from + 1; i < lines.Count; i++)
+        {
+            asked |= lines[i].State == "restart";
+            if (asked && lines[i].IsEmptyBoard && lines[i].Score == "0")
+            {
+                var wiped = lines[i].Copy();
+                wiped.State = "over";
+                wiped.Role = "the game restarted from the pause popup";
+                return wiped;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// What ads in flight may leave behind. An ad break holds its settled board while it runs and pays
     /// when its interstitial closes: a kill during it comes back as that board, paid or not yet,
     /// whichever reached the disk. A rewarded ad killed before its reward reached the disk offers the
@@ -254,7 +291,7 @@ internal static class KillHarness
         var folder = Path.Combine(root, $"replay-{run}");
         CopyFolder(snapshot, folder);
         var journalPath = Path.Combine(root, $"replay-{run}.jsonl");
-        List<string> args = ["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture), "--feedback-url", feedbackUrl, .. tour];
+        List<string> args = ["play", "--data", folder, "--journal", journalPath, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--until-stable-after", (killed.Count - 1).ToString(CultureInfo.InvariantCulture), "--feedback-url", feedbackUrl, "--day", run.ToString(CultureInfo.InvariantCulture), .. tour];
         if (rates)
         {
             args.Add("--rate");

@@ -17,6 +17,7 @@ internal static class PlayRun
         var hold = options.GetValueOrDefault("hold");
         var holdFrames = int.Parse(options.GetValueOrDefault("hold-frames", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var untilAfter = options.TryGetValue("until-stable-after", out var u) ? int.Parse(u, System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+        var day = int.Parse(options.GetValueOrDefault("day", "0"), System.Globalization.CultureInfo.InvariantCulture);
         var settings = new Dictionary<string, string>();
         if (options.TryGetValue("feedback-url", out var feedbackUrl))
         {
@@ -38,7 +39,8 @@ internal static class PlayRun
 
         using var journal = new StreamWriter(new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         journal.WriteLine(Journal.Line(new Snapshot { State = "started" }));
-        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings, claim: claim);
+        // Every run is a day after the one before, so the daily reward pays at every start.
+        var runner = GameProbe.Boot(seed, dataDir: dataDir, settings: settings, claim: claim, clock: FixedClock.OnDay(day));
         GameProbe.SwitchAdsOn();
         // The host falls back to an in-memory store when the file cannot be used.
         var opened = Prefs.Store is not MemorySettingsStore;
@@ -46,6 +48,10 @@ internal static class PlayRun
         var lines = 1;
         var lastState = "";
         var lastMove = -1;
+        var lastDiamonds = DBController.Instance!.DIAMOND;
+        var written = new List<Snapshot> { GameProbe.Take("boot") };
+        journal.WriteLine(Journal.Line(written[0]));
+        lines++;
         Look? lastLook = null;
         Snapshot? last = null;
         Prefs.FrameEnding += () =>
@@ -54,18 +60,21 @@ internal static class PlayRun
             // that a replay is compared by. It rides on the next line written.
             var state = GameProbe.StateOf();
             var snapshot = GameProbe.Take(state);
-            if (state == lastState && bot.Moves == lastMove && snapshot.Look == lastLook)
+            var diamonds = DBController.Instance?.DIAMOND ?? lastDiamonds;
+            if (state == lastState && bot.Moves == lastMove && snapshot.Look == lastLook && diamonds == lastDiamonds)
             {
                 return;
             }
 
             lastState = state;
             lastMove = bot.Moves;
+            lastDiamonds = diamonds;
             lastLook = snapshot.Look;
             last = snapshot;
             last.Frame = runner.Frames;
             last.Move = bot.Moves;
             journal.WriteLine(Journal.Line(last));
+            written.Add(last);
             lines++;
         };
 
@@ -86,9 +95,10 @@ internal static class PlayRun
         HoldIfAimed();
         var reviewedAtStart = DBController.Instance!.IS_REVIEW;
 
-        // Before it plays, the player of this run may rate the game; its post is what kills may cut.
-        var rated = !options.ContainsKey("rate") || RatingFlow.Rate(runner, new Random(seed), HoldIfAimed);
-        var settled = rated && GameProbe.Settle(runner, afterStep: HoldIfAimed);
+        // Before it plays, the player of this run may rate the game, once the day's reward is taken;
+        // its post is what kills may cut.
+        var rated = !options.ContainsKey("rate") || (GameProbe.ClaimDaily(runner, HoldIfAimed, bot) && RatingFlow.Rate(runner, new Random(seed), HoldIfAimed));
+        var settled = rated && GameProbe.Settle(runner, afterStep: HoldIfAimed, bot: bot);
         var observed = GameProbe.Take(GameProbe.StateOf());
         var reasons = new List<string>();
         if (!opened)
@@ -109,7 +119,7 @@ internal static class PlayRun
         if (options.TryGetValue("expect", out var expectPath))
         {
             var expectation = Journal.ReadExpectation(expectPath);
-            reasons.AddRange(Compare(observed, expectation, out var others));
+            reasons.AddRange(Compare(observed, expectation, Ledger.Moved(written, written.Count), out var others));
             reasons.AddRange(CompareReview(reviewedAtStart, expectation));
             observed.Check = reasons.Count == 0 ? "pass" : string.Join(" ; ", reasons);
             observed.CheckOthers = reasons.Count == 0 ? null : others;
@@ -169,8 +179,10 @@ internal static class PlayRun
     /// <summary>
     /// The differences between what came back and the closest acceptable state; in
     /// <paramref name="others"/>, those from every other candidate, so a failure shows them all.
+    /// <paramref name="own"/> is what this start's daily reward paid and its start block cost; the
+    /// expectation's shifts are what runs killed before their checks may have left in the store.
     /// </summary>
-    public static List<string> Compare(Snapshot o, Expectation expectation, out string? others)
+    public static List<string> Compare(Snapshot o, Expectation expectation, Shift own, out string? others)
     {
         others = null;
         var looks = expectation.Looks.Count == 0 || o.Look is null || expectation.Looks.Contains(o.Look)
@@ -181,10 +193,10 @@ internal static class PlayRun
             return looks;
         }
 
-        return [.. looks, .. CompareGame(o, expectation, out others)];
+        return [.. looks, .. CompareGame(o, expectation, own, out others)];
     }
 
-    private static List<string> CompareGame(Snapshot o, Expectation expectation, out string? others)
+    private static List<string> CompareGame(Snapshot o, Expectation expectation, Shift own, out string? others)
     {
         others = null;
         var all = new List<List<string>>();
@@ -194,7 +206,7 @@ internal static class PlayRun
             // A move in flight whose popups moved the draw range also drew new coming blocks for it;
             // a restart that finishes that chain draws them with a generator of its own.
             var rangeMoved = expectation.Candidates.Exists(k => (k.Min, k.Max) != (c.Min, c.Max));
-            var diff = c.State == "over" ? CompareAfterEnd(o, c) : CompareResumed(o, c, rangeMoved);
+            var diff = c.State == "over" ? CompareAfterEnd(o, c, expectation.Shifts, own) : CompareResumed(o, c, rangeMoved, expectation.Shifts, own);
             if (diff.Count == 0)
             {
                 return [];
@@ -238,7 +250,7 @@ internal static class PlayRun
         return [];
     }
 
-    private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved)
+    private static List<string> CompareResumed(Snapshot o, Snapshot c, bool rangeMoved, List<Shift> shifts, Shift own)
     {
         var diff = new List<string>();
 
@@ -259,20 +271,22 @@ internal static class PlayRun
         // block must lie in the range, whatever was drawn.
         var n = Math.Min(SpawnerQueueShown, c.Queue.Length);
         var drawnAnew = rangeMoved || (c.IsEmptyBoard && o.IsEmptyBoard);
+        // A bought start block heads the queue of a game that has not dropped it yet, outside the range.
+        var bought = o.IsEmptyBoard && o.Queue.Length > 0 && Ledger.CostOf(o.Queue[0]) > 0 ? 1 : 0;
         var queueAgrees = drawnAnew
-            ? o.Queue.Length == c.Queue.Length && o.Queue.All(v => v >= c.Min && v <= c.Max)
+            ? o.Queue.Length == c.Queue.Length && o.Queue.Skip(bought).All(v => v >= c.Min && v <= c.Max)
             : o.Queue.Take(n).SequenceEqual(c.Queue.Take(n));
         if (!queueAgrees)
         {
             diff.Add($"queue: [{string.Join(",", o.Queue)}], expected [{string.Join(",", c.Queue)}]");
         }
 
-        CompareCommon(o, c, diff, c.Score);
+        CompareCommon(o, c, diff, c.Score, shifts, own);
         return diff;
     }
 
     /// <summary>After a game ended: a fresh game with the best score kept, or the same finished board ending again.</summary>
-    private static List<string> CompareAfterEnd(Snapshot o, Snapshot c)
+    private static List<string> CompareAfterEnd(Snapshot o, Snapshot c, List<Shift> shifts, Shift own)
     {
         var diff = new List<string>();
         if (o.State == "over" && o.Board.SequenceEqual(c.Board))
@@ -290,11 +304,18 @@ internal static class PlayRun
             diff.Add($"state: {o.State} after a finished game, expected ready");
         }
 
-        CompareCommon(o, c, diff, "0");
+        // The new game's first block is the one paid for, and nothing was paid for another.
+        var head = o.Queue.Length > 0 ? o.Queue[0] : 0;
+        if (o.IsEmptyBoard && !shifts.Exists(s => s.Charge + own.Charge == -Ledger.CostOf(head)))
+        {
+            diff.Add($"start block: the new game starts on {head}, which costs {Ledger.CostOf(head)}, but {-(own.Charge + shifts[0].Charge)} was charged");
+        }
+
+        CompareCommon(o, c, diff, "0", shifts, own);
         return diff;
     }
 
-    private static void CompareCommon(Snapshot o, Snapshot c, List<string> diff, string score)
+    private static void CompareCommon(Snapshot o, Snapshot c, List<string> diff, string score, List<Shift> shifts, Shift own)
     {
         if (o.Min != c.Min || o.Max != c.Max)
         {
@@ -314,9 +335,10 @@ internal static class PlayRun
             diff.Add($"best: \"{o.Best}\", expected \"{c.Best}\"");
         }
 
-        if (o.Diamonds != c.Diamonds)
+        var allowed = shifts.Select(s => c.Diamonds + s.Daily + s.Charge + own.Daily + own.Charge).Distinct().ToList();
+        if (!allowed.Contains(o.Diamonds))
         {
-            diff.Add($"diamonds: {o.Diamonds}, expected {c.Diamonds}");
+            diff.Add($"diamonds: {o.Diamonds}, expected {string.Join(" or ", allowed)} ({c.Diamonds} before; this start's daily {own.Daily:+0;-0;0}, its start block {own.Charge:+0;-0;0})");
         }
     }
 

@@ -84,7 +84,7 @@ internal sealed class ScreenTour(int seed)
             case Step.Pause when GameProbe.StateOf() == "ready":
                 Tap(Button(screens.PlayScreen.gobjHeader.Transform, "Pause"), Step.Themes);
                 break;
-            case Step.Themes when screens.PlayScreen.pauseUI.SceneObject.ActiveInHierarchy:
+            case Step.Themes when BotPlayer.Waits(screens.PlayScreen.pauseUI):
                 Tap(Button(screens.PlayScreen.pauseUI.Transform, "Themes"), Step.Drag);
                 break;
             case Step.Drag when screens.currentScreen.screenType == ScreenType.Theme:
@@ -113,7 +113,7 @@ internal sealed class ScreenTour(int seed)
             case Step.BackToPlay when screens.currentScreen.screenType == ScreenType.Theme:
                 Tap(Button(screens.currentScreen.Transform, "Back"), Step.Continue);
                 break;
-            case Step.Continue when screens.PlayScreen.pauseUI.SceneObject.ActiveInHierarchy:
+            case Step.Continue when BotPlayer.Waits(screens.PlayScreen.pauseUI):
                 Tap(Button(screens.PlayScreen.pauseUI.Transform, "Continue"), Step.TapToPlay);
                 break;
             case Step.TapToPlay when screens.PlayScreen.tapToPlay.ActiveSelf:

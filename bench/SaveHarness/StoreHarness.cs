@@ -244,7 +244,7 @@ internal static partial class StoreHarness
             Play(8);
             storeCase.AfterPlay?.Invoke(context);
             Play(4);
-            GameProbe.Settle(runner, 600);
+            GameProbe.Settle(runner, 1200);
             runner.Step();
             (Prefs.Store as SqliteSettingsStore)?.Flush();
         }
@@ -298,7 +298,7 @@ internal static partial class StoreHarness
         {
             var runner = GameProbe.Boot(1, store: store);
             runner.Step();
-            return GameProbe.Settle(runner, 600) ? GameProbe.Take(GameProbe.StateOf()) : null;
+            return GameProbe.Settle(runner, 1200) ? GameProbe.Take(GameProbe.StateOf()) : null;
         }
         finally
         {
@@ -322,7 +322,7 @@ internal static partial class StoreHarness
         {
             runner = GameProbe.Boot(1, dataDir: folder, claim: claim);
             runner.Step();
-            if (!GameProbe.Settle(runner, 600))
+            if (!GameProbe.Settle(runner, 1200))
             {
                 problems.Add($"stuck: no playable board after start (state {GameProbe.StateOf()})");
                 return problems;

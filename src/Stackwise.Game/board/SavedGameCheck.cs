@@ -86,10 +86,14 @@ public static class SavedGameCheck
         }
 
         // Coming blocks are drawn from the range, and a rise of its bottom takes the values below it
-        // out of the queue at once.
-        foreach (var value in board.lstWaitingBlock)
+        // out of the queue at once. The one exception is a bought start block, which heads the queue
+        // of a game that has not dropped anything yet.
+        var boardEmpty = board.blockData.TrueForAll(c => !c.isExist);
+        for (var i = 0; i < board.lstWaitingBlock.Count; i++)
         {
-            if (value < board.minSpawnedBlockValue || value > board.maxSpawnedBlockValue)
+            var value = board.lstWaitingBlock[i];
+            var startBlock = i == 0 && boardEmpty && value >= StartBlockChoices.FirstPaidValue && value <= largestPossible;
+            if ((value < board.minSpawnedBlockValue || value > board.maxSpawnedBlockValue) && !startBlock)
             {
                 problem = $"the queue holds the value {value}, outside the draw range {board.minSpawnedBlockValue}..{board.maxSpawnedBlockValue}";
                 return false;

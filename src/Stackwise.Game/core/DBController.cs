@@ -89,7 +89,7 @@ public sealed class DBController : Singleton<DBController>
         _blockValueTrack = Add(DBKey.BLOCK_VALUE_TRACKING, AllBlockValueTracking.CreateDefault);
         _levelLength = Add(DBKey.LEVEL_LENGTH, () => new LEVEL_LENGTH());
         _maxStartBlock = Add(DBKey.MAX_START_BLOCK, () => FirstStartBlockLimit, BlockIndexRule(FirstStartBlockLimit, $"the start-block limit is {FirstStartBlockLimit} to {LastBlockIndex}"));
-        _dailyReward = Add(DBKey.DAILY_REWARD, NewDailyReward);
+        _dailyReward = Add(DBKey.DAILY_REWARD, NewDailyReward, new(DailyCalendar.IsSound, r => DailyCalendar.Mended(r, Time.Clock.GetLocalNow().DateTime), $"its date must read and its day count be 0 to {DailyCalendar.Days}"));
         _numOfUseFunc = Add(DBKey.NUM_OF_USE_FUNC, () => new NumOfUseFunc(), UsesRule);
         _showDoubleBlock = Add(DBKey.SHOW_DOUBLE_BLOCK, () => new ShowDoubleBlock());
         _firstShowMinMax = Add(DBKey.FIRST_SHOW_MIN_MAX, () => false);

@@ -30,6 +30,8 @@ public sealed class GameHelper : Singleton<GameHelper>
     public DoubleBlockController doubleBlockController = null!;
     public EndGameController endGameController = null!;
     public FakeObjectFly fakeObjectFly = null!;
+    public DailyRewardController dailyRewardController = null!;
+    public TimeModeUI timeModeUI = null!;
 
     public ThemeController ThemeController => _themeController;
 
@@ -76,4 +78,8 @@ public sealed class GameHelper : Singleton<GameHelper>
     public EndGameController EndGame => endGameController;
 
     public FakeObjectFly FakeObjectFly => fakeObjectFly;
+
+    public DailyRewardController DailyReward => dailyRewardController;
+
+    public TimeModeUI TimeModeUI => timeModeUI;
 }

@@ -6,8 +6,9 @@ namespace Stackwise.Game;
 /// <summary>
 /// Plays by itself through the same pointer input a player gives, for benchmarks and soak runs.
 /// Call <see cref="BeforeFrame"/> before every engine step. It drops where the landing block meets
-/// the most equal neighbours, presses OK on every popup, answers the double-block offer and the gift popup, starts a new game when one ends, and presses Play on the main screen.
-/// With <see cref="UseBoosters"/> it also buys the hammer or the swap now and then, when it can pay.
+/// the most equal neighbours, presses OK on every popup, answers the double-block offer and the gift popup, claims the
+/// daily reward, picks start blocks, pauses now and then, starts a new game when one ends, and presses Play on the main screen.
+/// With <see cref="UseBoosters"/> it also buys the hammer or the swap now and then, when it can pay, and goes on with them at the end of a game.
 /// It closes every full-screen ad once it can be closed. With <see cref="WatchAds"/> it also takes
 /// the new biggest block's reward through a rewarded ad half of the time, and closes the ad-break
 /// banner as soon as it may.
@@ -15,8 +16,15 @@ namespace Stackwise.Game;
 public sealed class BotPlayer(int seed)
 {
     private readonly Random _random = new(seed);
+    /// <summary>On average one pause in this many moves.</summary>
+    private const int PauseOneIn = 80;
+
     private readonly Dictionary<string, int> _popupsOpened = [];
     private Vector2? _release;
+
+    // What the bot decided for the popup open now, once per opening.
+    private bool? _tripleDaily;
+    private int? _startChoice;
 
     // The best columns of one choice, kept so that a move costs the bot nothing.
     private readonly List<int> _best = new(8);
@@ -68,6 +76,12 @@ public sealed class BotPlayer(int seed)
             return;
         }
 
+        if (FlowButton(helper) is { } press)
+        {
+            TapUI(press);
+            return;
+        }
+
         if (screens.currentScreen == screens.MainScreen)
         {
             TapUI(screens.MainScreen.btnPlay.GetBehaviour<UIImage>()!);
@@ -75,14 +89,9 @@ public sealed class BotPlayer(int seed)
         }
 
         var screen = screens.PlayScreen;
-        if (helper.EndGame.panel.ActiveSelf)
+        if (GameFlowButton(helper) is { } flow)
         {
-            if (Diagnostics.ActiveTweens == 0)
-            {
-                Games++;
-                TapUI(helper.EndGame.btnRestart.GetBehaviour<UIImage>()!);
-            }
-
+            TapUI(flow);
             return;
         }
 
@@ -121,10 +130,124 @@ public sealed class BotPlayer(int seed)
 
         if (board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is { } next)
         {
+            // Now and then a pause between moves.
+            if (_random.Next(PauseOneIn) == 0)
+            {
+                TapUI(screen.btnPause.GetBehaviour<UIImage>()!);
+                return;
+            }
+
             Moves++;
             Tap(HeadlessRunner.ScreenOf(new Vector3(ChooseColumn(board, next.Info.value), BoardGeometry.Centre.Y, 0)));
         }
     }
+
+    /// <summary>
+    /// What the bot presses in the popup that waits for the player now, or none: the daily reward
+    /// (now and then the claim with an ad) and the start-block choice (now and then a block it can
+    /// buy, then START). Each decision is drawn once per opening, from the bot's own seed.
+    /// </summary>
+    public UIImage? FlowButton(GameHelper helper)
+    {
+        if (Vela.Ad.AdController.Instance?.adService is Vela.Ad.PlaceholderAdService { IsShowing: true })
+        {
+            return null;
+        }
+
+        var daily = helper.DailyReward._dailyRewardUI;
+        if (Waits(daily))
+        {
+            if (daily.gobjClaim.ActiveInHierarchy)
+            {
+                _tripleDaily ??= _random.Next(3) == 0;
+                return Face(_tripleDaily.Value ? daily.gobjClaimX2 : daily.gobjClaim);
+            }
+
+            return daily.gobjClose.ActiveInHierarchy ? Face(daily.gobjClose) : null;
+        }
+
+        _tripleDaily = null;
+        var start = helper.StartBlockController;
+        if (Waits(start.startBlockUi) && start.startBlockUi.tfmConfirmBtn.Owner.ActiveInHierarchy && start.Choices.All(c => !Tweens.IsTweening(c.Transform)))
+        {
+            if (_startChoice is null)
+            {
+                var affordable = start.Choices.Where(c => c.Value > 0 && c.SceneObject.ActiveInHierarchy && c.DiamondValue <= DBController.Instance!.DIAMOND).ToList();
+                _startChoice = affordable.Count > 0 && _random.Next(5) < 2 ? affordable[_random.Next(affordable.Count)].Value : 0;
+            }
+
+            // Picked once the controller holds it; until then the choice is pressed.
+            if (_startChoice != 0 && GameConfig.startBlockValue != _startChoice)
+            {
+                return start.Choices.First(c => c.Value == _startChoice).btnBlock!.GetBehaviour<UIImage>();
+            }
+
+            return Face(start.startBlockUi.tfmConfirmBtn.Owner);
+        }
+
+        _startChoice = null;
+        return null;
+    }
+
+    /// <summary>
+    /// What the bot presses in the end of a game, the pause popup and their questions: at the end
+    /// it goes on with a booster when it can pay for one, or refuses and confirms (now and then it
+    /// says no and looks again); paused, it mostly goes on, now and then restarts (or thinks better of it) or
+    /// goes home.
+    /// </summary>
+    private UIImage? GameFlowButton(GameHelper helper)
+    {
+        var end = helper.EndGame;
+        if (Waits(end.confirmEndUI))
+        {
+            if (_random.Next(5) == 0)
+            {
+                return Button(end.confirmEndUI, "NoButton");
+            }
+
+            Games++;
+            return Button(end.confirmEndUI, "YesButton");
+        }
+
+        if (Waits(end.endGameUI) && !Up(end.confirmEndUI) && !Up(helper.GiftController.giftUi))
+        {
+            // With boosters, every end goes on with one the diamonds pay for, when they pay for one.
+            var game = helper.GameController;
+            var diamonds = DBController.Instance!.DIAMOND;
+            var hammer = _random.Next(2) == 0 ? diamonds >= game.HammerRealDia() : diamonds < game.SwapRealDia();
+            if (UseBoosters && diamonds >= (hammer ? game.HammerRealDia() : game.SwapRealDia()))
+            {
+                return Button(end.endGameUI, hammer ? "ContinueHammer" : "ContinueSwap");
+            }
+
+            return Button(end.endGameUI, "NoThanks");
+        }
+
+        var restart = helper.RestartController._restartUi;
+        if (Waits(restart))
+        {
+            return _random.Next(2) == 0 ? restart.btnYes.GetBehaviour<UIImage>() : restart.btnNo.GetBehaviour<UIImage>();
+        }
+
+        var pause = helper.ScreenController.PlayScreen.pauseUI;
+        if (Waits(pause))
+        {
+            var pick = _random.Next(10);
+            return Button(pause, pick < 6 ? "Continue" : pick < 8 ? "Restart" : "Home");
+        }
+
+        return null;
+    }
+
+    private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.Owner.ActiveInHierarchy && popup.tfmBGPanel.LocalScale.X > 0f;
+
+    /// <summary>The button of that name on the popup's body.</summary>
+    private static UIImage? Button(PopupUIBase popup, string name) => popup.tfmPopup.Find(name)?.Owner.GetBehaviour<UIImage>();
+
+    /// <summary>A popup that has opened fully and waits: its body grown and still.</summary>
+    internal static bool Waits(PopupUIBase popup) => popup.IsShown && popup.tfmPopup.LocalScale.X >= 1f && !Tweens.IsTweening(popup.tfmPopup);
+
+    private static UIImage Face(SceneObject button) => button.GetBehaviour<UIImage>()!;
 
     /// <summary>
     /// Presses a booster button one time in ten that the board is ready and the booster affordable,

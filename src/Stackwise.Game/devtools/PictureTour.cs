@@ -92,12 +92,43 @@ public sealed class PictureTour(Action<string> shoot)
     private static bool Waiting(BoardController board) =>
         board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is not null && board.BlockWaitSecond is not null;
 
+    /// <summary>
+    /// Takes the popups that stand between a start and the board, the day's reward and a new game's
+    /// start block, the plain way, once each waits for the player. True when neither is up.
+    /// </summary>
+    private static bool PastGates(GameHelper helper)
+    {
+        var daily = helper.DailyReward._dailyRewardUI;
+        if (daily.IsShown)
+        {
+            if (BotPlayer.Waits(daily) && daily.gobjClaim.ActiveInHierarchy)
+            {
+                helper.DailyReward.ClaimReward();
+            }
+
+            return false;
+        }
+
+        var start = helper.StartBlockController;
+        if (start.startBlockUi.IsShown)
+        {
+            if (BotPlayer.Waits(start.startBlockUi) && start.startBlockUi.tfmConfirmBtn.Owner.ActiveInHierarchy)
+            {
+                start.ConfirmSelectBlock();
+            }
+
+            return false;
+        }
+
+        return true;
+    }
+
     private static bool Settled(GameHelper helper) => Diagnostics.ActiveTweens == 0 && !helper.ScreenController.IsSwitching;
 
     private void Plan(GameHelper helper)
     {
         var screens = helper.ScreenController;
-        _steps.Enqueue(("main", () => { }, () => { }, null));
+        _steps.Enqueue(("main", () => { }, () => { }, () => PastGates(helper)));
         foreach (var screen in screens.Screen)
         {
             if (screen.screenType is ScreenType.Main or ScreenType.Play)
@@ -110,22 +141,17 @@ public sealed class PictureTour(Action<string> shoot)
         }
 
         var board = BenchBoard.Named("full")!;
-        _steps.Enqueue(("play", screens.MainScreen.ClickEndlessModeBtn, () => { }, () => Waiting(helper.BoardController)));
+        _steps.Enqueue(("play", screens.MainScreen.ClickEndlessModeBtn, () => { }, () => PastGates(helper) && Waiting(helper.BoardController)));
         _steps.Enqueue(("board-full", () => board.Lay(helper), () => { }, null));
 
         // The overlays that are switched on and off rather than shown as popups.
-        var play = screens.PlayScreen;
-        Overlay("tap-to-play", play.tapToPlay);
-        if ((Behaviour)play.pauseUI is not PopupUIBase)
+        Overlay("tap-to-play", screens.PlayScreen.tapToPlay);
+        var clock = helper.TimeModeUI;
+        _steps.Enqueue(("clock", () =>
         {
-            Overlay("pause", play.pauseUI.SceneObject);
-        }
-
-        if (helper.EndGame.panel.GetBehaviour<PopupUIBase>() is null)
-        {
-            Overlay("over", helper.EndGame.panel);
-        }
-
+            clock.SetClock(65f);
+            clock.ActiveClockGroup(true);
+        }, () => clock.ActiveClockGroup(false), null));
         if (EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault() is { } ad)
         {
             Overlay("ad", ad.SceneObject);
@@ -165,6 +191,12 @@ public sealed class PictureTour(Action<string> shoot)
     /// <summary>The popup as it stands once shown: both panels on, the dim faded in, the body grown.</summary>
     private static void Open(PopupUIBase popup)
     {
+        // The end popup's prices are written as it opens; unwritten, they would show 0.
+        if (popup is EndGameUI end)
+        {
+            end.SetTxtFuncValue();
+        }
+
         popup.PrepareShow();
         popup.tfmBGPanel.LocalScale = Vector3.One;
         popup.imgBGPanel.Color = popup.imgBGPanel.Color.WithAlpha(PopupUIBase.DimAlpha);

@@ -19,12 +19,6 @@ public class DoubleBlockUI : PopupUIBase
 
     public void SetTxtDiamond(int n) => txtDiamond.Text = string.Format(CultureInfo.InvariantCulture, "{0}", n);
 
-    public void HideAndCallBack(Action? callback)
-    {
-        onHideCallback = callback;
-        HidePopup();
-    }
-
     public void HideAndNoCallback() => HideAndCallBack(null);
 
     public void ShowPanelDoubleBlock()

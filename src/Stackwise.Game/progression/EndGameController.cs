@@ -2,28 +2,89 @@ using Stackwise.Engine;
 
 namespace Stackwise.Game;
 
-/// <summary>The end of a game: a notice with the final score and a way to play again.</summary>
+/// <summary>
+/// The end of a game. The end popup offers to go on with the hammer or the swap at the current
+/// prices, or diamonds through the gift popup when they are short; a refusal asks for
+/// confirmation and then restarts.
+/// </summary>
 public class EndGameController : Behaviour
 {
-    public SceneObject panel = null!;
-    public UIText txtScore = null!;
-    public UIButton btnRestart = null!;
-    public CanvasGroup group = null!;
+    public EndGameUI endGameUI = null!;
+    public ConfirmEndUI confirmEndUI = null!;
+    private DBController dbController = null!;
+    private GameHelper gameHelper = null!;
+    private Action? _onHammerPanelHidden;
+    private Action? _onSwapPanelHidden;
 
-    protected override void Start() => btnRestart.AddListener(OnRestartClick);
+    protected override void Start()
+    {
+        dbController = DBController.Instance!;
+        gameHelper = GameHelper.Instance!;
+    }
 
     public void ShowEndGameUI()
     {
-        var db = DBController.Instance!;
-        txtScore.Text = string.IsNullOrEmpty(db.CURRENT_SCORE) ? "0" : db.CURRENT_SCORE;
-        panel.SetActive(true);
-        group.Alpha = 0f;
-        group.FadeTo(1f, 0.35f);
+        endGameUI.SetTxtFuncValue();
+        endGameUI.ShowBGPanel();
     }
 
-    private void OnRestartClick()
+    public void OnHammerButtonClick() => Continue(Helper.GameController.HammerRealDia(), _onHammerPanelHidden ??= OnHammerPanelHidden);
+
+    public void OnSwapButtonClick() => Continue(Helper.GameController.SwapRealDia(), _onSwapPanelHidden ??= OnSwapPanelHidden);
+
+    public void OnAdsButtonClick() => GiftOffer.ShowPopupReward();
+
+    public void OnNoThankButtonClick()
     {
-        GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On);
-        GameHelper.Instance!.RestartController.RestartGamePlay("END_GAME");
+        PlayButtonSound();
+        confirmEndUI.ShowBGPanel();
+    }
+
+    public void OnNoBtnClick()
+    {
+        PlayButtonSound();
+        confirmEndUI.HidePopup();
+    }
+
+    public void OnYesBtnClick()
+    {
+        PlayButtonSound();
+        Helper.RestartController.RestartGamePlay("END_GAME");
+    }
+
+    private static GameHelper Helper => GameHelper.Instance!;
+
+    private static void PlayButtonSound() => Helper.SoundController.PlaySound(SoundName.Button_On, false);
+
+    /// <summary>
+    /// Enough diamonds: the finished game goes on. It is a game in progress again from this moment,
+    /// so a quit keeps it; the booster is charged only when it is used.
+    /// </summary>
+    private void Continue(int price, Action onHidden)
+    {
+        var db = DBController.Instance!;
+        if (db.DIAMOND < price)
+        {
+            GiftOffer.ShowPopupReward();
+            return;
+        }
+
+        db.IS_CONTINUE = true;
+        endGameUI.HidePopupCallBack(onHidden);
+    }
+
+    // The game's last move has settled, so the booster buttons may act whatever that move left them.
+    private static void OnHammerPanelHidden()
+    {
+        var screen = Helper.ScreenController.PlayScreen;
+        screen.canUseFunc = true;
+        screen.OnHammerBtnClick();
+    }
+
+    private static void OnSwapPanelHidden()
+    {
+        var screen = Helper.ScreenController.PlayScreen;
+        screen.canUseFunc = true;
+        screen.OnSwapBtnClick();
     }
 }

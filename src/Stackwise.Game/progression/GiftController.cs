@@ -31,15 +31,15 @@ public class GiftController : Behaviour
 
     /// <summary>
     /// The diamonds for a new biggest block: 75 to 97 for every step gained. The draw is seeded with
-    /// the game's own state (the block, the diamonds held, the exact score and the settled board,
-    /// which differs from game to game), so a game closed while
-    /// the offer is on screen offers the same amount when it comes back, even when the frame that
-    /// first drew it never reached the disk.
+    /// the game's own state (the block, the exact score and the settled board, which differs from
+    /// game to game), so a game closed while the offer is on screen offers the same amount when it
+    /// comes back, even when the frame that first drew it never reached the disk. The diamonds held
+    /// stay out: the next day's daily reward may have paid some before the game comes back.
     /// </summary>
     public int DrawBiggestBlockReward(int block, int steps)
     {
         var db = DBController.Instance!;
-        var seed = StableSeed(block, db.DIAMOND, db.CURRENT_SCORE_COUNTS, db.DATA_BOARD.blockData);
+        var seed = StableSeed(block, db.CURRENT_SCORE_COUNTS, db.DATA_BOARD.blockData);
         diamondGift = new Random(seed).Next(GameConfig.normalGiftMin, GameConfig.normalGiftMax + 1) * steps;
         return diamondGift;
     }
@@ -109,11 +109,10 @@ public class GiftController : Behaviour
     }
 
     // FNV-1a over the values: string hashes differ from one run of the process to the next.
-    private static int StableSeed(int block, int diamonds, string score, List<BlockData> cells)
+    private static int StableSeed(int block, string score, List<BlockData> cells)
     {
         var h = 2166136261u;
         h = (h ^ (uint)block) * 16777619u;
-        h = (h ^ (uint)diamonds) * 16777619u;
         foreach (var c in score)
         {
             h = (h ^ c) * 16777619u;

@@ -1,57 +1,80 @@
 using Stackwise.Engine;
+using Vela.Ad;
 
 namespace Stackwise.Game;
 
 /// <summary>
-/// The pause popup over the play screen: continue, home, themes, and the sound and vibration
-/// switches. Continue leaves the game behind tap-to-play; home and themes leave it for a menu, and
-/// the next entry into play resumes it.
+/// The pause popup over the play screen: continue, restart, home, themes, and the sound and
+/// vibration switches. Opening it from the pause button counts a pause, and every so many pauses an
+/// interstitial is asked for. Continue leaves the game behind tap-to-play; home and themes leave it
+/// for a menu, and the next entry into play resumes it.
 /// </summary>
-public class PauseUI : Behaviour
+public class PauseUI : PopupUIBase
 {
     public SettingSwitch soundSwitch = new();
     public SettingSwitch vibrateSwitch = new();
+    private DBController dbController = null!;
 
-    /// <summary>The pause button: counts a pause, then opens.</summary>
-    public void ShowBGPanel()
+    protected override void Start()
+    {
+        base.Start();
+        dbController = DBController.Instance!;
+    }
+
+    /// <summary>The pause button, and the restart popup's no: counts a pause, maybe an interstitial, then opens.</summary>
+    public override void ShowBGPanel()
     {
         PlayButtonSound();
         GameConfig.pauseCount++;
-        Open();
+        if (AdPacing.IsDue(GameConfig.pauseCount, RemoteConfigStore.Current.InterPause))
+        {
+            AdController.Instance?.ShowInterstitial(null);
+        }
+
+        ShowBGPanelNoAds();
     }
 
-    /// <summary>Opens again on return from the theme screen, without counting a pause.</summary>
-    public void ShowBGPanelNoAds() => Open();
-
-    public void OnBtnContinueClick()
+    /// <summary>Opens again on return from the theme screen: no sound, no count, no interstitial.</summary>
+    public void ShowBGPanelNoAds()
     {
-        PlayButtonSound();
-        Close();
-        GameHelper.Instance!.ScreenController.PlayScreen.ShowTapToPlay();
+        // The switches show the stored settings, which the main screen's switches may have changed meanwhile.
+        var db = DBController.Instance!;
+        soundSwitch.Show(db.SOUND);
+        vibrateSwitch.Show(db.VIBRATE);
+        base.ShowBGPanel();
     }
+
+    public void OnBtnContinueClick() => HideThen(OnContinueHidden);
+
+    public void OnBtnRestartClick() => HideThen(OnRestartHidden);
 
     public void OnBtnHomeClick()
     {
-        PlayButtonSound();
         GameHelper.Instance!.BoardController.BoardState = BoardStateType.UI;
         GameConfig.isResumeFromMenu = true;
-        Close();
-        MainThread.Post(GoHome);
+        HideThen(OnHomeHidden);
     }
 
     public void OnBtnThemeClick()
     {
-        PlayButtonSound();
         GameConfig.isResumeFromMenu = true;
-        Close();
-        GameHelper.Instance!.ScreenController.ChangeScreen(ScreenType.Theme);
+        HideThen(OnThemeHidden);
     }
 
     public void OnBtnSoundClick() => soundSwitch.Show(SettingSwitch.FlipSound());
 
     public void OnBtnVibrateClick() => vibrateSwitch.Show(SettingSwitch.FlipVibrate());
 
-    private static void GoHome()
+    public void OnContinueHidden() => GameHelper.Instance!.ScreenController.PlayScreen.ShowTapToPlay();
+
+    public void OnRestartHidden() => GameHelper.Instance!.RestartController.ShowRestartUI("RESTART");
+
+    /// <summary>The main screen comes on a later frame, once this popup's hide has ended.</summary>
+    public void OnHomeHidden() => MainThread.Post(GoHome);
+
+    public void OnThemeHidden() => GameHelper.Instance!.ScreenController.ChangeScreen(ScreenType.Theme);
+
+    public void GoHome()
     {
         var screens = GameHelper.Instance!.ScreenController;
         screens.ChangeScreen(ScreenType.Main);
@@ -60,14 +83,9 @@ public class PauseUI : Behaviour
 
     private static void PlayButtonSound() => GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On, false);
 
-    private void Open()
+    private void HideThen(Action onHidden)
     {
-        GameHelper.Instance!.BoardController.BoardState = BoardStateType.UI;
-        var db = DBController.Instance!;
-        soundSwitch.Show(db.SOUND);
-        vibrateSwitch.Show(db.VIBRATE);
-        SceneObject.SetActive(true);
+        PlayButtonSound();
+        HideAndCallBack(onHidden);
     }
-
-    private void Close() => SceneObject.SetActive(false);
 }

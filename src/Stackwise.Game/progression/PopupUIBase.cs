@@ -60,6 +60,20 @@ public class PopupUIBase : Behaviour
         NextStage(HideBGPanel);
     }
 
+    /// <summary>Opens, then runs <paramref name="callback"/> once the opening has ended.</summary>
+    public void ShowAndCallBack(Action? callback)
+    {
+        onShowCallback = callback;
+        ShowBGPanel();
+    }
+
+    /// <summary>Closes, then runs <paramref name="callback"/> once the closing has ended.</summary>
+    public void HideAndCallBack(Action? callback)
+    {
+        onHideCallback = callback;
+        HidePopup();
+    }
+
     /// <summary>Both panels active and at scale 0, ready to grow.</summary>
     public void PrepareShow()
     {

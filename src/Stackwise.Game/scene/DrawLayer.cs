@@ -33,11 +33,13 @@ public static class DrawLayer
     public const int MergeWave = 7;
     public const int Sparks = 8;
 
-    // The interface's canvases, back to front: the screens, the popups over them, the diamonds that
-    // fly to a counter over both, the developer tools, the ad banner and the full-screen ad, as an
-    // ad network draws them over the game, the fade between screens, and the offline notice above
-    // them all, since it stops everything under it.
+    // The interface's canvases, back to front: the screens, the popups that frame a game, the
+    // progression and gift popups over them, the diamonds that fly to a counter over all, the
+    // developer tools, the ad banner and the full-screen ad, as an ad network draws them over the
+    // game, the fade between screens, and the offline notice above them all, since it stops
+    // everything under it.
     public const int InterfaceCanvas = 0;
+    public const int FlowCanvas = 5;
     public const int PopupCanvas = 10;
     public const int EffectsCanvas = 20;
 

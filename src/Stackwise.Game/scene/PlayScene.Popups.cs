@@ -237,12 +237,16 @@ public static partial class PlayScene
         return button;
     }
 
-    /// <summary>A canvas block: the same sprite and number as a board block, with padlock, stars and price.</summary>
-    private static UIBlock ComposeUIBlock(Transform? parent)
+    /// <summary>
+    /// A canvas block: the same sprite and number as a board block, with padlock, stars and price.
+    /// <paramref name="underlay"/> builds what shows behind the tile.
+    /// </summary>
+    private static UIBlock ComposeUIBlock(Transform? parent, Action<Transform>? underlay = null)
     {
         var obj = Build.Node("UIBlock", parent);
         obj.AddBehaviour<CanvasGroup>();
         var block = obj.AddBehaviour<UIBlock>();
+        underlay?.Invoke(obj.Transform);
         var size = StripBlockSize;
         block.shade = Build.Image("Shade", obj.Transform, new(0, -0.067f * size), new(size, size), Sprite.Square, Build.OwnFill);
         block.image = Build.Image("Face", obj.Transform, new(0, 0), new(size, size), Sprite.Square, Build.OwnFill);
@@ -274,9 +278,9 @@ public static partial class PlayScene
         return block;
     }
 
-    private static SceneObject ComposePill(Transform parent, string name, float x, float y, float width, string label, Func<ThemeColors, Color> face, Func<ThemeColors, Color> ink, Action onClick)
+    private static SceneObject ComposePill(Transform parent, string name, float x, float y, float width, string label, Func<ThemeColors, Color> face, Func<ThemeColors, Color> ink, Action onClick, Func<ThemeColors, Color>? edge = null)
     {
-        var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ink);
+        var button = Build.PillButton(name, parent, new(x, y), new(width, ButtonHeight), face, label, 52f, ink, edge);
         button.AddListener(onClick);
         return button.SceneObject;
     }

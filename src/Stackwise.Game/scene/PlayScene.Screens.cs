@@ -5,7 +5,7 @@ namespace Stackwise.Game;
 
 /// <summary>
 /// The screens: the main screen the game opens on, the play screen around the board with its
-/// prompts, panels and pause popup, the theme screen, and the fade that covers every switch.
+/// prompts and panels, the theme screen, and the fade that covers every switch.
 /// </summary>
 public static partial class PlayScene
 {
@@ -22,6 +22,8 @@ public static partial class PlayScene
     private static readonly Vector2 MainDiamondAt = new(260, TopBarY);
     private static readonly Vector2 GiftButtonAt = new(445, TopBarY);
     private static readonly Vector2 GiftButtonSize = new(80, 80);
+    private static readonly Vector2 DailyButtonAt = new(-370, TopBarY);
+    private static readonly Vector2 DailyButtonSize = new(250, 86);
     private static readonly Vector2 MarkAt = new(0, 655);
     private const float MarkSpacing = 190;
     private const float MarkMovingDuration = 0.5f;
@@ -125,18 +127,6 @@ public static partial class PlayScene
     private static readonly Vector2 AdBreakCloseSize = new(420, 120);
     private const float CardTextWidth = 680;
 
-    // The pause popup.
-    private static readonly Vector2 PauseCardSize = new(760, 1020);
-    private static readonly Vector2 PauseTitleAt = new(0, 400);
-    private static readonly Vector2 ContinueAt = new(0, 235);
-    private static readonly Vector2 ContinueSize = new(560, 130);
-    private static readonly Vector2 HomeAt = new(0, 80);
-    private static readonly Vector2 PauseThemesAt = new(0, -65);
-    private static readonly Vector2 MenuButtonSize = new(560, 120);
-    private static readonly Vector2 PauseSoundAt = new(0, -230);
-    private static readonly Vector2 PauseVibrateAt = new(0, -370);
-    private static readonly Vector2 PauseSwitchSize = new(560, 110);
-
     // The theme screen: the title, a page per theme that peeks at its neighbours, the page dots, then
     // the way to the backgrounds and back. A page's card frames a picture of the game in its theme.
     private static readonly Vector2 ThemeTitleAt = new(0, 820);
@@ -220,6 +210,8 @@ public static partial class PlayScene
         var gift = Build.Button(Build.Image("GiftButton", at, GiftButtonAt, GiftButtonSize, Sprite.Disc, t => t.accent));
         Build.Label("Plus", gift.Transform, Vector2.Zero, GiftButtonSize.X, 56, "+", t => t.onAccent);
         gift.AddListener(screen.ShowDiamondPopup);
+        background.plates.Add(ComposeSceneryPlate(at, DailyButtonAt, DailyButtonSize + new Vector2(44, 44), Build.Pill));
+        Build.PillButton("Daily", at, DailyButtonAt, DailyButtonSize, t => t.panel, "DAILY", 44, t => t.ink, Build.QuietEdge).AddListener(screen.ShowDailyPopup);
 
         ComposeMark(at);
 
@@ -283,6 +275,7 @@ public static partial class PlayScene
         Build.Image("BarLeft", pause.Transform, new Vector2(-PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         Build.Image("BarRight", pause.Transform, new Vector2(PauseBarGap, 0), PauseBarSize, Build.Pill, t => t.ink);
         pause.AddListener(screen.OnPauseBtnClick);
+        screen.btnPause = pause;
         Build.Label("BestLabel", h, BestLabelAt, BestWidth, CaptionSize, "BEST", t => t.caption);
         screen.txtBestScore = Build.ThemedLabel("BestScore", h, BestScoreAt, BestWidth, 56, "0");
         Build.Label("ScoreLabel", h, ScoreLabelAt, ScoreWidth, CaptionSize, "SCORE", t => t.caption);
@@ -317,7 +310,6 @@ public static partial class PlayScene
 
         ComposeTapToPlay(at, screen);
         ComposeAdBreak(at, screen);
-        screen.pauseUI = ComposePause(at, theme);
         return screen;
     }
 
@@ -377,21 +369,6 @@ public static partial class PlayScene
         playScreen.adBreak = banner.Root;
         at.LocalScale = Vector3.Zero;
         banner.Root.SetActive(false);
-    }
-
-    private static PauseUI ComposePause(Transform screen, ThemeColors theme)
-    {
-        var popup = Build.Popup("Pause", screen, t => t.popupDim, Vector2.Zero, PauseCardSize, t => t.card);
-        var pause = popup.Root.AddBehaviour<PauseUI>();
-        var at = popup.Root.Transform;
-        Build.Label("Title", at, PauseTitleAt, CardTextWidth, 72, "PAUSED", t => t.ink);
-        Build.PillButton("Continue", at, ContinueAt, ContinueSize, t => t.accent, "CONTINUE", 60, t => t.onAccent).AddListener(pause.OnBtnContinueClick);
-        Build.PillButton("Home", at, HomeAt, MenuButtonSize, t => t.panel, "HOME", 52, t => t.ink, Build.QuietEdge).AddListener(pause.OnBtnHomeClick);
-        Build.PillButton("Themes", at, PauseThemesAt, MenuButtonSize, t => t.panel, "THEMES", 52, t => t.ink, Build.QuietEdge).AddListener(pause.OnBtnThemeClick);
-        pause.soundSwitch = ComposeSwitch("Sound", at, PauseSoundAt, PauseSwitchSize, theme, "SOUND ON", "SOUND OFF", pause.OnBtnSoundClick);
-        pause.vibrateSwitch = ComposeSwitch("Vibrate", at, PauseVibrateAt, PauseSwitchSize, theme, "VIBRATION ON", "VIBRATION OFF", pause.OnBtnVibrateClick);
-        popup.Root.SetActive(false);
-        return pause;
     }
 
     private static ThemeScreen ComposeThemeScreen(Transform canvas, List<string> numbers, List<BackgroundView> backgrounds)

@@ -44,7 +44,6 @@ public static partial class PlayScene
         var canvas = ComposeCanvas();
         var screens = ComposeScreens(canvas, theme, game._listAllNumber, worldBackground);
         ComposeBannerRoom(camera, worldBackground.sprBG, screens);
-        var endGame = ComposeEndGame(canvas, theme);
 
         helper._themeController = Controller<ThemeController>("ThemeController");
         helper._gameController = game;
@@ -60,8 +59,15 @@ public static partial class PlayScene
         helper.tracking = Controller<Tracking>("Tracking");
         helper.startBlockController = Controller<StartBlockController>("StartBlockController");
         helper._cheatDoubleValue = Controller<CheatDoubleValue>("CheatDoubleValue");
-        helper.endGameController = endGame;
         helper.fakeObjectFly = fly;
+
+        var flow = ComposeFlowCanvas();
+        helper.timeModeUI = ComposeClock(flow);
+        helper.dailyRewardController = ComposeDaily(flow, controllers.Transform);
+        ComposeStartBlock(flow, helper.startBlockController);
+        helper.endGameController = ComposeEndGame(flow, controllers.Transform, theme);
+        screens.playScreen.pauseUI = ComposePause(flow, theme);
+        ComposeRestart(flow, helper.restartController, screens.playScreen.pauseUI);
         ComposePopups(helper, controllers.Transform);
         screens.mainScreen.ratingPanel = ComposeRating(theme);
         ComposeCheatUnlockControls(cheatUnlock, screens.mainScreen);

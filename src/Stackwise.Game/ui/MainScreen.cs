@@ -90,6 +90,9 @@ public class MainScreen : BaseScreen
         GiftOffer.ShowPopupReward();
     }
 
+    /// <summary>The calendar button: the daily popup, to look at the days.</summary>
+    public void ShowDailyPopup() => GameHelper.Instance!.DailyReward.ShowDailyManual();
+
     /// <summary>The rate button opens the rating panel.</summary>
     public void ClickRateButton()
     {

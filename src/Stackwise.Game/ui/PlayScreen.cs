@@ -30,6 +30,7 @@ public class PlayScreen : BaseScreen
     public const float TapToPlayDelaySeconds = 0.2f;
 
     public PauseUI pauseUI = null!;
+    public UIButton btnPause = null!;
     public UIText txtCurrentScore = null!;
     public UIText txtBestScore = null!;
     public UIText txtDiamond = null!;

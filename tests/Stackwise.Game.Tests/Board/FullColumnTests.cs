@@ -62,6 +62,6 @@ public class FullColumnTests
 
         Assert.Equal(BoardStateType.UI, game.Board.BoardState);
         Assert.False(game.Db.IS_CONTINUE);
-        Assert.True(game.Helper.EndGame.panel.ActiveSelf);
+        Assert.True(game.EndShown);
     }
 }

@@ -6,8 +6,8 @@ namespace Stackwise.Game.Tests;
 /// <summary>Kills at the awkward moments of a game, and what the next start brings back.</summary>
 public class GameFlowTests
 {
-    // No two equal blocks touch, and none of the values 7, 8 and 9 can be drawn in the first range.
-    private static readonly string[] FullBoard =
+    /// <summary>No two equal blocks touch, and none of the values 7, 8 and 9 can be drawn in the first range.</summary>
+    internal static readonly string[] FullBoard =
     [
         "7 8 7 8 9",
         "8 7 8 7 8",
@@ -28,7 +28,7 @@ public class GameFlowTests
 
         Assert.True(next.StepUntilReady());
         Assert.False(next.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf);
-        Assert.False(next.Helper.EndGame.panel.ActiveSelf);
+        Assert.False(next.EndShown);
         Assert.True(Empty(next), Layout.Show(next.Values()));
         Assert.Equal(0, ConvertScore.NumberOf(next.Db.CURRENT_SCORE));
         Assert.Equal("0", next.Helper.ScreenController.PlayScreen.txtCurrentScore.Text);
@@ -73,7 +73,7 @@ public class GameFlowTests
         resumed.StepUntilSettled();
 
         Assert.Equal(BoardStateType.UI, resumed.Board.BoardState);
-        Assert.True(resumed.Helper.EndGame.panel.ActiveSelf);
+        Assert.True(resumed.EndShown);
         Assert.False(resumed.Db.IS_CONTINUE);
         Assert.True(Empty(resumed.Relaunch()));
     }
@@ -122,7 +122,7 @@ public class GameFlowTests
 
         game.Drop(4);
 
-        Assert.True(game.Helper.EndGame.panel.ActiveSelf);
+        Assert.True(game.EndShown);
         Assert.False(game.Db.IS_CONTINUE);
         Assert.Equal("1K", game.Db.BEST_SCORE);
         return game;

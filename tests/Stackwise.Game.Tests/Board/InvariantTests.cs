@@ -20,15 +20,12 @@ public class InvariantTests
         var kills = 0;
         for (var move = 0; move < 200; move++)
         {
-            if (game.Helper.EndGame.panel.ActiveSelf)
+            if (game.EndShown)
             {
                 games++;
                 if (random.Next(2) == 0)
                 {
-                    game.Runner.TapUI(game.Helper.EndGame.btnRestart.GetBehaviour<UIImage>()!);
-
-                    // The reloaded scene sets the new game up on the frame after the reload.
-                    game.Runner.Step();
+                    game.RestartFromEnd();
                 }
                 else
                 {
@@ -47,13 +44,13 @@ public class InvariantTests
                 // The resumed move may be the one that ends the game.
                 game.TapToPlay();
                 game.StepUntilSettled();
-                if (game.Helper.EndGame.panel.ActiveSelf)
+                if (game.EndShown)
                 {
                     continue;
                 }
             }
 
-            Assert.True(game.StepUntilReady(), $"move {move}: the board never became ready (state {game.Board.BoardState}, game over shown {game.Helper.EndGame.panel.ActiveSelf})");
+            Assert.True(game.StepUntilReady(), $"move {move}: the board never became ready (state {game.Board.BoardState}, game over shown {game.EndShown})");
             Check(game, $"before move {move}");
             if (random.Next(15) == 0)
             {

@@ -9,16 +9,33 @@ namespace Stackwise.Game.Tests;
 /// </summary>
 internal sealed class PlayFixture
 {
-    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true, BootOptions? boot = null)
+    /// <param name="clock">The calendar clock of this start; the system clock when none is given.</param>
+    /// <param name="daily">
+    /// Leaves the daily calendar to the game; otherwise a store that has never held it gets today's
+    /// day already claimed, so that the calendar's popup stays shut for tests about something else.
+    /// </param>
+    /// <param name="startBlock">The block to start on when Play opens the start-block popup.</param>
+    public PlayFixture(ISettingsStore? store = null, int seed = 7, bool pressPlay = true, BootOptions? boot = null, TimeProvider? clock = null, bool daily = false, int startBlock = 0)
     {
         Boot = boot;
         Runner = new HeadlessRunner();
+        if (clock is not null)
+        {
+            Time.Clock = clock;
+        }
+
         EngineRandom.InitState(seed);
         EngineErrors.Rethrow = true;
 
         // Every debug line is captured, whatever the developer tools switch the engine log to.
         Log.Verbose = true;
         Store = store ?? new MemorySettingsStore();
+        if (!daily && !Store.HasKey(DBKey.DAILY_REWARD))
+        {
+            var today = new DailyReward { date = DailyRewardDate.Format(Time.Clock.GetLocalNow().DateTime), datePass = 1, isClaim = true };
+            Store.SetString(DBKey.DAILY_REWARD, GameJson.ToJson(today));
+        }
+
         Errors = [];
         Warnings = [];
         Log.ClearSinks();
@@ -39,17 +56,72 @@ internal sealed class PlayFixture
         Runner.Step();
         if (pressPlay)
         {
-            PressPlay(Runner);
+            PressPlay(Runner, startBlock);
         }
     }
 
-    /// <summary>The game opens on the main screen: Play sets the game up, and the board takes taps once the switch to it has ended.</summary>
-    public static void PressPlay(HeadlessRunner runner)
+    /// <summary>
+    /// The game opens on the main screen: Play sets the game up, and the board takes taps once the
+    /// switch to it has ended and, for a new game, once the start-block popup has closed on the
+    /// block chosen.
+    /// </summary>
+    public static void PressPlay(HeadlessRunner runner, int startBlock = 0)
     {
         var screens = GameHelper.Instance!.ScreenController;
         screens.MainScreen.ClickEndlessModeBtn();
         Assert.True(runner.StepUntil(() => !screens.IsSwitching), "the switch to the play screen never ended");
+        StartOn(runner, startBlock);
     }
+
+    /// <summary>The start-block popup is open or opening.</summary>
+    public static bool StartBlockShown => GameHelper.Instance!.StartBlockController.startBlockUi.tfmBGPanel.LocalScale.X > 0f;
+
+    /// <summary>
+    /// When a new game's start-block popup is up: waits until its choices have grown, turns to the
+    /// page of the choice of <paramref name="value"/> and taps it unless it is the free block,
+    /// presses START and waits until the popup has closed. Nothing when no popup is up.
+    /// </summary>
+    public static void StartOn(HeadlessRunner runner, int value = 0)
+    {
+        if (!StartBlockShown)
+        {
+            return;
+        }
+
+        var controller = GameHelper.Instance!.StartBlockController;
+        var ui = controller.startBlockUi;
+
+        // A restart's interstitial may stand over the popup: the player closes it first.
+        for (var i = 0; i < 1200 && (AdDriver.Overlay.IsOpen || !StartBlockWaits(controller)); i++)
+        {
+            if (!AdDriver.CloseWhenDone(runner))
+            {
+                runner.Step();
+            }
+        }
+
+        Assert.True(StartBlockWaits(controller) && !AdDriver.Overlay.IsOpen, "the start-block popup never offered its choices");
+        if (value != 0)
+        {
+            var choice = controller.Choices.Single(c => c.Value == value);
+            while (!choice.SceneObject.ActiveInHierarchy)
+            {
+                runner.TapUI(ui.gobjNextPage.GetBehaviour<UIImage>()!);
+            }
+
+            Assert.True(runner.StepUntil(() => !Tweens.IsTweening(choice.Transform)));
+            runner.TapUI(choice.btnBlock!.GetBehaviour<UIImage>()!);
+        }
+
+        runner.TapUI(ui.tfmConfirmBtn.Owner.GetBehaviour<UIImage>()!);
+        Assert.True(runner.StepUntil(() => !StartBlockShown), "the start-block popup never closed");
+    }
+
+    /// <summary>The start-block popup has opened and its choices have grown: it waits for the player.</summary>
+    public static bool StartBlockWaits(StartBlockController controller) =>
+        controller.startBlockUi.tfmConfirmBtn.Owner.ActiveInHierarchy
+        && !Tweens.IsTweening(controller.startBlockUi.tfmPopup)
+        && controller.Choices.All(c => !Tweens.IsTweening(c.Transform) && c.Transform.LocalScale.X >= 1f);
 
     public HeadlessRunner Runner { get; }
 
@@ -128,6 +200,43 @@ internal sealed class PlayFixture
         }
     }
 
+    /// <summary>The end-of-game popup is up.</summary>
+    public bool EndShown => Helper.EndGame.endGameUI.tfmBGPanel.LocalScale.X > 0f;
+
+    /// <summary>
+    /// From the open end-of-game popup as a player restarts: No thanks, then Yes once the
+    /// confirmation has opened; the reloaded scene offers the start blocks, and the free one is taken.
+    /// </summary>
+    public void RestartFromEnd()
+    {
+        var end = Helper.EndGame;
+        Buttons.WaitOpen(this, end.endGameUI);
+        Buttons.Tap(this, end.endGameUI.tfmPopup, "NoThanks");
+        Buttons.WaitOpen(this, end.confirmEndUI);
+        Buttons.Tap(this, end.confirmEndUI.tfmPopup, "YesButton");
+
+        // The reloaded scene sets the new game up on the frame after the reload.
+        Runner.Step();
+        StartOn(Runner);
+    }
+
+    /// <summary>Takes every block off the board, back to the pool, and forgets the shine.</summary>
+    public void Clear()
+    {
+        foreach (var cell in Board.BoardGrid)
+        {
+            if (cell._block is { } block)
+            {
+                var count = Board.BlockMergingCount;
+                block.RecycleBlock();
+                Board.BlockMergingCount = count;
+                cell._block = null;
+            }
+        }
+
+        Helper.GameController.lstBlockShiny.Clear();
+    }
+
     /// <summary>Clicks the tap-to-play prompt of a resumed game.</summary>
     public void TapToPlay() => Runner.TapUI(Helper.ScreenController.PlayScreen.btnTapToPlay.GetBehaviour<UIImage>()!);
 
@@ -141,7 +250,8 @@ internal sealed class PlayFixture
     /// A kill between frames and a new start on the same store: the scene is dropped without any
     /// goodbye and the game boots again, as a new process would.
     /// </summary>
-    public PlayFixture Relaunch(bool pressPlay = true) => new(Store, pressPlay: pressPlay, boot: Boot);
+    public PlayFixture Relaunch(bool pressPlay = true, TimeProvider? clock = null, bool daily = false, int startBlock = 0) =>
+        new(Store, pressPlay: pressPlay, boot: Boot, clock: clock, daily: daily, startBlock: startBlock);
 
     /// <summary>Sets the value of the next block to drop.</summary>
     public void SetNext(int value)

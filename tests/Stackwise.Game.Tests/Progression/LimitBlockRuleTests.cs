@@ -143,14 +143,15 @@ public class LimitBlockRuleTests
     [InlineData(3)]
     public void The_reward_is_a_draw_of_75_to_97_for_every_step_gained(int steps)
     {
-        // The draw is seeded with the game's state, so games that differ in their diamonds draw apart.
+        // The draw is seeded with the game's state, so games that differ in their boards draw apart.
         var amounts = new HashSet<int>();
         for (var seed = 1; seed <= 12; seed++)
         {
             var game = new PlayFixture(seed: seed);
             Assert.True(game.StepUntilReady());
-            game.Db.DIAMOND = 40 + seed;
-            game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, $". . . . {8 + steps}");
+            var other = (seed - 1) % 6;
+            game.Lay(Empty, Empty, Empty, Empty, Empty, Empty, seed <= 6 ? $"{other} . . . {8 + steps}" : $". {other} . . {8 + steps}");
+            game.SaveBoard();
             var block = game.Board.BoardGrid[6, 4]._block!;
 
             game.Helper.LimitBlockController.OnNewBlockSpawn(block);

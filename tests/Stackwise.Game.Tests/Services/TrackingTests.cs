@@ -6,13 +6,21 @@ public class TrackingTests
 {
     private const string Empty = ". . . . .";
 
-    /// <summary>Ends the game on its notice and presses its restart button, as a player would.</summary>
-    private static void EndAndPlayAgain(PlayFixture game)
+    /// <summary>
+    /// Ends the game, refuses to go on and confirms, as a player would; the seconds played since
+    /// <paramref name="start"/> as the confirmation is pressed.
+    /// </summary>
+    private static int EndAndPlayAgain(PlayFixture game, double start = 0)
     {
+        var end = game.Helper.EndGame;
         game.Helper.GameController.ForceEndGame();
-        game.Runner.Step(30);
-        game.Runner.TapUI(game.Helper.EndGame.btnRestart.GetBehaviour<UIImage>()!);
+        Buttons.WaitOpen(game, end.endGameUI);
+        Buttons.Tap(game, end.endGameUI.tfmPopup, "NoThanks");
+        Buttons.WaitOpen(game, end.confirmEndUI);
+        var played = (int)Math.Round(Time.GameTime - start, MidpointRounding.AwayFromZero);
+        Buttons.Tap(game, end.confirmEndUI.tfmPopup, "YesButton");
         game.Runner.Step(3);
+        return played;
     }
 
     [Fact]
@@ -30,9 +38,8 @@ public class TrackingTests
         game.SetNext(7);
         game.Drop(4);
         game.Runner.StepSeconds(20f);
-        var played = (int)Math.Round(Time.GameTime - start, MidpointRounding.AwayFromZero);
 
-        EndAndPlayAgain(game);
+        var played = EndAndPlayAgain(game, start);
 
         var level = Assert.Single(events.Named("LEVEL LENGTH"));
         Assert.Equal(
@@ -62,7 +69,7 @@ public class TrackingTests
         using var events = new EventFile();
         var game = new PlayFixture(boot: events.Boot);
         Assert.True(game.StepUntilReady());
-        var start = Time.GameTime;
+        var start = GameConfig.sessionStartTime;
 
         game.Runner.StepSeconds(10f);
         EngineLoop.SendApplicationFocus(false);

@@ -13,11 +13,23 @@ public class IdleWindowTests
 {
     /// <summary>
     /// The session, step by step; each step starts where the one before left the game. A new popup,
-    /// panel or screen gets a step here: open it with real taps, let it run, close it.
+    /// panel or screen gets a step here: open it with real taps, let it run, close it. A restart
+    /// reloads the scene, which locks the developer tools again: the restarts come last.
     /// </summary>
     private static readonly (string Name, Action<IdleSession> Act)[] Script =
     [
-        ("the main screen under its start fade, its mark unlocking its first values", s => s.Run(4.5f)),
+        ("the daily reward at the first start of a day, claimed three times over with an ad", s =>
+        {
+            var daily = s.Game.Helper.DailyReward._dailyRewardUI;
+            s.RunUntil(() => daily.IsShown, "the calendar opens by itself");
+            s.Run(3f);
+            s.Tap(daily.gobjClaimX2);
+            s.RunUntil(() => !daily.IsShown, "the calendar closes after the ad's reward", maxFrames: 600);
+            s.Expect(s.Game.Db.DIAMOND == 50 + (3 * 25), "the first day was paid three times");
+            s.Tap(AdDriver.Overlay.closeButton);
+            s.Run(2.5f);
+        }),
+        ("the main screen, its mark unlocking its first values", s => s.Run(4.5f)),
         ("the gift popup from the main screen", s =>
         {
             s.Tap("GiftButton");
@@ -35,10 +47,14 @@ public class IdleWindowTests
             s.Tap(AdDriver.Overlay.closeButton);
             s.Run(2f);
         }),
-        ("Play and the fade to the board", s =>
+        ("Play, the fade to the board and the start blocks", s =>
         {
             s.Tap("Play");
-            s.Run(2f);
+            var start = s.Game.Helper.StartBlockController;
+            s.RunUntil(() => PlayFixture.StartBlockWaits(start), "the start blocks are offered");
+            s.Run(1f);
+            s.Tap(start.startBlockUi.tfmConfirmBtn.Owner);
+            s.Run(1.5f);
             s.Expect(s.Game.Ready, "the board takes taps");
         }),
         ("a drop whose chain makes a new biggest block", s =>
@@ -140,10 +156,12 @@ public class IdleWindowTests
         }),
         ("from the pause popup: the theme pages dragged and flicked, a theme and a scenery picked, and back to the board", s =>
         {
+            var pause = s.Game.Helper.ScreenController.PlayScreen.pauseUI;
             s.Tap("Pause");
-            s.Run(1f);
+            s.RunUntil(() => BotPlayer.Waits(pause), "the pause popup opens");
             s.Tap("Themes");
-            s.Run(2f);
+            s.RunUntil(() => s.Game.Helper.ScreenController.CurrentType == ScreenType.Theme && !s.Game.Helper.ScreenController.IsSwitching, "the theme screen shows");
+            s.Run(0.5f);
             s.DragPages(1f, frames: 20);
             s.Run(1.5f);
             s.DragPages(0.3f, frames: 5);
@@ -158,9 +176,9 @@ public class IdleWindowTests
             s.Tap("Back");
             s.Run(2f);
             s.Tap("Back");
-            s.Run(2f);
+            s.RunUntil(() => BotPlayer.Waits(pause), "the pause popup opens again");
             s.Tap("Continue");
-            s.Run(1f);
+            s.Run(1.5f);
             s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
             s.Run(1f);
             s.Expect(s.Game.Ready, "the board takes taps");
@@ -183,7 +201,17 @@ public class IdleWindowTests
             s.Run(1f);
             s.Tap("Home");
             s.Run(2f);
+            s.RunUntil(() => !s.Game.Helper.ScreenController.IsSwitching, "the fade ends");
             s.Expect(s.Game.Helper.ScreenController.CurrentType == ScreenType.Main, "the main screen shows");
+        }),
+        ("the calendar opened by hand, its days ticked, and closed", s =>
+        {
+            s.Tap("Daily");
+            var daily = s.Game.Helper.DailyReward._dailyRewardUI;
+            s.RunUntil(() => daily.IsShown && !Tweens.IsTweening(daily.tfmPopup), "the calendar opens");
+            s.Run(1f);
+            s.Tap(daily.gobjClose);
+            s.Run(1.5f);
         }),
         ("the rating panel: a star, a comment typed, and a send with no address", s =>
         {
@@ -231,6 +259,81 @@ public class IdleWindowTests
             s.Run(1.5f);
             s.Expect(Time.TimeScale == 1f, "game time runs again");
         }),
+        ("Play again, and the game comes back behind tap-to-play", s =>
+        {
+            s.Tap("Play");
+            s.RunUntil(() => s.Game.Helper.ScreenController.PlayScreen.tapToPlay.ActiveSelf, "tap-to-play holds the game");
+            s.Run(1.5f);
+            s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
+            s.RunUntil(() => s.Game.Ready, "the board takes taps");
+        }),
+        ("the end of a game, the gift over it, and the hammer to go on", s =>
+        {
+            s.Game.Clear();
+            s.Game.Lay("7 8 7 8 .", "8 7 8 7 8", "7 8 7 8 7", "8 7 8 7 8", "7 8 7 8 7", "8 7 8 7 8", "7 8 7 8 7");
+            s.Game.SaveBoard();
+            s.Game.Db.DIAMOND = 0;
+            s.Game.SetNext(9);
+            s.TapWorld(new Vector3(4, 3, 0));
+            var end = s.Game.Helper.EndGame.endGameUI;
+            s.RunUntil(() => end.IsShown && !Tweens.IsTweening(end.tfmPopup), "the end popup opens");
+            s.Run(1f);
+            s.Tap(end.tfmPopup.Find("ContinueHammer")!.Owner);
+            s.Run(2f);
+            s.Tap(s.Game.Helper.GiftController.giftUi.btnNoThanks.SceneObject);
+            s.Run(1.5f);
+            s.Game.Db.DIAMOND = 5000;
+            s.Tap(end.tfmPopup.Find("ContinueHammer")!.Owner);
+            s.RunUntil(() => s.Game.Board.BoardState == BoardStateType.CLEARBLOCK, "the hammer arms");
+            s.Run(1f);
+            s.TapCell(0, 0);
+            s.RunUntil(() => s.Game.Ready, "the game goes on");
+            s.Run(1f);
+        }),
+        ("the end again, refused, confirmed, and a bought block to start the next game", s =>
+        {
+            s.Game.SetNext(9);
+            s.TapWorld(new Vector3(0, 3, 0));
+            var end = s.Game.Helper.EndGame;
+            s.RunUntil(() => end.endGameUI.IsShown && !Tweens.IsTweening(end.endGameUI.tfmPopup), "the end popup opens again");
+            s.Tap(end.endGameUI.tfmPopup.Find("NoThanks")!.Owner);
+            s.RunUntil(() => end.confirmEndUI.IsShown && !Tweens.IsTweening(end.confirmEndUI.tfmPopup), "the confirmation opens");
+            s.Run(1f);
+            s.Tap(end.confirmEndUI.tfmPopup.Find("YesButton")!.Owner);
+            s.RunUntil(() => AdDriver.Overlay.CanClose, "the restart's interstitial offers its close", maxFrames: 600);
+            s.Tap(AdDriver.Overlay.closeButton);
+            var start = s.Game.Helper.StartBlockController;
+            s.RunUntil(() => PlayFixture.StartBlockWaits(start), "the start blocks are offered after the restart");
+            s.Tap(start.Choices[1].btnBlock!.SceneObject);
+            s.Run(1f);
+            s.Tap(start.startBlockUi.tfmConfirmBtn.Owner);
+            s.RunUntil(() => s.Game.Ready, "the new game takes taps");
+            s.Run(1f);
+        }),
+        ("the pause popup's restart, thought better of", s =>
+        {
+            s.Tap("Pause");
+            s.Run(1.5f);
+
+            // Every third pause asks for an interstitial once the remote values have come.
+            if (AdDriver.Overlay.IsOpen)
+            {
+                s.RunUntil(() => AdDriver.Overlay.CanClose, "the pause's interstitial offers its close", maxFrames: 600);
+                s.Tap(AdDriver.Overlay.closeButton);
+            }
+
+            s.Tap("Restart");
+            var question = s.Game.Helper.RestartController._restartUi;
+            s.RunUntil(() => question.IsShown && !Tweens.IsTweening(question.tfmPopup), "the restart question opens");
+            s.Run(1f);
+            s.Tap(question.btnNo.SceneObject);
+            s.Run(2.5f);
+            s.Tap("Continue");
+            s.Run(1f);
+            s.Tap(s.Game.Helper.ScreenController.PlayScreen.btnTapToPlay.SceneObject);
+            s.Run(1f);
+            s.Expect(s.Game.Ready, "the board takes taps");
+        }),
     ];
 
     private const string Empty = ". . . . .";
@@ -238,10 +341,11 @@ public class IdleWindowTests
     [Fact]
     public void Every_idle_frame_draws_the_same_picture_as_the_next()
     {
-        // The developer tools open at this start, so that their panels are walked too.
+        // The developer tools open at this start, so that their panels are walked too; the day's
+        // reward is the game's, so its calendar opens first.
         var store = new MemorySettingsStore();
         store.SetInt(CheatToolPrefs.Key, 1);
-        var session = new IdleSession(new PlayFixture(store, pressPlay: false));
+        var session = new IdleSession(new PlayFixture(store, pressPlay: false, daily: true));
         foreach (var (name, act) in Script)
         {
             session.Begin(name);
@@ -251,7 +355,7 @@ public class IdleWindowTests
         Assert.True(session.Failures.Count == 0, string.Join("\n", session.Failures.Take(20)));
 
         // The main screen and a settled board must let the window rest, or this test checks little.
-        Assert.True(session.IdleFrames["the main screen under its start fade, its mark unlocking its first values"] > 30, session.Counts());
+        Assert.True(session.IdleFrames["the main screen, its mark unlocking its first values"] > 30, session.Counts());
         Assert.True(session.IdleFrames["the hammer panel, given up"] > 30, session.Counts());
         Assert.Empty(session.Game.Errors);
     }

@@ -29,6 +29,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.True(f.StepUntilReady());
         ScreenNavigationTests.TapButton(f, "Pause");
         var pause = f.Helper.ScreenController.PlayScreen.pauseUI;
+        Buttons.WaitOpen(f, pause);
         Assert.Equal(sound ? "SOUND ON" : "SOUND OFF", pause.soundSwitch.label.Text);
         Assert.Equal(vibrate ? "VIBRATION ON" : "VIBRATION OFF", pause.vibrateSwitch.label.Text);
     }
@@ -72,11 +73,14 @@ public sealed class MainScreenTests : IDisposable
         f.Runner.StepSeconds(1f);
 
         f.Runner.TapUI(f.Helper.ScreenController.MainScreen.btnPlay.GetBehaviour<UIImage>()!);
-        Assert.True(f.Runner.StepUntil(() => !f.Helper.ScreenController.IsSwitching) && f.StepUntilReady());
+        Assert.True(f.Runner.StepUntil(() => !f.Helper.ScreenController.IsSwitching));
         Assert.DoesNotContain("Button_On", _audio.Played);
 
-        ScreenNavigationTests.TapButton(f, "Pause");
+        PlayFixture.StartOn(f.Runner);
+        Assert.True(f.StepUntilReady());
         Assert.Equal(["Button_On"], _audio.Played);
+        ScreenNavigationTests.TapButton(f, "Pause");
+        Assert.Equal(["Button_On", "Button_On"], _audio.Played);
     }
 
     [Fact]
@@ -112,25 +116,31 @@ public sealed class MainScreenTests : IDisposable
         }
 
         var game = Game(f);
+        var pause = f.Helper.ScreenController.PlayScreen.pauseUI;
+        void PauseAndPress(string button)
+        {
+            ScreenNavigationTests.TapButton(f, "Pause");
+            Buttons.WaitOpen(f, pause);
+            Buttons.Tap(f, pause.tfmPopup, button);
+            Buttons.WaitClosed(f, pause);
+        }
+
         switch (where)
         {
             case "the pause popup":
                 ScreenNavigationTests.TapButton(f, "Pause");
                 break;
             case "the fade to the main screen":
-                ScreenNavigationTests.TapButton(f, "Pause");
-                ScreenNavigationTests.TapButton(f, "Home");
+                PauseAndPress("Home");
                 f.Runner.StepSeconds(0.6f);
                 Assert.True(f.Helper.ScreenController.IsSwitching);
                 break;
             case "the main screen":
-                ScreenNavigationTests.TapButton(f, "Pause");
-                ScreenNavigationTests.TapButton(f, "Home");
+                PauseAndPress("Home");
                 f.Runner.StepSeconds(1.5f);
                 break;
             case "the theme screen":
-                ScreenNavigationTests.TapButton(f, "Pause");
-                ScreenNavigationTests.TapButton(f, "Themes");
+                PauseAndPress("Themes");
                 f.Runner.StepSeconds(1.5f);
                 break;
             default:

@@ -83,6 +83,7 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.InRange(FinishSwitch(f), 0.05f, 0.2f);
         Assert.False(Overlay(f).SceneObject.ActiveSelf);
         Assert.Equal(System.Numerics.Vector3.Zero, Overlay(f).Transform.LocalScale);
+        PlayFixture.StartOn(f.Runner);
         Assert.True(f.StepUntilReady());
     }
 
@@ -174,11 +175,11 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.True(f.StepUntilReady());
         var pause = Screens(f).PlayScreen.pauseUI;
         TapButton(f, "Pause");
-        Assert.True(pause.SceneObject.ActiveSelf);
+        Buttons.WaitOpen(f, pause);
         var pauses = GameConfig.pauseCount;
 
-        TapButton(f, "Themes");
-        Assert.False(pause.SceneObject.ActiveSelf);
+        Buttons.Tap(f, pause.tfmPopup, "Themes");
+        Buttons.WaitClosed(f, pause);
         FinishSwitch(f);
         Assert.Equal(ScreenType.Theme, Shown(f));
         Assert.Equal((ScreenType.Theme, ScreenType.Play), Types(f));
@@ -186,19 +187,23 @@ public sealed class ScreenNavigationTests : IDisposable
         TapButton(f, "Back");
         f.Runner.StepSeconds(1f);
         Assert.Equal(ScreenType.Play, Shown(f));
-        Assert.False(pause.SceneObject.ActiveSelf);
+        Assert.False(Up(pause));
 
         FinishSwitch(f);
-        Assert.True(pause.SceneObject.ActiveSelf);
+        Assert.True(Up(pause));
         Assert.Equal(pauses, GameConfig.pauseCount);
         Assert.Equal((ScreenType.Play, ScreenType.Theme), Types(f));
         Assert.Equal(BoardStateType.UI, f.Board.BoardState);
         Assert.Null(Screens(f).callBackLoadScreen);
 
-        TapButton(f, "Continue");
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Continue");
+        Buttons.WaitClosed(f, pause);
         f.TapToPlay();
         Assert.True(f.StepUntilReady());
     }
+
+    private static bool Up(PopupUIBase popup) => popup.tfmBGPanel.LocalScale.X > 0f;
 
     [Fact]
     public void Themes_from_the_pause_popup_then_backgrounds_and_back_twice_return_to_the_board_with_the_popup_open()
@@ -207,7 +212,9 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.True(f.StepUntilReady());
         var pause = Screens(f).PlayScreen.pauseUI;
         TapButton(f, "Pause");
-        TapButton(f, "Themes");
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Themes");
+        Buttons.WaitClosed(f, pause);
         FinishSwitch(f);
 
         TapButton(f, "Backgrounds");
@@ -224,11 +231,13 @@ public sealed class ScreenNavigationTests : IDisposable
         TapButton(f, "Back");
         FinishSwitch(f);
         Assert.Equal(ScreenType.Play, Shown(f));
-        Assert.True(pause.SceneObject.ActiveSelf);
+        Assert.True(Up(pause));
         Assert.Equal((ScreenType.Play, ScreenType.Theme), Types(f));
         Assert.Null(Screens(f).callBackLoadScreen);
 
-        TapButton(f, "Continue");
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Continue");
+        Buttons.WaitClosed(f, pause);
         f.TapToPlay();
         Assert.True(f.StepUntilReady());
     }
@@ -242,9 +251,12 @@ public sealed class ScreenNavigationTests : IDisposable
         var board = Layout.Show(f.Values());
         var score = f.Db.CURRENT_SCORE;
 
+        var pause = Screens(f).PlayScreen.pauseUI;
         TapButton(f, "Pause");
-        TapButton(f, "Home");
+        Buttons.WaitOpen(f, pause);
+        Buttons.Tap(f, pause.tfmPopup, "Home");
         Assert.True(GameConfig.isResumeFromMenu);
+        Assert.True(f.Runner.StepUntil(() => Screens(f).IsSwitching));
         FinishSwitch(f);
         Assert.Equal(ScreenType.Main, Shown(f));
         Assert.Equal((ScreenType.Main, ScreenType.Play), Types(f));
@@ -261,7 +273,7 @@ public sealed class ScreenNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_opens_the_board_at_once_behind_tap_to_play_sets_it_up_a_frame_later_and_clears_the_overlay_in_half_a_second()
+    public void A_restart_opens_the_board_at_once_behind_tap_to_play_offers_the_start_blocks_a_frame_later_and_clears_the_overlay_in_half_a_second()
     {
         var f = new PlayFixture();
         f.Drop(2);
@@ -279,12 +291,14 @@ public sealed class ScreenNavigationTests : IDisposable
 
         f.Runner.Step();
         Assert.False(Screens(f).PlayScreen.tapToPlay.ActiveSelf);
-        Assert.NotNull(f.Board.BlockWaitFirst);
+        Assert.True(PlayFixture.StartBlockShown);
 
         f.Runner.StepSeconds(0.45f);
         Assert.True(Overlay(f).SceneObject.ActiveSelf);
         f.Runner.StepSeconds(0.1f);
         Assert.False(Overlay(f).SceneObject.ActiveSelf);
+        Assert.Null(f.Board.BlockWaitFirst);
+        PlayFixture.StartOn(f.Runner);
         Assert.True(f.StepUntilReady());
         Assert.All(f.Values().Cast<int>(), v => Assert.Equal(-1, v));
         Assert.Empty(f.Errors);

@@ -73,9 +73,8 @@ public class ThemeHandlerTests
             ". . . . .",
             "2 . . . .",
             "0 . 7 . 11");
-        var end = f.Helper.endGameController.panel;
-        end.SetActive(true);
-        f.Runner.Step();
+        f.Helper.EndGame.ShowEndGameUI();
+        f.Runner.StepSeconds(1.1f);
 
         f.Helper.ThemeController.SetTheme(to);
 
@@ -174,13 +173,13 @@ public class ThemeHandlerTests
         var f = InTheme(ThemeType.Light);
         f.Helper.ThemeController.SetTheme(ThemeType.Neutral);
 
-        var end = f.Helper.endGameController.panel;
-        end.SetActive(true);
+        var end = f.Helper.EndGame.endGameUI;
+        f.Helper.EndGame.ShowEndGameUI();
         f.Runner.Step();
 
-        var card = end.Transform.Find("Card")!.Owner.GetBehaviour<UIImage>()!;
+        var card = end.tfmPopup.Find("Card")!.Owner.GetBehaviour<UIImage>()!;
         Assert.Equal(ThemeTables.Neutral.card, card.Sprite!.Fill);
-        Assert.Equal(ThemeTables.Neutral.onAccent, f.Helper.endGameController.btnRestart.SceneObject.GetBehaviourInChildren<UIText>()!.Color);
+        Assert.Equal(ThemeTables.Neutral.onAdButton, Buttons.Find(end.tfmPopup, "FreeDiamonds").SceneObject.GetBehaviourInChildren<UIText>()!.Color);
     }
 
     [Fact]
