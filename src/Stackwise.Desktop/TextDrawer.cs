@@ -20,6 +20,9 @@ internal sealed unsafe class TextDrawer : IDisposable
     // Wide enough that neighbouring glyphs do not bleed into each other in the smaller mip levels.
     private const int GlyphPadding = 8;
     private const int StackLimit = 512;
+
+    // Texel rows kept under the lowest glyph: half a texel of the sixth mip level, read by a text two pixels tall.
+    private const int CropMargin = 32;
     private const string BoldFile = "OpenSans-ExtraBold.ttf";
     private const string RegularFile = "OpenSans-Semibold.ttf";
 
@@ -180,7 +183,52 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
 
         Raylib.ImageMipmaps(&atlas);
-        return new Raster(path, null, (nint)glyphs, (nint)recs, CoverageOnly(atlas), codepoints.Length);
+        var lowest = 0f;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            lowest = MathF.Max(lowest, recs[i].Y + recs[i].Height + GlyphPadding);
+        }
+
+        return new Raster(path, null, (nint)glyphs, (nint)recs, Cropped(CoverageOnly(atlas), (int)MathF.Ceiling(lowest)), codepoints.Length);
+    }
+
+    /// <summary>
+    /// raylib sizes the atlas by a rough guess of the glyphs' area, and the bold face fills less than
+    /// half of its square. The rows below the glyphs are cut, halving the height while what is left
+    /// stays at least <see cref="CropMargin"/> pixels below the lowest one, and each mip level keeps
+    /// the top rows of the level made from the whole atlas. The height stays a power of two, so a
+    /// glyph's place in every level is the very texel it was, and a text two pixels tall or more,
+    /// which reads no level past the sixth, draws the same pixels.
+    /// </summary>
+    internal static Image Cropped(Image atlas, int lowest)
+    {
+        var height = atlas.Height;
+        while (height % 2 == 0 && height / 2 >= lowest + CropMargin)
+        {
+            height /= 2;
+        }
+
+        if (height == atlas.Height)
+        {
+            return atlas;
+        }
+
+        var bytesPerPixel = atlas.Format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+        var cut = atlas with { Height = height };
+        var data = (byte*)Raylib.MemAlloc((uint)(LevelPixels(cut) * bytesPerPixel));
+        var from = (byte*)atlas.Data;
+        var to = data;
+        for (int level = 0, w = atlas.Width, h = atlas.Height, kept = height; level < atlas.Mipmaps; level++)
+        {
+            var bytes = (long)w * kept * bytesPerPixel;
+            Buffer.MemoryCopy(from, to, bytes, bytes);
+            from += (long)w * h * bytesPerPixel;
+            to += bytes;
+            (w, h, kept) = (Math.Max(1, w / 2), Math.Max(1, h / 2), Math.Max(1, kept / 2));
+        }
+
+        Raylib.UnloadImage(atlas);
+        return cut with { Data = data };
     }
 
     /// <summary>

@@ -44,4 +44,36 @@ public sealed unsafe class TextAtlasTests
         Assert.Equal(greyAlpha, Bytes(kept, greyAlpha.Length));
         Raylib.UnloadImage(kept);
     }
+
+    [Theory]
+    [InlineData(90, 128)]
+    [InlineData(96, 128)]
+    [InlineData(97, 256)]
+    [InlineData(20, 64)]
+    public void The_rows_under_the_glyphs_are_cut_to_a_power_of_two_each_level_keeping_its_own_top_rows(int lowest, int height)
+    {
+        // 2 × 256 of coverage with its 9 levels down to 1 × 1; every byte tells its level and row.
+        var levels = new List<byte[]>();
+        for (int w = 2, h = 256; levels.Count < 9; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            levels.Add([.. Enumerable.Range(0, w * h).Select(i => (byte)((levels.Count * 20) + (i / w % 20)))]);
+        }
+
+        var whole = levels.SelectMany(l => l).ToArray();
+        var data = (byte*)Raylib.MemAlloc((uint)whole.Length);
+        whole.CopyTo(new Span<byte>(data, whole.Length));
+        var atlas = new Image { Data = data, Width = 2, Height = 256, Mipmaps = 9, Format = PixelFormat.UncompressedGrayscale };
+
+        var cut = TextDrawer.Cropped(atlas, lowest);
+
+        Assert.Equal(height, cut.Height);
+        var expected = new List<byte>();
+        for (int level = 0, w = 2, kept = height; level < 9; level++, w = Math.Max(1, w / 2), kept = Math.Max(1, kept / 2))
+        {
+            expected.AddRange(levels[level].Take(w * kept));
+        }
+
+        Assert.Equal(expected, Bytes(cut, expected.Count));
+        Raylib.UnloadImage(cut);
+    }
 }
