@@ -83,6 +83,8 @@ internal sealed class DesktopHost
 
     private int Run()
     {
+        // The settings open first thing once the window is known to be possible; their library loads now.
+        _ = Task.Run(SettingsStores.Prepare);
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(NoWindow(problem));
