@@ -83,6 +83,8 @@ internal sealed class DesktopHost
 
     private int Run()
     {
+        // The settings open first thing once the window is known to be possible; their library loads now.
+        _ = Task.Run(SettingsStores.Prepare);
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(NoWindow(problem));
@@ -103,20 +105,23 @@ internal sealed class DesktopHost
         // Debug lines when asked for; the game itself decides whether its developer tools show.
         Log.Verbose = _options.Verbose;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
-            ? new NetworkStateFile(statePath)
-            : new SystemReachability();
 
         // None of this needs the window, so it runs on worker threads while the window opens: the
-        // glyphs rasterise, the sounds are made, the game readies its tables while the settings
-        // open, then the audio device opens and the scene composes. The scene reads no screen size
-        // until its first frame.
-        var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-        SynthAudio.BeginMaking();
-        _garbage = new GarbageBudget();
+        // game readies its tables, the sounds are made, the audio device opens and the network
+        // watch starts while the settings open, then the scene composes; the glyphs rasterise. The
+        // scene reads no screen size until its first frame. The settings come first: they are the
+        // longest path.
         var warming = Task.Run(GameBoot.WarmUp);
-        var booting = Task.Run(() => Boot(claim, warming));
+        SynthAudio.BeginMaking();
+        var sound = Task.Run(() => SynthAudio.TryOpen(_options.Verbose));
+        var network = Task.Run(WatchNetwork);
+        var booting = Task.Run(() => Boot(claim, [network, warming], sound));
+        var fonts = TextDrawer.BeginLoading(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        _garbage = new GarbageBudget();
         var windowOpen = OpenWindow();
+
+        // The faces and the shaders need only the window, so they are made while the scene still composes.
+        var drawingFailure = windowOpen ? PrepareDrawing(fonts) : null;
 
         // Disposed last, after the window closes: it commits whatever the final frames left pending.
         var (opened, bootFailure) = booting.Result;
@@ -130,14 +135,7 @@ internal sealed class DesktopHost
 
         try
         {
-            _text = new TextDrawer(fonts);
-            var shapes = SmoothShapes.TryLoad();
-            _renderer = new SceneRenderer(_text, shapes, new ButtonLook(CurrentTheme));
-            if (shapes is null)
-            {
-                Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
-            }
-
+            drawingFailure?.Throw();
             _clicks = X11Clicks.TryOpen();
             ListenForSignals();
             bootFailure?.Throw();
@@ -173,14 +171,39 @@ internal sealed class DesktopHost
         return _screenshotFailed ? 1 : 0;
     }
 
-    /// <summary>The settings store, the audio device and the composed scene; a failure of the last two is thrown on the main thread.</summary>
-    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(DataFolderClaim claim, Task warming)
+    /// <summary>The faces and the renderer; a failure is thrown once the scene has composed, so that closing finds a whole game.</summary>
+    private ExceptionDispatchInfo? PrepareDrawing(TextDrawer.Pending fonts)
+    {
+        try
+        {
+            _text = new TextDrawer(fonts);
+            var shapes = SmoothShapes.TryLoad();
+            _renderer = new SceneRenderer(_text, shapes, new ButtonLook(CurrentTheme));
+            if (shapes is null)
+            {
+                Log.Warning("The edge-smoothing shader could not be compiled; shapes are drawn with hard edges.");
+            }
+
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ExceptionDispatchInfo.Capture(ex);
+        }
+    }
+
+    /// <summary>The settings store, the audio device and the composed scene, once what they need is ready; a failure after the store opened is thrown on the main thread.</summary>
+    private (ISettingsStore Store, ExceptionDispatchInfo? Failure) Boot(DataFolderClaim claim, Task[] readying, Task<SynthAudio?> sound)
     {
         var store = SettingsStores.Open(claim, Path.Combine(_options.DataDir, GameBoot.SettingsFileName));
         try
         {
-            warming.Wait();
-            _audio = SynthAudio.TryOpen(_options.Verbose);
+            foreach (var task in readying)
+            {
+                task.GetAwaiter().GetResult();
+            }
+
+            _audio = sound.GetAwaiter().GetResult();
             Audio.Backend = _audio;
             if (_options.Seed is { } seed)
             {
@@ -195,6 +218,11 @@ internal sealed class DesktopHost
             return (store, ExceptionDispatchInfo.Capture(ex));
         }
     }
+
+    /// <summary>Where the game learns whether the network is up: a file that a harness writes, or the system.</summary>
+    private void WatchNetwork() => Reachability.Source = _reachability = _options.NetworkStatePath is { } statePath
+        ? new NetworkStateFile(statePath)
+        : new SystemReachability();
 
     private void PrepareDataFolder()
     {

@@ -11,6 +11,7 @@ namespace Stackwise.Desktop;
 /// The two text faces and the measuring and drawing of single lines in them. Each face is
 /// rasterised once at a large size with mipmaps, so that small numbers stay crisp; that work needs
 /// no window, so it runs on worker threads while the window opens, and only the upload waits for it.
+/// The atlas is uploaded as one channel of coverage, read as white with that alpha (<see cref="TextureSwizzle"/>).
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
@@ -19,6 +20,9 @@ internal sealed unsafe class TextDrawer : IDisposable
     // Wide enough that neighbouring glyphs do not bleed into each other in the smaller mip levels.
     private const int GlyphPadding = 8;
     private const int StackLimit = 512;
+
+    // Texel rows kept under the lowest glyph: half a texel of the sixth mip level, read by a text two pixels tall.
+    private const int CropMargin = 32;
     private const string BoldFile = "OpenSans-ExtraBold.ttf";
     private const string RegularFile = "OpenSans-Semibold.ttf";
 
@@ -179,7 +183,114 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
 
         Raylib.ImageMipmaps(&atlas);
-        return new Raster(path, null, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
+        var lowest = 0f;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            lowest = MathF.Max(lowest, recs[i].Y + recs[i].Height + GlyphPadding);
+        }
+
+        return new Raster(path, null, (nint)glyphs, (nint)recs, Cropped(CoverageOnly(atlas), (int)MathF.Ceiling(lowest)), codepoints.Length);
+    }
+
+    /// <summary>
+    /// raylib sizes the atlas by a rough guess of the glyphs' area, and the bold face fills less than
+    /// half of its square. The rows below the glyphs are cut, halving the height while what is left
+    /// stays at least <see cref="CropMargin"/> pixels below the lowest one, and each mip level keeps
+    /// the top rows of the level made from the whole atlas. The height stays a power of two, so a
+    /// glyph's place in every level is the very texel it was, and a text two pixels tall or more,
+    /// which reads no level past the sixth, draws the same pixels.
+    /// </summary>
+    internal static Image Cropped(Image atlas, int lowest)
+    {
+        var height = atlas.Height;
+        while (height % 2 == 0 && height / 2 >= lowest + CropMargin)
+        {
+            height /= 2;
+        }
+
+        if (height == atlas.Height)
+        {
+            return atlas;
+        }
+
+        var bytesPerPixel = atlas.Format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+        var cut = atlas with { Height = height };
+        var data = (byte*)Raylib.MemAlloc((uint)(LevelPixels(cut) * bytesPerPixel));
+        var from = (byte*)atlas.Data;
+        var to = data;
+        for (int level = 0, w = atlas.Width, h = atlas.Height, kept = height; level < atlas.Mipmaps; level++)
+        {
+            var bytes = (long)w * kept * bytesPerPixel;
+            Buffer.MemoryCopy(from, to, bytes, bytes);
+            from += (long)w * h * bytesPerPixel;
+            to += bytes;
+            (w, h, kept) = (Math.Max(1, w / 2), Math.Max(1, h / 2), Math.Max(1, kept / 2));
+        }
+
+        Raylib.UnloadImage(atlas);
+        return cut with { Data = data };
+    }
+
+    /// <summary>
+    /// The atlas comes as grey and alpha, and its grey is white throughout, every mip level included:
+    /// the alpha alone says everything. Kept as one channel, which the texture turns back into white
+    /// with that alpha, it takes half the memory. An atlas with any other grey is kept as it is.
+    /// </summary>
+    internal static Image CoverageOnly(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return atlas;
+        }
+
+        var pixels = LevelPixels(atlas);
+        var greyAlpha = new ReadOnlySpan<byte>(atlas.Data, checked((int)pixels * 2));
+        for (var i = 0; i < greyAlpha.Length; i += 2)
+        {
+            if (greyAlpha[i] != 255)
+            {
+                return atlas;
+            }
+        }
+
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        for (var i = 0; i < pixels; i++)
+        {
+            coverage[i] = greyAlpha[(2 * i) + 1];
+        }
+
+        var single = atlas with { Data = coverage, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(atlas);
+        return single;
+    }
+
+    /// <summary>The pixels of an image and all its mip levels, each half the one before down to 1 × 1.</summary>
+    private static long LevelPixels(Image image)
+    {
+        var pixels = 0L;
+        for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            pixels += (long)w * h;
+        }
+
+        return pixels;
+    }
+
+    /// <summary>The grey and alpha atlas again, white with the coverage as alpha, for a driver that cannot swizzle.</summary>
+    internal static Image GreyAlpha(Image coverage)
+    {
+        var pixels = LevelPixels(coverage);
+        var source = (byte*)coverage.Data;
+        var greyAlpha = (byte*)Raylib.MemAlloc((uint)(pixels * 2));
+        for (var i = 0; i < pixels; i++)
+        {
+            greyAlpha[2 * i] = 255;
+            greyAlpha[(2 * i) + 1] = source[i];
+        }
+
+        var both = coverage with { Data = greyAlpha, Format = PixelFormat.UncompressedGrayAlpha };
+        Raylib.UnloadImage(coverage);
+        return both;
     }
 
     private static (Font Font, bool Owned) Finish(Raster raster)
@@ -190,8 +301,21 @@ internal sealed unsafe class TextDrawer : IDisposable
             return (Raylib.GetFontDefault(), false);
         }
 
-        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
-        Raylib.UnloadImage(raster.Atlas);
+        var atlas = raster.Atlas;
+        var coverageOnly = atlas.Format == PixelFormat.UncompressedGrayscale;
+        if (coverageOnly && !TextureSwizzle.IsAvailable)
+        {
+            atlas = GreyAlpha(atlas);
+            coverageOnly = false;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (coverageOnly && texture.Id != 0)
+        {
+            TextureSwizzle.WhiteWithAlphaFromRed(texture.Id);
+        }
+
         var font = new Font
         {
             BaseSize = BaseSize,

@@ -79,6 +79,8 @@ internal sealed class SettingsDatabase : IDisposable
             throw new IOException($"{Path} is a folder, not a file");
         }
 
+        // Looked at before SQLite opens the file and perhaps makes a log of its own.
+        var logLeft = new FileInfo(Path + "-wal") is { Exists: true, Length: > 0 };
         connection = new SqliteConnection(connectionString);
         try
         {
@@ -146,8 +148,14 @@ internal sealed class SettingsDatabase : IDisposable
             raw.sqlite3_busy_timeout(connection.Handle, SqliteSettingsStore.CommitBusyMilliseconds);
 
             // A log left by a session that was killed, perhaps on a full disk, is cut back now rather
-            // than carried on; if that fails, the first write says why.
-            Checkpoint();
+            // than carried on; if that fails, the first write says why. Without one there is nothing
+            // to fold; on a fresh file SQLite even refuses the first checkpoint as locked, and
+            // Microsoft.Data.Sqlite sleeps 150 ms before it tries again, on the start-up's path.
+            if (logLeft)
+            {
+                Checkpoint();
+            }
+
             TakeStamp();
         }
         catch

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Stackwise.Engine;
@@ -7,6 +8,18 @@ public static class SettingsStores
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// Loads the SQLite library and the connection-string parser, touching no file: a host runs it on
+    /// a worker as early as it can, so that the first open, on the start-up's longest path, does not
+    /// wait for them. Safe to run beside an open.
+    /// </summary>
+    public static void Prepare()
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
+        _ = SQLitePCL.raw.sqlite3_libversion_number();
+        _ = new SqliteConnectionStringBuilder { DataSource = "settings.db", Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+    }
 
     /// <summary>
     /// Opens the settings database at <paramref name="path"/>, creating it and its folder if needed.

@@ -27,12 +27,6 @@ public sealed class APIRequest : Singleton<APIRequest>
 
     private static readonly JsonSerializerOptions ReplyOptions = new() { IncludeFields = true };
 
-    // One client for the run: it keeps its connections, and the time-out is each request's own.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
-
     public TimeSpan timeout = DefaultTimeout;
 
     /// <summary>Requests sent and not yet answered on the main thread.</summary>
@@ -117,7 +111,7 @@ public sealed class APIRequest : Singleton<APIRequest>
         using var cancel = new CancellationTokenSource(limit);
         try
         {
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await Transport.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var reply = readsReply ? await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false) : null;
             var error = response.IsSuccessStatusCode ? null : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
             return (error, reply);
@@ -186,5 +180,17 @@ public sealed class APIRequest : Singleton<APIRequest>
 
         address = full;
         return true;
+    }
+
+    /// <summary>
+    /// One client for the run: it keeps its connections, and the time-out is each request's own. It
+    /// is made with the first request, so a session that sends none never loads the HTTP stack.
+    /// </summary>
+    private static class Transport
+    {
+        public static readonly HttpClient Client = new(new SocketsHttpHandler { UseCookies = false })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
     }
 }
