@@ -14,7 +14,7 @@ internal static class SharedLooks
     /// <summary>A role rarely paints more than a few shapes; past this many it makes its looks anew each time.</summary>
     private const int MaxShapesPerRole = 64;
 
-    private static readonly ConditionalWeakTable<Delegate, Dictionary<Shape, ThemeSpriteData[]>> SpritesByRole = [];
+    private static readonly ConditionalWeakTable<Delegate, RoleLooks> SpritesByRole = [];
     private static readonly ConditionalWeakTable<Delegate, TextThemeColor[]> ColorsByRole = [];
     private static readonly Lock Gate = new();
 
@@ -27,18 +27,14 @@ internal static class SharedLooks
     {
         lock (Gate)
         {
-            var shapes = SpritesByRole.GetOrCreateValue(role);
-            if (shapes.TryGetValue(shape, out var looks))
+            var known = SpritesByRole.GetOrCreateValue(role);
+            if (known.Find(shape) is { } looks)
             {
                 return looks;
             }
 
             looks = make(new Request(shape.Sprite, role, shape.Edge, shape.Width));
-            if (shapes.Count < MaxShapesPerRole)
-            {
-                shapes.Add(shape, looks);
-            }
-
+            known.Add(shape, looks);
             return looks;
         }
     }
@@ -54,6 +50,34 @@ internal static class SharedLooks
             }
 
             return colors;
+        }
+    }
+
+    /// <summary>
+    /// The looks of one role. Most roles paint one shape, and a role made afresh at every load (a
+    /// lambda holding a theme of its own) paints only one, so the first is kept without a table.
+    /// </summary>
+    private sealed class RoleLooks
+    {
+        private Shape _first;
+        private ThemeSpriteData[]? _firstLooks;
+        private Dictionary<Shape, ThemeSpriteData[]>? _more;
+
+        public ThemeSpriteData[]? Find(Shape shape) =>
+            _firstLooks is not null && _first.Equals(shape) ? _firstLooks
+            : _more is not null && _more.TryGetValue(shape, out var looks) ? looks
+            : null;
+
+        public void Add(Shape shape, ThemeSpriteData[] looks)
+        {
+            if (_firstLooks is null)
+            {
+                (_first, _firstLooks) = (shape, looks);
+            }
+            else if ((_more ??= []).Count < MaxShapesPerRole)
+            {
+                _more.Add(shape, looks);
+            }
         }
     }
 }
