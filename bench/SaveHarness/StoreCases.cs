@@ -192,7 +192,9 @@ internal static partial class StoreHarness
         {
             // The immutable attribute stops root too. An unwritable log stops saving until it is writable again.
             yield return Hands("settings.db-wal made immutable, then writable again", c => Protect(c.Path + "-wal"), Lines.AtLeastOne, then: c => Unprotect(c.Path + "-wal"));
-            yield return Hands("the data folder made immutable", c => Protect(c.Folder), Lines.None, then: c => Unprotect(c.Folder));
+            // The open files stay writable, so saving goes on; only a file not made yet cannot be made,
+            // which the analytics file may not be when the folder turns: its one line is allowed.
+            yield return Hands("the data folder made immutable", c => Protect(c.Folder), Lines.AtMostOne, then: c => Unprotect(c.Folder));
             // The log keeps the little room it had, so a full disk may never stop a save.
             yield return Hands("the disk full, then room again", c => c.FillDisk(), Lines.NoneOrStopAndResume, then: c => c.FreeDisk(), smallDisk: true);
         }
