@@ -6,7 +6,10 @@ namespace Stackwise.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Behaviour> _behaviours = [];
+    // A plain array rather than a list: a scene load makes a few thousand objects, most with one or
+    // two behaviours, and the list's own object and its first four slots were most of their weight.
+    private Behaviour[] _behaviours = [];
+    private int _behaviourCount;
     private bool _activeSelf = true;
 
     public SceneObject(string name, Transform? parent = null)
@@ -35,7 +38,7 @@ public sealed class SceneObject
     /// <summary>Kept when another scene is loaded (objects at the root only).</summary>
     public bool SurvivesSceneLoad { get; private set; }
 
-    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public BehaviourList Behaviours => new(_behaviours, _behaviourCount);
 
     public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 
@@ -61,9 +64,9 @@ public sealed class SceneObject
     public T? GetBehaviour<T>()
         where T : class
     {
-        foreach (var b in _behaviours)
+        for (var i = 0; i < _behaviourCount; i++)
         {
-            if (b is T match)
+            if (_behaviours[i] is T match)
             {
                 return match;
             }
@@ -139,7 +142,12 @@ public sealed class SceneObject
         }
 
         behaviour.Bind(this);
-        _behaviours.Add(behaviour);
+        if (_behaviourCount == _behaviours.Length)
+        {
+            Array.Resize(ref _behaviours, Math.Max(2, _behaviours.Length * 2));
+        }
+
+        _behaviours[_behaviourCount++] = behaviour;
         World.Current.OnBehaviourAdded(behaviour);
     }
 
@@ -153,7 +161,7 @@ public sealed class SceneObject
         }
 
         ActiveInHierarchy = now;
-        for (var i = 0; i < _behaviours.Count; i++)
+        for (var i = 0; i < _behaviourCount; i++)
         {
             _behaviours[i].RefreshLive();
         }
@@ -172,13 +180,27 @@ public sealed class SceneObject
         }
 
         IsDestroyed = true;
-        for (var i = 0; i < _behaviours.Count; i++)
+        for (var i = 0; i < _behaviourCount; i++)
         {
             _behaviours[i].DestroyNow();
         }
 
         World.Current.OnObjectDestroyed(this);
     }
+}
+
+/// <summary>The behaviours of an object, in the order they were added; a view, so reading it allocates nothing.</summary>
+public readonly struct BehaviourList(Behaviour[] items, int count) : IReadOnlyList<Behaviour>
+{
+    public int Count => count;
+
+    public Behaviour this[int index] => (uint)index < (uint)count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public ArraySegment<Behaviour>.Enumerator GetEnumerator() => new ArraySegment<Behaviour>(items, 0, count).GetEnumerator();
+
+    IEnumerator<Behaviour> IEnumerable<Behaviour>.GetEnumerator() => GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
 /// <summary>

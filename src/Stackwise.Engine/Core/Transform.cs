@@ -8,7 +8,8 @@ namespace Stackwise.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Made with the first child: most objects are leaves, and every scene load builds a few thousand.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private float _localRotationZ;
@@ -19,7 +20,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public Vector3 LocalPosition
     {
@@ -55,11 +56,11 @@ public sealed class Transform
     /// <summary>The product of the scales up the chain (exact while rotations are multiples of 90°).</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? (IReadOnlyList<Transform>)[];
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
+    public int SiblingIndex => Parent?._children!.IndexOf(this) ?? 0;
 
     /// <summary>Re-parents, keeping the world position (and world rotation and scale) by default.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -72,9 +73,13 @@ public sealed class Transform
         var position = Position;
         var rotation = RotationZ;
         var scale = LossyScale;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            (parent._children ??= []).Add(this);
+        }
+
         if (worldPositionStays)
         {
             Position = position;
@@ -101,6 +106,11 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
+        if (_children is null)
+        {
+            return null;
+        }
+
         foreach (var child in _children)
         {
             if (child.Owner.Name == name)
@@ -130,7 +140,7 @@ public sealed class Transform
 
     internal void DetachAll()
     {
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = null;
     }
 

@@ -20,7 +20,8 @@ public partial class BoardController
     /// </summary>
     public void Merge(List<Vector2Int> cells, Action? onComplete)
     {
-        var pass = new MergePass(this, onComplete);
+        // Made with the first group: the last pass of every move finds none.
+        MergePass? pass = null;
         foreach (var b in cells)
         {
             var target = _grid[b.x, b.y]._block;
@@ -38,6 +39,7 @@ public partial class BoardController
                 continue;
             }
 
+            pass ??= new MergePass(this, onComplete);
             pass.newCoords.AddRange(group);
             var bricks = _spareBrickLists.Count > 0 ? _spareBrickLists.Pop() : [];
             for (var i = 1; i < group.Count; i++)
@@ -66,7 +68,7 @@ public partial class BoardController
             }
         }
 
-        if (pass.newCoords.Count == 0)
+        if (pass is null)
         {
             onComplete?.Invoke();
         }

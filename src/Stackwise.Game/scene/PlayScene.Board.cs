@@ -135,22 +135,20 @@ public static partial class PlayScene
     private static Transform ComposePool()
     {
         var pool = new SceneObject("BlockBase");
-        var halo = Sprite.Rounded("halo", 0.42f);
-        var haloLooks = ThemeTables.Sprites(halo, t => t.halo);
+        var haloLooks = ThemeTables.Sprites(HaloShape, t => t.halo);
         var shadeColors = ThemeTables.Colors(t => t.blockShade);
-        var doubleRing = Sprite.Rounded("double-ring", 0.42f);
         for (var i = 0; i < PoolSize; i++)
         {
             var obj = Build.Node("0-0", pool.Transform, PoolParking);
             var block = obj.AddBehaviour<Block>();
             var shine = Build.Node("Shiny", obj.Transform);
-            var haloRenderer = Build.Themed(Build.Sprite("Halo", shine.Transform, Vector2.Zero, HaloSize, halo, DrawLayer.Halo), haloLooks);
+            var haloRenderer = Build.Themed(Build.Sprite("Halo", shine.Transform, Vector2.Zero, HaloSize, HaloShape, DrawLayer.Halo), haloLooks);
             haloRenderer.Color = haloRenderer.Color.WithAlpha(HaloRestAlpha);
             shine.AddBehaviour(new BlockShine { halo = haloRenderer });
             shine.SetActive(false);
             block.gobjShiny = shine;
             block.gobjSwapFx = ComposeSwapFrame(obj.Transform);
-            var ring = Build.Sprite("DoubleRing", obj.Transform, Vector2.Zero, DoubleRingSize, doubleRing, DrawLayer.DoubleRing, t => t.accent);
+            var ring = Build.Sprite("DoubleRing", obj.Transform, Vector2.Zero, DoubleRingSize, DoubleRingShape, DrawLayer.DoubleRing, t => t.accent);
             ring.SceneObject.SetActive(false);
             block.gobjDoubleBlock = ring.SceneObject;
             block._UI._shade = Build.Tinted(Build.Sprite("Shade", obj.Transform, ShadeOffset, Tile, Sprite.Square, DrawLayer.BlockShade), shadeColors);
@@ -168,12 +166,18 @@ public static partial class PlayScene
         return pool.Transform;
     }
 
+    // Every block of the pool wears these, at every scene load: one shape each for all of them.
+    private static readonly Sprite HaloShape = Sprite.Rounded("halo", 0.42f);
+    private static readonly Sprite DoubleRingShape = Sprite.Rounded("double-ring", 0.42f);
+    private static readonly Sprite SwapEdgeShape = Sprite.Rounded("swap-edge", 0.4f);
+    private static readonly Sprite SwapBandShape = Sprite.Rounded("swap-band", 0.4f);
+
     /// <summary>The frame a block wears while it is picked for a swap; hidden until then.</summary>
     private static SceneObject ComposeSwapFrame(Transform block)
     {
         var frame = Build.Node("SwapFrame", block);
-        var edge = Build.Sprite("Edge", frame.Transform, Vector2.Zero, SwapFrameSize, Sprite.Rounded("swap-edge", 0.4f), DrawLayer.SwapFrame, t => t.swapFrameEdge);
-        var band = Build.Sprite("Band", frame.Transform, Vector2.Zero, SwapBandSize, Sprite.Rounded("swap-band", 0.4f), DrawLayer.SwapFrameBand, t => t.swapFrameBand);
+        var edge = Build.Sprite("Edge", frame.Transform, Vector2.Zero, SwapFrameSize, SwapEdgeShape, DrawLayer.SwapFrame, t => t.swapFrameEdge);
+        var band = Build.Sprite("Band", frame.Transform, Vector2.Zero, SwapBandSize, SwapBandShape, DrawLayer.SwapFrameBand, t => t.swapFrameBand);
         frame.AddBehaviour(new SwapHighlight { edge = edge, band = band });
         frame.SetActive(false);
         return frame;

@@ -143,6 +143,12 @@ public static partial class PlayScene
         return arrow.SceneObject;
     }
 
+    // Every choice of every opening wears these: one shape each for all of them.
+    private static readonly Sprite ChoiceGlowShape = Sprite.Rounded("choice-glow", 0.3f);
+    private static readonly Sprite ChoiceFrameShape = Sprite.Rounded("choice-frame", 0.26f);
+    private static readonly Sprite ChoiceSlotShape = Sprite.Rounded("choice-slot", 0.22f);
+    private static readonly Sprite ChoiceVeilShape = Sprite.Rounded("choice-veil", ThemeTables.TileRoundness);
+
     /// <summary>
     /// A choice: a slot holding the canvas block with its price under it, a glow round the slot
     /// while it is the block the game will start on, a frame round it when picked, and a veil over
@@ -157,9 +163,9 @@ public static partial class PlayScene
         var block = ComposeUIBlock(parent, under =>
         {
             shine = Build.Node("Shine", under);
-            Build.Image("Glow", shine.Transform, ChoiceSlotAt, ChoiceSlotSize + new Vector2(56f, 56f), Sprite.Rounded("choice-glow", 0.3f), t => t.halo.WithAlpha(0.55f));
-            frame = Build.Image("SelectFrame", under, ChoiceSlotAt, ChoiceSlotSize + new Vector2(24f, 24f), Sprite.Rounded("choice-frame", 0.26f), t => t.accent);
-            slot = Build.Image("Slot", under, ChoiceSlotAt, ChoiceSlotSize, Sprite.Rounded("choice-slot", 0.22f), t => t.card, edge: Build.QuietEdge);
+            Build.Image("Glow", shine.Transform, ChoiceSlotAt, ChoiceSlotSize + new Vector2(56f, 56f), ChoiceGlowShape, t => t.halo.WithAlpha(0.55f));
+            frame = Build.Image("SelectFrame", under, ChoiceSlotAt, ChoiceSlotSize + new Vector2(24f, 24f), ChoiceFrameShape, t => t.accent);
+            slot = Build.Image("Slot", under, ChoiceSlotAt, ChoiceSlotSize, ChoiceSlotShape, t => t.card, edge: Build.QuietEdge);
         });
         var at = block.Transform;
         block.btnBlock = Build.Button(slot);
@@ -168,7 +174,7 @@ public static partial class PlayScene
         frame.Enabled = false;
         block.imgSelectFrame = frame;
 
-        var dark = Build.Image("DarkFrame", at, new(0, -0.03f * size), new(size * 1.02f, size * 1.08f), Sprite.Rounded("choice-veil", ThemeTables.TileRoundness), t => t.popupVeil.WithAlpha(0.6f));
+        var dark = Build.Image("DarkFrame", at, new(0, -0.03f * size), new(size * 1.02f, size * 1.08f), ChoiceVeilShape, t => t.popupVeil.WithAlpha(0.6f));
         dark.Enabled = false;
         block.imgDarkFrame = dark;
 

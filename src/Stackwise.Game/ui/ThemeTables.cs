@@ -272,8 +272,18 @@ public static class ThemeTables
     public static BlockThemeCollection Blocks() => new() { colors = [.. All.Select(t => t.blocks)] };
 
     /// <summary>One copy of <paramref name="shape"/> per theme, filled with that theme's colour for the element.</summary>
-    /// <remarks>A loop, not a query: every themed element of every scene load comes here.</remarks>
-    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role)
+    /// <remarks>
+    /// Every themed element of every scene load comes here, so equal requests share one array, made
+    /// once (no one writes to a look after it is made).
+    /// </remarks>
+    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role) =>
+        SharedLooks.Sprites(role, new SharedLooks.Shape(shape, null, 0f), static key => MakeSprites(key.Sprite, key.Role));
+
+    /// <summary>As <see cref="Sprites(Sprite, Func{ThemeColors, Color})"/>, with an edge of <paramref name="width"/> units in each theme's edge colour.</summary>
+    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role, Func<ThemeColors, Color> edge, float width) =>
+        SharedLooks.Sprites(role, new SharedLooks.Shape(shape, edge, width), static key => MakeSprites(key.Sprite, key.Role, key.Edge!, key.Width));
+
+    private static ThemeSpriteData[] MakeSprites(Sprite shape, Func<ThemeColors, Color> role)
     {
         var sprites = new ThemeSpriteData[All.Length];
         for (var i = 0; i < sprites.Length; i++)
@@ -284,8 +294,7 @@ public static class ThemeTables
         return sprites;
     }
 
-    /// <summary>As <see cref="Sprites(Sprite, Func{ThemeColors, Color})"/>, with an edge of <paramref name="width"/> units in each theme's edge colour.</summary>
-    public static ThemeSpriteData[] Sprites(Sprite shape, Func<ThemeColors, Color> role, Func<ThemeColors, Color> edge, float width)
+    private static ThemeSpriteData[] MakeSprites(Sprite shape, Func<ThemeColors, Color> role, Func<ThemeColors, Color> edge, float width)
     {
         var sprites = new ThemeSpriteData[All.Length];
         for (var i = 0; i < sprites.Length; i++)
@@ -384,8 +393,10 @@ public static class ThemeTables
     /// <summary>A hidden button: it takes presses, yet its alpha rounds to nothing when drawn.</summary>
     public static readonly Color HiddenTouch = Color.White.WithAlpha(0.001f);
 
-    /// <summary>One colour per theme for an element that is tinted rather than filled.</summary>
-    public static TextThemeColor[] Colors(Func<ThemeColors, Color> role)
+    /// <summary>One colour per theme for an element that is tinted rather than filled; equal roles share one array, as the sprites do.</summary>
+    public static TextThemeColor[] Colors(Func<ThemeColors, Color> role) => SharedLooks.Colors(role, MakeColors);
+
+    private static TextThemeColor[] MakeColors(Func<ThemeColors, Color> role)
     {
         var colors = new TextThemeColor[All.Length];
         for (var i = 0; i < colors.Length; i++)
