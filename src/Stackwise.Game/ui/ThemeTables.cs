@@ -253,18 +253,6 @@ public static class ThemeTables
     /// <summary>The solid-colour background of each theme.</summary>
     public static readonly ThemeSpriteData[] SolidBackgrounds = Sprites(Sprite.Square with { Name = "solid-background" }, t => t.background);
 
-    /// <summary>The tile of one value step, one per theme, for a block drawn as a picture.</summary>
-    public static ThemeSpriteData[] BlockSprites(int step)
-    {
-        var sprites = new ThemeSpriteData[All.Length];
-        for (var i = 0; i < sprites.Length; i++)
-        {
-            sprites[i] = new ThemeSpriteData { theme = All[i].theme, sprite = All[i].blocks.graphic[step].blockSprite };
-        }
-
-        return sprites;
-    }
-
     /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
     public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;
 

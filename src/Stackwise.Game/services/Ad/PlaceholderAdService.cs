@@ -224,9 +224,6 @@ public sealed class PlaceholderAdService : Behaviour, IAdService
 
     public void OnApplicationPause(bool isPaused) => Log.Info(isPaused ? "ad service: the app is paused" : "ad service: the app is resumed");
 
-    /// <summary>Closes the full-screen ad as the player would; for tests and drivers, which cannot wait for the close button to be pressed.</summary>
-    public void CloseFullScreenAd() => overlay.OnCloseClick();
-
     /// <summary>Starts a load unless one is on its way or done.</summary>
     private void Load(ref State state, Action finish)
     {
