@@ -120,5 +120,5 @@ public class DailyRewardController : Behaviour
 
     public void OnDoubleClaimPanelHidden() => OnClaimPanelHidden();
 
-    private void PlayButtonSound() => GameHelper.Instance!.SoundController.PlaySound(SoundName.Button_On, false);
+    private void PlayButtonSound() => gameHelper.SoundController.PlaySound(SoundName.Button_On, false);
 }

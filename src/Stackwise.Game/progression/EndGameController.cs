@@ -28,9 +28,9 @@ public class EndGameController : Behaviour
         endGameUI.ShowBGPanel();
     }
 
-    public void OnHammerButtonClick() => Continue(Helper.GameController.HammerRealDia(), _onHammerPanelHidden ??= OnHammerPanelHidden);
+    public void OnHammerButtonClick() => Continue(gameHelper.GameController.HammerRealDia(), _onHammerPanelHidden ??= OnHammerPanelHidden);
 
-    public void OnSwapButtonClick() => Continue(Helper.GameController.SwapRealDia(), _onSwapPanelHidden ??= OnSwapPanelHidden);
+    public void OnSwapButtonClick() => Continue(gameHelper.GameController.SwapRealDia(), _onSwapPanelHidden ??= OnSwapPanelHidden);
 
     public void OnAdsButtonClick() => GiftOffer.ShowPopupReward();
 
@@ -49,12 +49,10 @@ public class EndGameController : Behaviour
     public void OnYesBtnClick()
     {
         PlayButtonSound();
-        Helper.RestartController.RestartGamePlay("END_GAME");
+        gameHelper.RestartController.RestartGamePlay("END_GAME");
     }
 
-    private static GameHelper Helper => GameHelper.Instance!;
-
-    private static void PlayButtonSound() => Helper.SoundController.PlaySound(SoundName.Button_On, false);
+    private void PlayButtonSound() => gameHelper.SoundController.PlaySound(SoundName.Button_On, false);
 
     /// <summary>
     /// Enough diamonds: the finished game goes on. It is a game in progress again from this moment,
@@ -62,28 +60,27 @@ public class EndGameController : Behaviour
     /// </summary>
     private void Continue(int price, Action onHidden)
     {
-        var db = DBController.Instance!;
-        if (db.DIAMOND < price)
+        if (dbController.DIAMOND < price)
         {
             GiftOffer.ShowPopupReward();
             return;
         }
 
-        db.IS_CONTINUE = true;
+        dbController.IS_CONTINUE = true;
         endGameUI.HidePopupCallBack(onHidden);
     }
 
     // The game's last move has settled, so the booster buttons may act whatever that move left them.
-    private static void OnHammerPanelHidden()
+    private void OnHammerPanelHidden()
     {
-        var screen = Helper.ScreenController.PlayScreen;
+        var screen = gameHelper.ScreenController.PlayScreen;
         screen.canUseFunc = true;
         screen.OnHammerBtnClick();
     }
 
-    private static void OnSwapPanelHidden()
+    private void OnSwapPanelHidden()
     {
-        var screen = Helper.ScreenController.PlayScreen;
+        var screen = gameHelper.ScreenController.PlayScreen;
         screen.canUseFunc = true;
         screen.OnSwapBtnClick();
     }

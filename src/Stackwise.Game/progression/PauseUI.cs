@@ -38,9 +38,8 @@ public class PauseUI : PopupUIBase
     public void ShowBGPanelNoAds()
     {
         // The switches show the stored settings, which the main screen's switches may have changed meanwhile.
-        var db = DBController.Instance!;
-        soundSwitch.Show(db.SOUND);
-        vibrateSwitch.Show(db.VIBRATE);
+        soundSwitch.Show(dbController.SOUND);
+        vibrateSwitch.Show(dbController.VIBRATE);
         base.ShowBGPanel();
     }
 
