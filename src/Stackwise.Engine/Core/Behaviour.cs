@@ -89,6 +89,12 @@ public abstract class Behaviour
     /// <summary>Runs a routine owned by this behaviour; it steps until its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine);
 
+    /// <summary>
+    /// Runs a routine as <see cref="StartRoutine"/> does, but hands out no handle, so its routine object
+    /// is reused once it ends: a start allocates nothing. False when the behaviour is not active.
+    /// </summary>
+    public bool StartPooledRoutine(IEnumerator routine) => Routines.StartPooled(this, routine);
+
     /// <summary>Runs a routine that keeps no host awake (a poll); see <see cref="Routine.IsBackground"/>.</summary>
     public Routine StartBackgroundRoutine(IEnumerator routine) => Routines.Start(this, routine, background: true);
 

@@ -143,10 +143,10 @@ public class Block : Behaviour
     }
 
     public void DoLocalMove(bool isForceDown, float x, float y, Action? onComplete) =>
-        StartRoutine(LocalMoveRoutine(isForceDown, x, y, onComplete));
+        Run(BlockMove.Take(Own, x, y, GameConfig.localMoveDuration, onComplete, local: true, isForceDown));
 
     public void DoNormalizeMove(float x, float y, Action? onComplete) =>
-        StartRoutine(NormalizeMoveRoutine(x, y, onComplete));
+        Run(BlockMove.Take(Own, x, y, GameConfig.normalizeMoveDuration, onComplete, local: false, isForceDown: false));
 
     /// <summary>The target's pause after its bricks arrived; nothing is drawn.</summary>
     public void DoMergingAnimation(bool isForceDown, Action? onComplete) =>
@@ -305,45 +305,12 @@ public class Block : Behaviour
         }
     }
 
-    private IEnumerator LocalMoveRoutine(bool isForceDown, float x, float y, Action? onComplete) =>
-        StepTo(x, y, GameConfig.localMoveDuration, onComplete, local: true, isForceDown);
-
-    private IEnumerator NormalizeMoveRoutine(float x, float y, Action? onComplete) =>
-        StepTo(x, y, GameConfig.normalizeMoveDuration, onComplete, local: false, isForceDown: false);
-
-    /// <summary>
-    /// A straight move stepped once per frame; it always ends exactly on the target. A forced local
-    /// move jumps there at once. One enumerator serves both moves, so a move makes no nested one.
-    /// </summary>
-    private IEnumerator StepTo(float x, float y, float duration, Action? onComplete, bool local, bool isForceDown)
+    private void Run(BlockMove move)
     {
-        if (local)
+        if (!StartPooledRoutine(move))
         {
-            var current = Own.Position;
-            var way = x > current.X ? "move right" : x < current.X ? "move left" : "move down";
-            Log.Info($"aaa============== LocalMove: isForce Down = {(isForceDown ? "True" : "False")} real direction = {way}");
-            if (isForceDown)
-            {
-                Own.Position = new Vector3(x, y, 0);
-                onComplete?.Invoke();
-                yield break;
-            }
+            move.Release();
         }
-
-        var start = Own.Position;
-        var target = new Vector3(x, y, 0);
-        var t = Time.DeltaTime;
-        while (t < duration)
-        {
-            var k = Math.Clamp(t / duration, 0f, 1f);
-            var p = start + ((target - start) * k);
-            Own.Position = new Vector3(p.X, p.Y, 0);
-            yield return null;
-            t += Time.DeltaTime;
-        }
-
-        Own.Position = target;
-        onComplete?.Invoke();
     }
 }
 
