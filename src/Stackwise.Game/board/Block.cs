@@ -72,7 +72,12 @@ public class Block : Behaviour
     /// <summary>Gives a pooled block a fresh value.</summary>
     public void Init(int value)
     {
-        _info = new BlockInfo(value) { isOld = true };
+        // Refilled in place: nothing keeps a block's info apart from the block.
+        _info.value = value;
+        _info.col = 0;
+        _info.row = 0;
+        _info.isOnBoard = false;
+        _info.isOld = true;
         UpdateUI();
         Helper.ScreenController.PlayScreen.ShowUI();
     }
@@ -182,7 +187,7 @@ public class Block : Behaviour
             ? (_info.value - 1, _info.value)
             : (_info.value, _info.value + step);
         var theme = Helper.ThemeController;
-        var sprite = effect.GetBehaviourInChildren<SpriteRenderer>();
+        var sprite = effect.GetBehaviour<BlockMergeAnimation>() is { } trail ? trail.Streak : effect.GetBehaviourInChildren<SpriteRenderer>();
         if (sprite is not null)
         {
             sprite.Color = theme.GetColorData(from).trailColor.WithAlpha(1f);
