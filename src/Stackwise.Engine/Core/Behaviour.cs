@@ -34,6 +34,9 @@ namespace Stackwise.Engine;
 /// <item>A routine started with <see cref="StartBackgroundRoutine"/> steps like any other, but it
 /// keeps no host awake: a resting window does not advance it, so whatever it polls for must also
 /// wake the host by itself (through <see cref="MainThread.Post"/>, say).</item>
+/// <item>A routine started with <see cref="StartPooledRoutine"/> steps on the same frames, in the same
+/// order, as one started with <see cref="StartRoutine"/>; it has no handle, and its routine object is
+/// reused only after it has ended and left the running list, at the end of a frame's routine step.</item>
 /// <item>A lifecycle step that throws is reported as one error line naming the behaviour, its object
 /// and the exception. The step counts as done (the behaviour is awake, started, enabled or disabled
 /// as it would have been) and the frame goes on for everything else. With
