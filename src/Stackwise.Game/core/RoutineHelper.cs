@@ -25,12 +25,6 @@ public static class RoutineHelper
         }
     }
 
-    public static IEnumerator DelayedCallRoutine(float delay, Action? onComplete)
-    {
-        yield return new WaitForSeconds(delay);
-        onComplete?.Invoke();
-    }
-
     /// <summary>Moves <paramref name="element"/>'s local position (x, y) to <paramref name="target"/>.</summary>
     public static IEnumerator AnchoredMoveRoutine(Transform element, Vector2 target)
     {
@@ -94,7 +88,7 @@ public static class RoutineHelper
     }
 
     /// <summary>
-    /// The steps of <see cref="DelayedCallRoutine"/> as a reusable object: it waits, then calls back.
+    /// A delayed call's steps as a reusable object: it yields its wait, then calls back.
     /// A call goes back to the spares only once it has run or was refused, so one in flight is never
     /// handed out again; one whose owner stops it first is simply dropped. A spare holds no callback.
     /// </summary>
