@@ -326,6 +326,35 @@ public static class ThemeTables
         _ => t.dialTimes5,
     };
 
+    /// <summary>The role of the reward dial's sector for a multiplier: one delegate per colour, so its looks are made once a run.</summary>
+    public static Func<ThemeColors, Color> DialSectorRole(int multiplier) => multiplier switch
+    {
+        <= 2 => static t => t.dialTimes2,
+        3 => static t => t.dialTimes3,
+        _ => static t => t.dialTimes5,
+    };
+
+    /// <summary>
+    /// The role of a colour that is the same in every theme and known only at composition (a theme
+    /// page's picture of its own theme): one delegate per colour for the whole run, so that the
+    /// looks made for it are shared by every scene load instead of made again at each.
+    /// </summary>
+    public static Func<ThemeColors, Color> Fixed(Color color)
+    {
+        lock (FixedRoles)
+        {
+            if (!FixedRoles.TryGetValue(color, out var role))
+            {
+                role = _ => color;
+                FixedRoles.Add(color, role);
+            }
+
+            return role;
+        }
+    }
+
+    private static readonly Dictionary<Color, Func<ThemeColors, Color>> FixedRoles = [];
+
     // The placeholder ads keep one look whatever the theme: they play the part of an ad network's
     // own screens, which know nothing of the game's colours. On the card, the lines read 11:1 and
     // 7.4:1; the dark words on the badge, the bar and the close button read above 9:1.
