@@ -403,12 +403,21 @@ public static partial class PlayScene
             scaleItem = new ScaleItem { enabled = true, scaleNormal = ThemeUnderScale, scaleTo = 1f },
         });
 
+        // The pages are built the first time the screen shows.
         var firstPageX = -(scroll.ContentSize.X / 2f) + ((ThemeViewSize.X - ThemePageWidth) / 2f) + (ThemePageWidth / 2f);
+        var pages = new LazyPart[ThemePages.Length];
         for (var i = 0; i < ThemePages.Length; i++)
         {
-            var card = ComposeThemePage(content.Transform, new Vector2(firstPageX + (i * ThemePageWidth), 0), ThemePages[i].Type, ThemePages[i].Name, numbers);
-            card.Transform.LocalScale = new Vector3(i == 0 ? 1f : ThemeUnderScale, i == 0 ? 1f : ThemeUnderScale, 1f);
+            var (pageAt, type, name, scale) = (new Vector2(firstPageX + (i * ThemePageWidth), 0), ThemePages[i].Type, ThemePages[i].Name, i == 0 ? 1f : ThemeUnderScale);
+            pages[i] = new LazyPart(content.Transform, parent =>
+            {
+                var card = ComposeThemePage(parent, pageAt, type, name, numbers);
+                card.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                return card.SceneObject;
+            }, after: i == 0 ? null : pages[i - 1]);
         }
+
+        screen.builtAtFirstShow = pages;
 
         var dots = new PageIndicator[ThemePages.Length];
         for (var i = 0; i < dots.Length; i++)
