@@ -254,7 +254,19 @@ public static class ThemeTables
     public static readonly ThemeSpriteData[] SolidBackgrounds = Sprites(Sprite.Square with { Name = "solid-background" }, t => t.background);
 
     /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
-    public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;
+    public static ThemeColors For(ThemeType theme)
+    {
+        // A loop rather than a search with a lambda, which would make a closure at every call.
+        foreach (var colors in All)
+        {
+            if (colors.theme == theme)
+            {
+                return colors;
+            }
+        }
+
+        return Light;
+    }
 
     /// <summary>The block looks of every theme, for the theme controller.</summary>
     public static BlockThemeCollection Blocks() => new() { colors = [.. All.Select(t => t.blocks)] };
