@@ -10,9 +10,15 @@ namespace Stackwise.Game;
 /// popup that never stops moving), through <c>shoot</c>, which the host fulfils at the end of that
 /// frame. Run with a fixed step, two builds take the same pictures, so comparing them pixel by pixel
 /// shows whether a change kept them. Call <see cref="BeforeFrame"/> before every engine step.
+/// Steps named in <c>before</c> run first, each once the scene has settled: <c>restart</c> restarts
+/// the game and goes back to the main screen, <c>theme</c> changes to the next theme, so that the
+/// pictures show what a scene loaded again, or painted again, draws.
 /// </summary>
-public sealed class PictureTour(Action<string> shoot)
+public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? before = null)
 {
+    /// <summary>The names of the steps that can come before the pictures.</summary>
+    public static readonly string[] BeforeSteps = ["restart", "theme"];
+
     // Frames of stillness before a picture, and the most frames a step waits for it.
     private const int StillFrames = 3;
     private const int MostFrames = 240;
@@ -23,6 +29,7 @@ public sealed class PictureTour(Action<string> shoot)
     private int _waited;
     private bool _planned;
     private bool _shot;
+    private Queue<Action<GameHelper>>? _before;
 
     /// <summary>The names of the pictures taken, in order.</summary>
     public List<string> Taken { get; } = [];
@@ -39,6 +46,21 @@ public sealed class PictureTour(Action<string> shoot)
 
         if (!_planned)
         {
+            _before ??= new Queue<Action<GameHelper>>((before ?? []).SelectMany(BeforeStep));
+            if (_before.Count > 0)
+            {
+                _still = Settled(helper) && PastGates(helper) ? _still + 1 : 0;
+                if (_still < StillFrames && ++_waited < MostFrames)
+                {
+                    return;
+                }
+
+                _before.Dequeue()(helper);
+                _still = 0;
+                _waited = 0;
+                return;
+            }
+
             Plan(helper);
             _planned = true;
         }
@@ -88,6 +110,13 @@ public sealed class PictureTour(Action<string> shoot)
         Taken.Add(step.Name);
         _shot = true;
     }
+
+    private static IEnumerable<Action<GameHelper>> BeforeStep(string name) => name switch
+    {
+        "restart" => [static h => h.RestartController.RestartGamePlay("RESTART"), static h => h.ScreenController.ChangeScreen(ScreenType.Main)],
+        "theme" => [static h => h.ThemeController.SetTheme((ThemeType)(((int)h.ThemeController.CurrentTheme + 1) % 3))],
+        _ => throw new ArgumentException($"There is no tour step {name}; the steps are {string.Join(", ", BeforeSteps)}.", nameof(name)),
+    };
 
     private static bool Waiting(BoardController board) =>
         board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is not null && board.BlockWaitSecond is not null;
