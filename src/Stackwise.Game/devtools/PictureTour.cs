@@ -11,7 +11,7 @@ namespace Stackwise.Game;
 /// frame. Run with a fixed step, two builds take the same pictures, so comparing them pixel by pixel
 /// shows whether a change kept them. Call <see cref="BeforeFrame"/> before every engine step.
 /// Steps named in <c>before</c> run first, each once the scene has settled: <c>restart</c> restarts
-/// the game and goes back to the main screen, <c>theme</c> changes to the next theme, so that the
+/// the game, closes the interstitial a restart may bring and goes back to the main screen, <c>theme</c> changes to the next theme, so that the
 /// pictures show what a scene loaded again, or painted again, draws.
 /// </summary>
 public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? before = null)
@@ -29,7 +29,7 @@ public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? bef
     private int _waited;
     private bool _planned;
     private bool _shot;
-    private Queue<Action<GameHelper>>? _before;
+    private Queue<(Func<GameHelper, bool>? Ready, Action<GameHelper> Act)>? _before;
 
     /// <summary>The names of the pictures taken, in order.</summary>
     public List<string> Taken { get; } = [];
@@ -46,16 +46,16 @@ public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? bef
 
         if (!_planned)
         {
-            _before ??= new Queue<Action<GameHelper>>((before ?? []).SelectMany(BeforeStep));
-            if (_before.Count > 0)
+            _before ??= new((before ?? []).SelectMany(BeforeStep));
+            if (_before.TryPeek(out var first))
             {
-                _still = Settled(helper) && PastGates(helper) ? _still + 1 : 0;
+                _still = Settled(helper) && PastGates(helper) && first.Ready?.Invoke(helper) != false ? _still + 1 : 0;
                 if (_still < StillFrames && ++_waited < MostFrames)
                 {
                     return;
                 }
 
-                _before.Dequeue()(helper);
+                _before.Dequeue().Act(helper);
                 _still = 0;
                 _waited = 0;
                 return;
@@ -111,12 +111,20 @@ public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? bef
         _shot = true;
     }
 
-    private static IEnumerable<Action<GameHelper>> BeforeStep(string name) => name switch
+    private static IEnumerable<(Func<GameHelper, bool>? Ready, Action<GameHelper> Act)> BeforeStep(string name) => name switch
     {
-        "restart" => [static h => h.RestartController.RestartGamePlay("RESTART"), static h => h.ScreenController.ChangeScreen(ScreenType.Main)],
-        "theme" => [static h => h.ThemeController.SetTheme((ThemeType)(((int)h.ThemeController.CurrentTheme + 1) % 3))],
+        "restart" =>
+        [
+            (null, static h => h.RestartController.RestartGamePlay("RESTART")),
+            (static _ => FullScreenAd() is not { IsOpen: true } ad || ad.CanClose, static _ => FullScreenAd()?.OnCloseClick()),
+            (null, static h => h.ScreenController.ChangeScreen(ScreenType.Main)),
+        ],
+        "theme" => [(null, static h => h.ThemeController.SetTheme((ThemeType)(((int)h.ThemeController.CurrentTheme + 1) % 3)))],
         _ => throw new ArgumentException($"There is no tour step {name}; the steps are {string.Join(", ", BeforeSteps)}.", nameof(name)),
     };
+
+    private static Vela.Ad.AdOverlay? FullScreenAd() =>
+        EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault();
 
     private static bool Waiting(BoardController board) =>
         board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is not null && board.BlockWaitSecond is not null;
@@ -181,7 +189,7 @@ public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? bef
             clock.SetClock(65f);
             clock.ActiveClockGroup(true);
         }, () => clock.ActiveClockGroup(false), null));
-        if (EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault() is { } ad)
+        if (FullScreenAd() is { } ad)
         {
             Overlay("ad", ad.SceneObject);
         }
