@@ -152,7 +152,7 @@ internal sealed class DesktopHost
 
             if (_options.TourPath is { } tourPath)
             {
-                _tour = new PictureTour(name => _tourShot = Path.Combine(tourPath, $"{name}.png"));
+                _tour = new PictureTour(name => _tourShot = Path.Combine(tourPath, $"{name}.png"), _options.TourBefore);
                 BeforeStep.Add(_tour.BeforeFrame);
             }
 

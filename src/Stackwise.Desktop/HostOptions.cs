@@ -32,6 +32,8 @@ internal sealed class HostOptions
           --record-frames FILE write every frame's shapes and texts to FILE as text lines
           --tour DIR           show the main screen, every other screen, the full board and every
                                popup in turn, save a screenshot of each into DIR, then quit
+          --tour-after STEPS   before the tour, take these steps, comma-separated, in order:
+                               restart (a restart, then the main screen), theme (the next theme)
         """;
 
     /// <summary>The help, with one line for every service setting.</summary>
@@ -78,6 +80,9 @@ internal sealed class HostOptions
     public bool FixedStep { get; private set; }
 
     public string? TourPath { get; private set; }
+
+    /// <summary>The steps the picture tour takes before its pictures.</summary>
+    public IReadOnlyList<string> TourBefore { get; private set; } = [];
 
     public bool Verbose { get; private set; }
 
@@ -192,6 +197,20 @@ internal sealed class HostOptions
                     }
 
                     options.TourPath = Path.GetFullPath(tour);
+                    break;
+                case "--tour-after":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out var steps, out error))
+                    {
+                        return null;
+                    }
+
+                    options.TourBefore = steps.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (options.TourBefore.FirstOrDefault(step => !PictureTour.BeforeSteps.Contains(step)) is { } unknown)
+                    {
+                        error = $"--tour-after: there is no step {unknown}; the steps are {string.Join(", ", PictureTour.BeforeSteps)}.";
+                        return null;
+                    }
+
                     break;
                 case "--record-frames":
                     if (!TakeValue(args, ref i, inlineValue, arg, out var record, out error))

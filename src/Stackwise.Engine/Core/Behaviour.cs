@@ -28,6 +28,9 @@ namespace Stackwise.Engine;
 /// <item>A copy made by <see cref="Template.Instantiate(Transform?)"/> is built asleep: none of its
 /// behaviours wakes until the builder has returned, so Awake sees the fields and children the
 /// builder set. Then they wake in creation order, those on objects the builder left inactive excepted.</item>
+/// <item>A <see cref="LazyPart"/> is built the first time it is switched on, asleep and at its declared
+/// place among its siblings; its behaviours then awake and enable in the order they would have had
+/// as a composed part that waited switched off, so building it late is invisible to them.</item>
 /// <item>An object created or destroyed during a frame never changes a loop of that frame: a
 /// behaviour created by an update starts in the next frame (one created by a start starts in the
 /// same frame, before the updates), and a destroyed one gets no further call.</item>

@@ -138,6 +138,18 @@ public sealed class Transform
         return new Vector3(Divide(unrotated.X, _localScale.X), Divide(unrotated.Y, _localScale.Y), Divide(offset.Z, _localScale.Z));
     }
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its parent's children (clamped).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent?._children is not { } siblings)
+        {
+            return;
+        }
+
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     internal void DetachAll()
     {
         Parent?._children!.Remove(this);

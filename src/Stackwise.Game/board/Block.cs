@@ -17,15 +17,18 @@ public class Block : Behaviour
     private BlockInfo _info = new(0);
     public List<BlockNear> lstBlockNears = [];
     public Transform? particlePos;
-    public SceneObject? gobjShiny;
-    public SceneObject? gobjSwapFx;
-    public SceneObject? gobjDoubleBlock;
+    public LazyPart? gobjShiny;
+    public LazyPart? gobjSwapFx;
+    public LazyPart? gobjDoubleBlock;
     private bool _belowBlockIsSameValue;
     public Action? mergeComplete;
     private Transform? _transform;
     private BoardController _boardController = null!;
     private GameHelper _gameHelper = null!;
     private bool _isMovingToRow;
+
+    // Drawn over the other blocks; a swap frame built later takes this level too.
+    private bool _lifted;
     public bool IsPriority;
 
     /// <summary>Settles the block in its cell after a fall; made once by the board that first lets it fall.</summary>
@@ -55,7 +58,7 @@ public class Block : Behaviour
 
     private GameHelper Helper => _gameHelper;
 
-    private SwapHighlight? SwapFrame => gobjSwapFx?.GetBehaviour<SwapHighlight>();
+    private SwapHighlight? SwapFrame => gobjSwapFx is { IsBuilt: true } frame ? frame.Object.GetBehaviour<SwapHighlight>() : null;
 
     private BoardController Board => _boardController;
 
@@ -216,7 +219,15 @@ public class Block : Behaviour
         }
     }
 
-    public void SetEffectSwap(bool on) => gobjSwapFx?.SetActive(on);
+    public void SetEffectSwap(bool on)
+    {
+        if (on && gobjSwapFx is { IsBuilt: false } frame)
+        {
+            frame.Object.GetBehaviour<SwapHighlight>()?.Lift(_lifted);
+        }
+
+        gobjSwapFx?.SetActive(on);
+    }
 
     public void SetEffectDoubleBlock(bool on) => gobjDoubleBlock?.SetActive(on);
 
@@ -255,12 +266,14 @@ public class Block : Behaviour
     public void IncreaseOrderLayer()
     {
         SetOrder(DrawLayer.LiftedBlock, DrawLayer.LiftedBlockNumber);
+        _lifted = true;
         SwapFrame?.Lift(true);
     }
 
     public void ResetOrderLayer()
     {
         SetOrder(DrawLayer.Block, DrawLayer.BlockNumber);
+        _lifted = false;
         SwapFrame?.Lift(false);
     }
 

@@ -10,9 +10,15 @@ namespace Stackwise.Game;
 /// popup that never stops moving), through <c>shoot</c>, which the host fulfils at the end of that
 /// frame. Run with a fixed step, two builds take the same pictures, so comparing them pixel by pixel
 /// shows whether a change kept them. Call <see cref="BeforeFrame"/> before every engine step.
+/// Steps named in <c>before</c> run first, each once the scene has settled: <c>restart</c> restarts
+/// the game, closes the interstitial a restart may bring and goes back to the main screen, <c>theme</c> changes to the next theme, so that the
+/// pictures show what a scene loaded again, or painted again, draws.
 /// </summary>
-public sealed class PictureTour(Action<string> shoot)
+public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? before = null)
 {
+    /// <summary>The names of the steps that can come before the pictures.</summary>
+    public static readonly string[] BeforeSteps = ["restart", "theme"];
+
     // Frames of stillness before a picture, and the most frames a step waits for it.
     private const int StillFrames = 3;
     private const int MostFrames = 240;
@@ -23,6 +29,7 @@ public sealed class PictureTour(Action<string> shoot)
     private int _waited;
     private bool _planned;
     private bool _shot;
+    private Queue<(Func<GameHelper, bool>? Ready, Action<GameHelper> Act)>? _before;
 
     /// <summary>The names of the pictures taken, in order.</summary>
     public List<string> Taken { get; } = [];
@@ -39,6 +46,21 @@ public sealed class PictureTour(Action<string> shoot)
 
         if (!_planned)
         {
+            _before ??= new((before ?? []).SelectMany(BeforeStep));
+            if (_before.TryPeek(out var first))
+            {
+                _still = Settled(helper) && PastGates(helper) && first.Ready?.Invoke(helper) != false ? _still + 1 : 0;
+                if (_still < StillFrames && ++_waited < MostFrames)
+                {
+                    return;
+                }
+
+                _before.Dequeue().Act(helper);
+                _still = 0;
+                _waited = 0;
+                return;
+            }
+
             Plan(helper);
             _planned = true;
         }
@@ -88,6 +110,21 @@ public sealed class PictureTour(Action<string> shoot)
         Taken.Add(step.Name);
         _shot = true;
     }
+
+    private static IEnumerable<(Func<GameHelper, bool>? Ready, Action<GameHelper> Act)> BeforeStep(string name) => name switch
+    {
+        "restart" =>
+        [
+            (null, static h => h.RestartController.RestartGamePlay("RESTART")),
+            (static _ => FullScreenAd() is not { IsOpen: true } ad || ad.CanClose, static _ => FullScreenAd()?.OnCloseClick()),
+            (null, static h => h.ScreenController.ChangeScreen(ScreenType.Main)),
+        ],
+        "theme" => [(null, static h => h.ThemeController.SetTheme((ThemeType)(((int)h.ThemeController.CurrentTheme + 1) % 3)))],
+        _ => throw new ArgumentException($"There is no tour step {name}; the steps are {string.Join(", ", BeforeSteps)}.", nameof(name)),
+    };
+
+    private static Vela.Ad.AdOverlay? FullScreenAd() =>
+        EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault();
 
     private static bool Waiting(BoardController board) =>
         board.BoardState == BoardStateType.READY && board.IsInteract && board.BlockWaitFirst is not null && board.BlockWaitSecond is not null;
@@ -152,7 +189,7 @@ public sealed class PictureTour(Action<string> shoot)
             clock.SetClock(65f);
             clock.ActiveClockGroup(true);
         }, () => clock.ActiveClockGroup(false), null));
-        if (EngineLoop.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Behaviours.OfType<Vela.Ad.AdOverlay>()).FirstOrDefault() is { } ad)
+        if (FullScreenAd() is { } ad)
         {
             Overlay("ad", ad.SceneObject);
         }

@@ -71,23 +71,35 @@ public static partial class PlayScene
         background.plates.Add(ComposeSceneryPlate(at, BackgroundBackAt, BackgroundBackPlateSize, Build.Pill));
         Build.Label("Title", at, BackgroundTitleAt, 900, 100, "BACKGROUNDS", t => t.ink);
 
-        var plain = ComposeBackgroundTile(at, 0, "PLAIN");
-        ComposePlainPicture(plain.Transform);
-        var plainTick = ComposeTick(plain.Transform);
-        screen.solidColorButton = plain.SceneObject.AddBehaviour(new SolidColorButton { tick = plainTick, screen = screen });
-        plain.AddListener(screen.solidColorButton.OnClickButton);
-
+        // The tiles are built the first time the screen shows, in their order, so the buttons' list is too.
         var sceneries = SceneryTables.Sceneries;
+        var tiles = new LazyPart[sceneries.Length + 1];
+        tiles[0] = new LazyPart(at, parent =>
+        {
+            var plain = ComposeBackgroundTile(parent, 0, "PLAIN");
+            ComposePlainPicture(plain.Transform);
+            var plainTick = ComposeTick(plain.Transform);
+            screen.solidColorButton = plain.SceneObject.AddBehaviour(new SolidColorButton { tick = plainTick, screen = screen });
+            plain.AddListener(screen.solidColorButton.OnClickButton);
+            return plain.SceneObject;
+        });
         for (var i = 0; i < sceneries.Length; i++)
         {
-            var tile = ComposeBackgroundTile(at, i + 1, sceneries[i].Name);
-            Build.Image("Picture", tile.Transform, BackgroundPictureAt, BackgroundPictureSize, sceneries[i].Picture, Build.OwnFill);
-            var tick = ComposeTick(tile.Transform);
-            var button = tile.SceneObject.AddBehaviour(new SceneryButton { index = i, tick = tick, screen = screen });
-            tile.AddListener(button.OnClickButton);
-            screen.sceneryButtons.Add(button);
+            var index = i;
+            tiles[i + 1] = new LazyPart(at, parent =>
+            {
+                var scenery = SceneryTables.Sceneries[index];
+                var tile = ComposeBackgroundTile(parent, index + 1, scenery.Name);
+                Build.Image("Picture", tile.Transform, BackgroundPictureAt, BackgroundPictureSize, scenery.Picture, Build.OwnFill);
+                var tick = ComposeTick(tile.Transform);
+                var button = tile.SceneObject.AddBehaviour(new SceneryButton { index = index, tick = tick, screen = screen });
+                tile.AddListener(button.OnClickButton);
+                screen.sceneryButtons.Add(button);
+                return tile.SceneObject;
+            }, after: tiles[i]);
         }
 
+        screen.builtAtFirstShow = tiles;
         Build.PillButton("Back", at, BackgroundBackAt, BackSize, t => t.panel, "BACK", 52, t => t.ink, Build.QuietEdge).AddListener(screen.ClickBackButton);
         return screen;
     }

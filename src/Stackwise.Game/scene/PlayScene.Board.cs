@@ -135,22 +135,17 @@ public static partial class PlayScene
     private static Transform ComposePool()
     {
         var pool = new SceneObject("BlockBase");
-        var haloLooks = ThemeTables.Sprites(HaloShape, t => t.halo);
         var shadeColors = ThemeTables.Colors(t => t.blockShade);
         for (var i = 0; i < PoolSize; i++)
         {
             var obj = Build.Node("0-0", pool.Transform, PoolParking);
             var block = obj.AddBehaviour<Block>();
-            var shine = Build.Node("Shiny", obj.Transform);
-            var haloRenderer = Build.Themed(Build.Sprite("Halo", shine.Transform, Vector2.Zero, HaloSize, HaloShape, DrawLayer.Halo), haloLooks);
-            haloRenderer.Color = haloRenderer.Color.WithAlpha(HaloRestAlpha);
-            shine.AddBehaviour(new BlockShine { halo = haloRenderer });
-            shine.SetActive(false);
-            block.gobjShiny = shine;
-            block.gobjSwapFx = ComposeSwapFrame(obj.Transform);
-            var ring = Build.Sprite("DoubleRing", obj.Transform, Vector2.Zero, DoubleRingSize, DoubleRingShape, DrawLayer.DoubleRing, t => t.accent);
-            ring.SceneObject.SetActive(false);
-            block.gobjDoubleBlock = ring.SceneObject;
+
+            // Most blocks of a game never shine, are never picked for a swap and are never doubled:
+            // each of those looks is built the first time its block wears it.
+            block.gobjShiny = new LazyPart(obj.Transform, ComposeShine);
+            block.gobjSwapFx = new LazyPart(obj.Transform, ComposeSwapFrame, after: block.gobjShiny);
+            block.gobjDoubleBlock = new LazyPart(obj.Transform, ComposeDoubleRing, after: block.gobjSwapFx);
             block._UI._shade = Build.Tinted(Build.Sprite("Shade", obj.Transform, ShadeOffset, Tile, Sprite.Square, DrawLayer.BlockShade), shadeColors);
             block._UI._render = Build.Sprite("Tile", obj.Transform, Vector2.Zero, Tile, Sprite.Square, DrawLayer.Block);
             block._UI._numberText = Build.Text("Number", obj.Transform, NumberOffset, NumberSize, NumberWidth, DrawLayer.BlockNumber);
@@ -172,16 +167,29 @@ public static partial class PlayScene
     private static readonly Sprite SwapEdgeShape = Sprite.Rounded("swap-edge", 0.4f);
     private static readonly Sprite SwapBandShape = Sprite.Rounded("swap-band", 0.4f);
 
-    /// <summary>The frame a block wears while it is picked for a swap; hidden until then.</summary>
+    /// <summary>The halo of the biggest block on the board.</summary>
+    private static SceneObject ComposeShine(Transform block)
+    {
+        var shine = Build.Node("Shiny", block);
+        var halo = Build.Sprite("Halo", shine.Transform, Vector2.Zero, HaloSize, HaloShape, DrawLayer.Halo, t => t.halo);
+        halo.Color = halo.Color.WithAlpha(HaloRestAlpha);
+        shine.AddBehaviour(new BlockShine { halo = halo });
+        return shine;
+    }
+
+    /// <summary>The frame a block wears while it is picked for a swap.</summary>
     private static SceneObject ComposeSwapFrame(Transform block)
     {
         var frame = Build.Node("SwapFrame", block);
         var edge = Build.Sprite("Edge", frame.Transform, Vector2.Zero, SwapFrameSize, SwapEdgeShape, DrawLayer.SwapFrame, t => t.swapFrameEdge);
         var band = Build.Sprite("Band", frame.Transform, Vector2.Zero, SwapBandSize, SwapBandShape, DrawLayer.SwapFrameBand, t => t.swapFrameBand);
         frame.AddBehaviour(new SwapHighlight { edge = edge, band = band });
-        frame.SetActive(false);
         return frame;
     }
+
+    /// <summary>The ring of a block the double-block offer would raise.</summary>
+    private static SceneObject ComposeDoubleRing(Transform block) =>
+        Build.Sprite("DoubleRing", block, Vector2.Zero, DoubleRingSize, DoubleRingShape, DrawLayer.DoubleRing, t => t.accent).SceneObject;
 
     private static SpawnerController ComposeSpawner()
     {

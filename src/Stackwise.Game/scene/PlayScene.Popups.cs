@@ -131,6 +131,21 @@ public static partial class PlayScene
     }
 
     /// <summary>The base reward, the dial with its needle and the multiplied reward, and the ad button.</summary>
+    private static readonly Sprite DialSegment = Sprite.Rounded("dial-segment", 0.4f);
+
+    private static AngleForMulReward SectorAt(int angle)
+    {
+        foreach (var sector in DialSectors)
+        {
+            if (sector.minAngle <= angle && angle <= sector.maxAngle)
+            {
+                return sector;
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(angle));
+    }
+
     private static BiggestBlockReward ComposeReward(BiggestBlockPopup popup)
     {
         var body = popup.tfmPopup;
@@ -139,12 +154,10 @@ public static partial class PlayScene
         popup.txtDiamond = Build.Label("Diamonds", body, new(40f, Row), 240f, 84f, "+0", t => t.diamondText);
 
         var dial = Build.Node("Dial", body, new(0, -300f));
-        var segment = Sprite.Rounded("dial-segment", 0.4f);
         for (var a = -60; a <= 60; a += 4)
         {
-            var sector = Array.Find(DialSectors, s => s.minAngle <= a && a <= s.maxAngle)!;
             var at = OnArc(a, DialRadius);
-            var piece = Build.Image($"Sector {a}", dial.Transform, new(at.X, at.Y), new(22f, 58f), segment, t => ThemeTables.DialSector(t, sector.mulValue));
+            var piece = Build.Image($"Sector {a}", dial.Transform, new(at.X, at.Y), new(22f, 58f), DialSegment, ThemeTables.DialSectorRole(SectorAt(a).mulValue));
             piece.Transform.LocalRotationZ = a;
         }
 
@@ -237,6 +250,11 @@ public static partial class PlayScene
         return button;
     }
 
+    // Every canvas block wears these: one shape each, and the stars' places as fractions of the block.
+    private static readonly (float X, float Y, float Size)[] BlockStars = [(-0.62f, 0.42f, 0.2f), (0.64f, 0.12f, 0.15f), (-0.5f, -0.6f, 0.14f), (0.52f, -0.6f, 0.18f), (0.1f, 0.62f, 0.12f)];
+    private static readonly Sprite SparkShape = Sprite.Rounded("spark", 0.25f);
+    private static readonly Sprite ShackleShape = new("padlock-shackle", SpriteShape.Ring, 0f, 0.2f);
+
     /// <summary>
     /// A canvas block: the same sprite and number as a board block, with padlock, stars and price.
     /// <paramref name="underlay"/> builds what shows behind the tile.
@@ -254,9 +272,9 @@ public static partial class PlayScene
 
         var stars = Build.Node("Stars", obj.Transform);
         var sparkles = stars.AddBehaviour<UIBlockStars>();
-        foreach (var (x, y, s) in new[] { (-0.62f, 0.42f, 0.2f), (0.64f, 0.12f, 0.15f), (-0.5f, -0.6f, 0.14f), (0.52f, -0.6f, 0.18f), (0.1f, 0.62f, 0.12f) })
+        foreach (var (x, y, s) in BlockStars)
         {
-            var star = Build.Image("Star", stars.Transform, new(x * size, y * size), new(s * size, s * size), Sprite.Rounded("spark", 0.25f), t => t.starSpark);
+            var star = Build.Image("Star", stars.Transform, new(x * size, y * size), new(s * size, s * size), SparkShape, t => t.starSpark);
             sparkles.stars.Add(star.Transform);
         }
 
@@ -266,7 +284,7 @@ public static partial class PlayScene
         // The padlock sits on the top right corner like a badge, clear of a three-digit number.
         var lockObj = Build.Node("Lock", obj.Transform, new(0.36f * size, 0.4f * size));
         var lockIcon = lockObj.AddBehaviour<LockIcon>();
-        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), new Sprite("padlock-shackle", SpriteShape.Ring, 0f, 0.2f), Build.OwnFill);
+        lockIcon.shackle = Build.Image("Shackle", lockObj.Transform, new(0, 0.08f * size), new(0.26f * size, 0.26f * size), ShackleShape, Build.OwnFill);
         lockIcon.lockedSpritesByTheme = ThemeTables.LockedSprites;
         lockIcon.unlockedSpritesByTheme = ThemeTables.UnlockedSprites;
         var closed = lockIcon.lockedSpritesByTheme[0].sprite!;

@@ -403,12 +403,21 @@ public static partial class PlayScene
             scaleItem = new ScaleItem { enabled = true, scaleNormal = ThemeUnderScale, scaleTo = 1f },
         });
 
+        // The pages are built the first time the screen shows.
         var firstPageX = -(scroll.ContentSize.X / 2f) + ((ThemeViewSize.X - ThemePageWidth) / 2f) + (ThemePageWidth / 2f);
+        var pages = new LazyPart[ThemePages.Length];
         for (var i = 0; i < ThemePages.Length; i++)
         {
-            var card = ComposeThemePage(content.Transform, new Vector2(firstPageX + (i * ThemePageWidth), 0), ThemePages[i].Type, ThemePages[i].Name, numbers);
-            card.Transform.LocalScale = new Vector3(i == 0 ? 1f : ThemeUnderScale, i == 0 ? 1f : ThemeUnderScale, 1f);
+            var (pageAt, type, name, scale) = (new Vector2(firstPageX + (i * ThemePageWidth), 0), ThemePages[i].Type, ThemePages[i].Name, i == 0 ? 1f : ThemeUnderScale);
+            pages[i] = new LazyPart(content.Transform, parent =>
+            {
+                var card = ComposeThemePage(parent, pageAt, type, name, numbers);
+                card.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                return card.SceneObject;
+            }, after: i == 0 ? null : pages[i - 1]);
         }
+
+        screen.builtAtFirstShow = pages;
 
         var dots = new PageIndicator[ThemePages.Length];
         for (var i = 0; i < dots.Length; i++)
@@ -430,6 +439,10 @@ public static partial class PlayScene
         return screen;
     }
 
+    private static readonly Sprite ThemePreviewShape = Sprite.Rounded("theme-preview", 0.16f);
+    private static readonly Sprite ThemeBoardShape = Sprite.Rounded("theme-board", 0.08f);
+    private static readonly Sprite ThemeCellShape = Sprite.Rounded("theme-cell", ThemeTables.TileRoundness);
+
     /// <summary>
     /// A theme's page: its card, which picks the theme, frames a picture of the game drawn in that
     /// theme's own colours, whatever the current theme: its name, whether it is in use, a little board.
@@ -449,13 +462,13 @@ public static partial class PlayScene
         button.AddListener(select.OnClickButton);
 
         var inner = ThemeCardSize - new Vector2(2 * ThemeCardFrame, 2 * ThemeCardFrame);
-        var page = Build.Image("Preview", face.Transform, Vector2.Zero, inner, Sprite.Rounded("theme-preview", 0.16f), _ => look.background);
+        var page = Build.Image("Preview", face.Transform, Vector2.Zero, inner, ThemePreviewShape, ThemeTables.Fixed(look.background));
         var p = page.Transform;
-        Build.Label("Name", p, ThemeNameAt, inner.X - 80, 80, name, _ => look.ink);
-        select.txtState = Build.Label("State", p, ThemeStateAt, inner.X - 80, 48, SelectThemeButton.ChooseText, _ => look.caption);
+        Build.Label("Name", p, ThemeNameAt, inner.X - 80, 80, name, ThemeTables.Fixed(look.ink));
+        select.txtState = Build.Label("State", p, ThemeStateAt, inner.X - 80, 48, SelectThemeButton.ChooseText, ThemeTables.Fixed(look.caption));
 
-        var board = Build.Image("Board", p, ThemeBoardAt, ThemeBoardSize, Sprite.Rounded("theme-board", 0.08f), _ => look.panel);
-        var cell = Sprite.Rounded("theme-cell", ThemeTables.TileRoundness);
+        var board = Build.Image("Board", p, ThemeBoardAt, ThemeBoardSize, ThemeBoardShape, ThemeTables.Fixed(look.panel));
+        var cell = ThemeCellShape;
         var cellSize = new Vector2(ThemeCellSize, ThemeCellSize);
         for (var row = 0; row < ThemeBoardBlocks.Length; row++)
         {
@@ -465,13 +478,13 @@ public static partial class PlayScene
                 var value = ThemeBoardBlocks[row][col];
                 if (value < 0)
                 {
-                    Build.Image($"Cell {row}-{col}", board.Transform, cellAt, cellSize, cell, _ => look.cell);
+                    Build.Image($"Cell {row}-{col}", board.Transform, cellAt, cellSize, cell, ThemeTables.Fixed(look.cell));
                     continue;
                 }
 
                 var tile = look.blocks.graphic[value];
-                var block = Build.Image("Block", board.Transform, cellAt, cellSize, cell, _ => tile.blockSprite!.Fill);
-                Build.Label("Number", block.Transform, Vector2.Zero, ThemeCellSize * 0.84f, ThemeCellSize * 0.42f, numbers[value], _ => tile.textColor);
+                var block = Build.Image("Block", board.Transform, cellAt, cellSize, cell, ThemeTables.Fixed(tile.blockSprite!.Fill));
+                Build.Label("Number", block.Transform, Vector2.Zero, ThemeCellSize * 0.84f, ThemeCellSize * 0.42f, numbers[value], ThemeTables.Fixed(tile.textColor));
             }
         }
 

@@ -7,7 +7,20 @@ public class BaseScreen : Behaviour
 {
     public ScreenType screenType;
 
-    public virtual void Show() => SceneObject.SetActive(true);
+    /// <summary>Parts of the screen built the first time it shows, since most games never open it.</summary>
+    public LazyPart[] builtAtFirstShow = [];
+
+    public virtual void Show()
+    {
+        // Switched on while the screen is still off, they wake with it and in its order, as parts
+        // composed with it would.
+        foreach (var part in builtAtFirstShow)
+        {
+            part.SetActive(true);
+        }
+
+        SceneObject.SetActive(true);
+    }
 
     /// <summary>Refreshes the screen's texts.</summary>
     public virtual void ShowUI()

@@ -254,7 +254,19 @@ public static class ThemeTables
     public static readonly ThemeSpriteData[] SolidBackgrounds = Sprites(Sprite.Square with { Name = "solid-background" }, t => t.background);
 
     /// <summary>The colours of a theme; a value that names no theme gets the light one.</summary>
-    public static ThemeColors For(ThemeType theme) => Array.Find(All, t => t.theme == theme) ?? Light;
+    public static ThemeColors For(ThemeType theme)
+    {
+        // A loop rather than a search with a lambda, which would make a closure at every call.
+        foreach (var colors in All)
+        {
+            if (colors.theme == theme)
+            {
+                return colors;
+            }
+        }
+
+        return Light;
+    }
 
     /// <summary>The block looks of every theme, for the theme controller.</summary>
     public static BlockThemeCollection Blocks() => new() { colors = [.. All.Select(t => t.blocks)] };
@@ -325,6 +337,35 @@ public static class ThemeTables
         3 => t.dialTimes3,
         _ => t.dialTimes5,
     };
+
+    /// <summary>The role of the reward dial's sector for a multiplier: one delegate per colour, so its looks are made once a run.</summary>
+    public static Func<ThemeColors, Color> DialSectorRole(int multiplier) => multiplier switch
+    {
+        <= 2 => static t => t.dialTimes2,
+        3 => static t => t.dialTimes3,
+        _ => static t => t.dialTimes5,
+    };
+
+    /// <summary>
+    /// The role of a colour that is the same in every theme and known only at composition (a theme
+    /// page's picture of its own theme): one delegate per colour for the whole run, so that the
+    /// looks made for it are shared by every scene load instead of made again at each.
+    /// </summary>
+    public static Func<ThemeColors, Color> Fixed(Color color)
+    {
+        lock (FixedRoles)
+        {
+            if (!FixedRoles.TryGetValue(color, out var role))
+            {
+                role = _ => color;
+                FixedRoles.Add(color, role);
+            }
+
+            return role;
+        }
+    }
+
+    private static readonly Dictionary<Color, Func<ThemeColors, Color>> FixedRoles = [];
 
     // The placeholder ads keep one look whatever the theme: they play the part of an ad network's
     // own screens, which know nothing of the game's colours. On the card, the lines read 11:1 and

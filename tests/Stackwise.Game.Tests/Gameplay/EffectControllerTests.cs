@@ -160,6 +160,15 @@ public sealed class EffectControllerTests : IDisposable
         _fx.SetNext(1);
         _fx.Drop(1);
         _fx.Runner.StepSeconds(EffectController.ParticleLifetime + 0.5f);
+
+        // A block builds its shine, swap frame and ring the first time it wears them, once per scene load.
+        foreach (var block in EngineLoop.Objects.Where(o => !o.IsDestroyed).Select(o => o.GetBehaviour<Block>()).OfType<Block>().ToList())
+        {
+            _ = block.gobjShiny!.Object;
+            _ = block.gobjSwapFx!.Object;
+            _ = block.gobjDoubleBlock!.Object;
+        }
+
         var known = EngineLoop.Objects.ToHashSet();
 
         // The 2 made at (6, 1) takes in the next 2, with the same trail and burst.

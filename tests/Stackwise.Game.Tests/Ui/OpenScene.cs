@@ -17,6 +17,7 @@ internal static class OpenScene
         store.SetInt(DBKey.IS_BACKGROUND_SOLID_COLOR, scenery is null ? 1 : 0);
         store.SetInt(DBKey.BACKGROUND_SCENERY, scenery ?? 0);
         var f = new PlayFixture(store);
+        BuildEveryScreen(f);
         PaintEverything();
         OpenEveryPopup();
         OpenBoosterPanels(f);
@@ -44,6 +45,18 @@ internal static class OpenScene
         EngineLoop.Objects
             .Where(o => !o.IsDestroyed && o.GetBehaviour<Canvas>() is not null)
             .Select(o => (o.Transform, InDrawOrder(o.Transform).ToList()));
+
+    /// <summary>Builds the parts each screen builds at its first show, switched on under the screen as they stand then.</summary>
+    private static void BuildEveryScreen(PlayFixture f)
+    {
+        foreach (var screen in f.Helper.ScreenController.Screen)
+        {
+            foreach (var part in screen.builtAtFirstShow)
+            {
+                part.SetActive(true);
+            }
+        }
+    }
 
     /// <summary>
     /// Paints every themed element, shown or not, as its handler will once it is shown: a screen or

@@ -181,6 +181,31 @@ public sealed class ThemeScreenTests
         Assert.Same(Look(dots[0].unselectedSpritesByTheme, ThemeType.Neutral), dots[0].image.Sprite);
     }
 
+    [Theory]
+    [InlineData(ThemeType.Dark)]
+    [InlineData(ThemeType.Neutral)]
+    public void Pages_first_shown_after_a_theme_change_show_it_in_use_in_its_colours_in_their_order(ThemeType changedTo)
+    {
+        var f = new PlayFixture(pressPlay: false);
+        f.Runner.StepSeconds(0.6f);
+        f.Helper.ThemeController.SetTheme(changedTo);
+        var screens = f.Helper.ScreenController;
+        screens.MainScreen.ClickThemeButton();
+        Assert.True(f.Runner.StepUntil(() => !screens.IsSwitching));
+
+        foreach (var type in new[] { ThemeType.Light, ThemeType.Neutral, ThemeType.Dark })
+        {
+            var card = Card(type);
+            var selected = type == changedTo;
+            Assert.Same(Look(selected ? card._selectedSpritesByTheme : card._unselectedSpritesByTheme, changedTo), card.image.Sprite);
+            Assert.Equal(selected ? SelectThemeButton.InUseText : SelectThemeButton.ChooseText, card.txtState!.Text);
+        }
+
+        var content = Pages().scroll.Content!;
+        Assert.Equal(["LIGHT", "NEUTRAL", "DARK"], Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).Owner.Name));
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void A_drag_that_starts_on_a_card_moves_the_pages_and_picks_nothing()
     {
