@@ -313,4 +313,121 @@ public sealed class RoutineTests
 
         Assert.True(first);
     }
+
+    [Fact]
+    public void Pooled_routines_step_on_the_very_frames_held_ones_do_while_their_objects_are_reused()
+    {
+        var held = PlayRoutineScript(pooled: false);
+        var pooled = PlayRoutineScript(pooled: true);
+
+        Assert.Equal(held, pooled);
+        Assert.Contains("frame 3: r1 waited", held);
+        Assert.Contains("frame 4: r2 b", held);
+        Assert.Contains("frame 11: r4 done", held);
+        Assert.DoesNotContain(held, line => line.Contains("never", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_pooled_routine_refused_on_a_behaviour_that_is_not_live_never_runs()
+    {
+        using var capture = new LogCapture();
+        var runner = new HeadlessRunner();
+        var host = Hook.Create();
+        host.Enabled = false;
+        var ran = 0;
+
+        Assert.False(host.StartPooledRoutine(Scripts.Ticker(() => ran++)));
+        host.Enabled = true;
+        Assert.True(host.StartPooledRoutine(Scripts.After(null, () => ran += 10)));
+        runner.Step(3);
+
+        Assert.Equal(10, ran);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    /// <summary>
+    /// Routines that wait, start one another from their last step, end inside their first step, are
+    /// stopped by their owner and refused on an owner that is not live; every line names its frame.
+    /// </summary>
+    private static List<string> PlayRoutineScript(bool pooled)
+    {
+        var runner = new HeadlessRunner();
+        var a = Hook.Create("A");
+        var b = Hook.Create("B");
+        var off = Hook.Create("Off");
+        off.Enabled = false;
+        var frame = 0;
+        var log = new List<string>();
+        void Note(string what) => log.Add($"frame {frame}: {what}");
+        void Start(Behaviour owner, IEnumerator steps)
+        {
+            if (pooled)
+            {
+                owner.StartPooledRoutine(steps);
+            }
+            else
+            {
+                owner.StartRoutine(steps);
+            }
+        }
+
+        IEnumerator Second()
+        {
+            Note("r2 a");
+            yield return null;
+            Note("r2 b");
+        }
+
+        IEnumerator First()
+        {
+            Note("r1 start");
+            yield return new WaitForSeconds(0.05f);
+            Note("r1 waited");
+            Start(a, Second());
+        }
+
+        IEnumerator Immediate()
+        {
+            Note("r6 at once");
+            yield break;
+        }
+
+        IEnumerator Last()
+        {
+            Note("r4 start");
+            yield return new WaitForSeconds(0.05f);
+            Note("r4 done");
+        }
+
+        runner.Step();
+        for (frame = 1; frame <= 14; frame++)
+        {
+            switch (frame)
+            {
+                case 1:
+                    Start(a, First());
+                    Start(b, Scripts.Ticker(() => Note("r3 tick")));
+                    break;
+                case 2:
+                    Start(off, Scripts.Ticker(() => Note("r5 never")));
+                    Start(a, Immediate());
+                    break;
+                case 6:
+                    b.Enabled = false;
+                    break;
+                case 8:
+                    b.Enabled = true;
+                    Start(b, Immediate());
+                    break;
+                case 9:
+                    Start(b, Last());
+                    break;
+            }
+
+            runner.Step();
+            Note($"running {Diagnostics.RunningRoutines}");
+        }
+
+        return log;
+    }
 }

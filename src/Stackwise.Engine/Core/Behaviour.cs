@@ -37,6 +37,9 @@ namespace Stackwise.Engine;
 /// <item>A routine started with <see cref="StartBackgroundRoutine"/> steps like any other, but it
 /// keeps no host awake: a resting window does not advance it, so whatever it polls for must also
 /// wake the host by itself (through <see cref="MainThread.Post"/>, say).</item>
+/// <item>A routine started with <see cref="StartPooledRoutine"/> steps on the same frames, in the same
+/// order, as one started with <see cref="StartRoutine"/>; it has no handle, and its routine object is
+/// reused only after it has ended and left the running list, at the end of a frame's routine step.</item>
 /// <item>A lifecycle step that throws is reported as one error line naming the behaviour, its object
 /// and the exception. The step counts as done (the behaviour is awake, started, enabled or disabled
 /// as it would have been) and the frame goes on for everything else. With
@@ -91,6 +94,12 @@ public abstract class Behaviour
 
     /// <summary>Runs a routine owned by this behaviour; it steps until its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(this, routine);
+
+    /// <summary>
+    /// Runs a routine as <see cref="StartRoutine"/> does, but hands out no handle, so its routine object
+    /// is reused once it ends: a start allocates nothing. False when the behaviour is not active.
+    /// </summary>
+    public bool StartPooledRoutine(IEnumerator routine) => Routines.StartPooled(this, routine);
 
     /// <summary>Runs a routine that keeps no host awake (a poll); see <see cref="Routine.IsBackground"/>.</summary>
     public Routine StartBackgroundRoutine(IEnumerator routine) => Routines.Start(this, routine, background: true);

@@ -5,7 +5,9 @@ namespace Stackwise.Engine;
 /// <summary>
 /// A resumable timed routine owned by a behaviour. It yields null (one frame), a <see cref="Wait"/>,
 /// a nested enumerator (run to its end first) or another <see cref="Routine"/> (waited for).
-/// It stops when its owner is disabled or destroyed.
+/// It stops when its owner is disabled or destroyed. One started through
+/// <see cref="Behaviour.StartPooledRoutine"/> has no handle outside the engine, so its object is
+/// reused for a later routine once it has ended.
 /// </summary>
 public sealed class Routine
 {
@@ -20,11 +22,13 @@ public sealed class Routine
 
     internal Routine(Behaviour owner, bool background)
     {
-        Owner = owner;
+        _owner = owner;
         IsBackground = background;
     }
 
-    public Behaviour Owner { get; }
+    private Behaviour? _owner;
+
+    public Behaviour Owner => _owner!;
 
     /// <summary>
     /// A poll that runs for as long as its owner lives: it keeps no host awake and is left out of the
@@ -33,6 +37,24 @@ public sealed class Routine
     public bool IsBackground { get; }
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Nobody holds this routine, so it may serve again once it has ended.</summary>
+    internal bool IsPooled { get; init; }
+
+    /// <summary>Lets go of the owner of an ended pooled routine, so a spare keeps no unloaded scene alive.</summary>
+    internal void Release() => _owner = null;
+
+    /// <summary>A pooled routine's fresh start for another owner.</summary>
+    internal void Reuse(Behaviour owner)
+    {
+        _owner = owner;
+        IsRunning = true;
+        _top = null;
+        _outer?.Clear();
+        _wait = null;
+        _waitFor = null;
+        _deadline = 0;
+    }
 
     public void Stop()
     {
@@ -165,21 +187,57 @@ internal static class Routines
         }
     }
 
+    // Ended routines that nobody holds, for the next pooled start. One only comes back here after it
+    // has left Running, at the end of a step, so a routine in this frame's snapshot is never handed out.
+    private static readonly Stack<Routine> Spare = new();
+
     public static Routine Start(Behaviour owner, IEnumerator enumerator, bool background = false)
     {
         var routine = new Routine(owner, background);
+        Begin(routine, enumerator);
+        return routine;
+    }
+
+    /// <summary>Starts a routine whose object is never handed out; false when its owner is not active.</summary>
+    public static bool StartPooled(Behaviour owner, IEnumerator enumerator)
+    {
+        Routine routine;
+        if (Spare.TryPop(out var spare))
+        {
+            spare.Reuse(owner);
+            routine = spare;
+        }
+        else
+        {
+            routine = new Routine(owner, background: false) { IsPooled = true };
+        }
+
+        if (Begin(routine, enumerator))
+        {
+            return true;
+        }
+
+        // Refused before it ran: it never joined the running list.
+        routine.Release();
+        Spare.Push(routine);
+        return false;
+    }
+
+    private static bool Begin(Routine routine, IEnumerator enumerator)
+    {
+        var owner = routine.Owner;
         // Awake may start routines too, so this asks what being live asks, less the end of Awake.
         if (!(owner.HasAwoken && owner.Enabled && !owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy))
         {
             Log.Warning($"A routine cannot start on {owner.SceneObject.Name}: its {owner.GetType().Name} is not active.");
             routine.Stop();
-            return routine;
+            return false;
         }
 
         routine.Push(enumerator);
         Running.Add(routine);
         routine.Step(fresh: true);
-        return routine;
+        return true;
     }
 
     public static void StopAll(Behaviour owner)
@@ -202,7 +260,23 @@ internal static class Routines
             Snapshot[i].Step(fresh: false);
         }
 
-        Running.RemoveAll(static r => !r.IsRunning);
+        // Keeps the order of the routines that go on; the ended pooled ones wait for their next start.
+        var kept = 0;
+        for (var i = 0; i < Running.Count; i++)
+        {
+            var routine = Running[i];
+            if (routine.IsRunning)
+            {
+                Running[kept++] = routine;
+            }
+            else if (routine.IsPooled)
+            {
+                routine.Release();
+                Spare.Push(routine);
+            }
+        }
+
+        Running.RemoveRange(kept, Running.Count - kept);
     }
 
     public static void Reset() => Running.Clear();

@@ -75,7 +75,12 @@ public class Block : Behaviour
     /// <summary>Gives a pooled block a fresh value.</summary>
     public void Init(int value)
     {
-        _info = new BlockInfo(value) { isOld = true };
+        // Refilled in place: nothing keeps a block's info apart from the block.
+        _info.value = value;
+        _info.col = 0;
+        _info.row = 0;
+        _info.isOnBoard = false;
+        _info.isOld = true;
         UpdateUI();
         Helper.ScreenController.PlayScreen.ShowUI();
     }
@@ -146,10 +151,10 @@ public class Block : Behaviour
     }
 
     public void DoLocalMove(bool isForceDown, float x, float y, Action? onComplete) =>
-        StartRoutine(LocalMoveRoutine(isForceDown, x, y, onComplete));
+        Run(BlockMove.Take(Own, x, y, GameConfig.localMoveDuration, onComplete, local: true, isForceDown));
 
     public void DoNormalizeMove(float x, float y, Action? onComplete) =>
-        StartRoutine(NormalizeMoveRoutine(x, y, onComplete));
+        Run(BlockMove.Take(Own, x, y, GameConfig.normalizeMoveDuration, onComplete, local: false, isForceDown: false));
 
     /// <summary>The target's pause after its bricks arrived; nothing is drawn.</summary>
     public void DoMergingAnimation(bool isForceDown, Action? onComplete) =>
@@ -185,7 +190,7 @@ public class Block : Behaviour
             ? (_info.value - 1, _info.value)
             : (_info.value, _info.value + step);
         var theme = Helper.ThemeController;
-        var sprite = effect.GetBehaviourInChildren<SpriteRenderer>();
+        var sprite = effect.GetBehaviour<BlockMergeAnimation>() is { } trail ? trail.Streak : effect.GetBehaviourInChildren<SpriteRenderer>();
         if (sprite is not null)
         {
             sprite.Color = theme.GetColorData(from).trailColor.WithAlpha(1f);
@@ -318,45 +323,12 @@ public class Block : Behaviour
         }
     }
 
-    private IEnumerator LocalMoveRoutine(bool isForceDown, float x, float y, Action? onComplete) =>
-        StepTo(x, y, GameConfig.localMoveDuration, onComplete, local: true, isForceDown);
-
-    private IEnumerator NormalizeMoveRoutine(float x, float y, Action? onComplete) =>
-        StepTo(x, y, GameConfig.normalizeMoveDuration, onComplete, local: false, isForceDown: false);
-
-    /// <summary>
-    /// A straight move stepped once per frame; it always ends exactly on the target. A forced local
-    /// move jumps there at once. One enumerator serves both moves, so a move makes no nested one.
-    /// </summary>
-    private IEnumerator StepTo(float x, float y, float duration, Action? onComplete, bool local, bool isForceDown)
+    private void Run(BlockMove move)
     {
-        if (local)
+        if (!StartPooledRoutine(move))
         {
-            var current = Own.Position;
-            var way = x > current.X ? "move right" : x < current.X ? "move left" : "move down";
-            Log.Info($"aaa============== LocalMove: isForce Down = {(isForceDown ? "True" : "False")} real direction = {way}");
-            if (isForceDown)
-            {
-                Own.Position = new Vector3(x, y, 0);
-                onComplete?.Invoke();
-                yield break;
-            }
+            move.Release();
         }
-
-        var start = Own.Position;
-        var target = new Vector3(x, y, 0);
-        var t = Time.DeltaTime;
-        while (t < duration)
-        {
-            var k = Math.Clamp(t / duration, 0f, 1f);
-            var p = start + ((target - start) * k);
-            Own.Position = new Vector3(p.X, p.Y, 0);
-            yield return null;
-            t += Time.DeltaTime;
-        }
-
-        Own.Position = target;
-        onComplete?.Invoke();
     }
 }
 

@@ -8,12 +8,11 @@ public partial class BoardController
     /// <summary>Drops the next block into the pressed column, or merges it into a full column's equal top block.</summary>
     public void SetBlockToGrid(Block block)
     {
-        var drop = new DropContext(block);
         _lstNewMergeBlocks.Clear();
         var col = ConvertLocalPosToGridCol(_hitTrans!.Position.X);
-        drop.col = col;
         if (TryGetNonFillGrid(col))
         {
+            var drop = TakeDrop(block, col);
             var target = _nonFillGrid!;
             _mergeCombo = 1;
             block.Info.row = ConvertLocalPosToGridRow(target._pos.Y);
@@ -44,6 +43,7 @@ public partial class BoardController
         var top = _grid[0, col]._block!;
         if (top.Info.value == block.Info.value)
         {
+            var drop = TakeDrop(block, col);
             _mergeCombo = 1;
             _blockWaitFirst!.RecycleBlock();
             _gameHelper.SpawnerController.GetBlock();
@@ -98,24 +98,68 @@ public partial class BoardController
         return -1;
     }
 
-    /// <summary>What the delayed steps of one drop need to know.</summary>
-    private sealed class DropContext(Block block)
+    /// <summary>
+    /// The board's drop context when its last drop has ended, a new one when that drop is still under
+    /// way (or was cut short and will never end): a drop never shares its context with another.
+    /// </summary>
+    private DropContext TakeDrop(Block block, int col)
     {
-        public readonly Block block = block;
-        public int col;
+        if (_drop is not { InFlight: false })
+        {
+            _drop = new DropContext();
+        }
+
+        _drop.Begin(block, col);
+        return _drop;
+    }
+
+    /// <summary>What the delayed steps of one drop need to know, from the drop until its merges have ended.</summary>
+    private sealed class DropContext
+    {
+        // The one cell a drop's first merge starts at; the merge reads it only inside its call.
+        private readonly List<Vector2Int> _cell = [default];
+        private Block block = null!;
+        private int col;
+
+        public DropContext()
+        {
+            OnDropLanded = DropLanded;
+            MergeTopCell = TopCell;
+            _onDropMergeDone = OnDropMergeDone;
+            _onTopMergeDone = OnTopMergeDone;
+        }
+
+        public bool InFlight { get; private set; }
+
+        public Action OnDropLanded { get; }
+
+        public Action MergeTopCell { get; }
+
+        private readonly Action _onDropMergeDone;
+        private readonly Action _onTopMergeDone;
 
         private BoardController Board => GameHelper.Instance!.BoardController;
 
-        public void OnDropLanded()
+        public void Begin(Block block, int col)
+        {
+            this.block = block;
+            this.col = col;
+            InFlight = true;
+        }
+
+        private void DropLanded()
         {
             var board = Board;
             board._hasMerged = false;
-            board.Merge([new Vector2Int(block.Info.row, block.Info.col)], OnDropMergeDone);
+            _cell[0] = new Vector2Int(block.Info.row, block.Info.col);
+            board.Merge(_cell, _onDropMergeDone);
         }
 
-        public void OnDropMergeDone()
+        private void OnDropMergeDone()
         {
             var board = Board;
+            var block = this.block;
+            End();
             if (!board._hasMerged)
             {
                 if (block.Info.value == DBController.Instance!.NEW_BLOCK_INDEX)
@@ -129,8 +173,22 @@ public partial class BoardController
             board.CheckAfterMerge();
         }
 
-        public void MergeTopCell() => Board.Merge([new Vector2Int(0, col)], OnTopMergeDone);
+        private void TopCell()
+        {
+            _cell[0] = new Vector2Int(0, col);
+            Board.Merge(_cell, _onTopMergeDone);
+        }
 
-        public void OnTopMergeDone() => Board.CheckAfterMerge();
+        private void OnTopMergeDone()
+        {
+            End();
+            Board.CheckAfterMerge();
+        }
+
+        private void End()
+        {
+            block = null!;
+            InFlight = false;
+        }
     }
 }

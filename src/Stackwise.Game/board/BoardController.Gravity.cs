@@ -9,9 +9,12 @@ public partial class BoardController
     /// blocks catch up during their moves; <paramref name="callback"/> gets the landing cells when the
     /// first fallen block arrives (all falls take the same time).
     /// </summary>
-    public void ApplyGravity(Action<List<Vector2Int>> callback)
+    public void ApplyGravity(Action<List<Vector2Int>> callback) => ApplyGravity(new Fall { callback = callback });
+
+    private void ApplyGravity(Fall fall)
     {
-        var normalized = new List<Vector2Int>();
+        var normalized = fall.landed;
+        normalized.Clear();
         for (var c = 0; c < _cols; c++)
         {
             for (var r = _rows - 1; r >= 0; r--)
@@ -42,25 +45,46 @@ public partial class BoardController
                 block.Info.row = to;
                 block.Info.col = c;
                 var dest = CellCentre(to, c);
-                block.DoNormalizeMove(dest.X, dest.Y, normalized.Count == 1 ? FirstLanding(block, callback, normalized) : Landing(block));
+                if (normalized.Count == 1)
+                {
+                    fall.first = block;
+                }
+
+                block.DoNormalizeMove(dest.X, dest.Y, normalized.Count == 1 ? fall.firstLanding : Landing(block));
             }
         }
 
         if (normalized.Count == 0)
         {
-            callback(normalized);
+            fall.callback(normalized);
         }
     }
 
-    /// <summary>What the first block of a fall does when it lands: hands on the landing cells, then settles.</summary>
-    private Action FirstLanding(Block block, Action<List<Vector2Int>> callback, List<Vector2Int> landed) => () =>
-    {
-        callback(landed);
-        SettleAfterFall(block);
-    };
-
     /// <summary>The landing of any other block of a fall; each block keeps its own, so a fall allocates none.</summary>
     private static Action Landing(Block block) => block.landing ??= () => SettleAfterFall(block);
+
+    /// <summary>
+    /// One fall: its landing cells, and what its first block does when it lands (hands on the cells,
+    /// then settles). A merge pass keeps one for the gravity after its merges, and fills it again at
+    /// every pass; its callback has read the cells before the pass can fall again.
+    /// </summary>
+    private sealed class Fall
+    {
+        public readonly List<Vector2Int> landed = [];
+        public readonly Action firstLanding;
+        public Action<List<Vector2Int>> callback = null!;
+        public Block? first;
+
+        public Fall() => firstLanding = FirstLanding;
+
+        private void FirstLanding()
+        {
+            var block = first!;
+            first = null;
+            callback(landed);
+            SettleAfterFall(block);
+        }
+    }
 
     private static void SettleAfterFall(Block block)
     {

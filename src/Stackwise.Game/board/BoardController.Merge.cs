@@ -13,6 +13,13 @@ public partial class BoardController
     private readonly Stack<BrickPath> _spareBricks = new();
     private readonly Stack<List<BrickPath>> _spareBrickLists = new();
 
+    // Passes, targets and flights whose callbacks have all run. Each goes back only after its last
+    // callback, so nothing still waiting can reach one that has been handed out again; one whose flow
+    // was cut short (its routines stopped with their blocks) never comes back and is left to the GC.
+    private readonly Stack<MergePass> _sparePasses = new();
+    private readonly Stack<MergeTarget> _spareTargets = new();
+    private readonly Stack<BrickAnimation> _spareFlights = new();
+
     /// <summary>
     /// One merge pass at these cells: each cell's block absorbs the equal blocks in unbroken lines
     /// along its row and column. Gravity follows and the next pass starts at the changed cells;
@@ -39,7 +46,7 @@ public partial class BoardController
                 continue;
             }
 
-            pass ??= new MergePass(this, onComplete);
+            pass ??= TakePass(onComplete);
             pass.newCoords.AddRange(group);
             var bricks = _spareBrickLists.Count > 0 ? _spareBrickLists.Pop() : [];
             for (var i = 1; i < group.Count; i++)
@@ -57,11 +64,11 @@ public partial class BoardController
             }
 
             pass.animationsLeft++;
-            var mergeTarget = new MergeTarget(pass, target, group.Count,
+            var mergeTarget = TakeTarget(pass, target, group.Count,
                 bricks.Count == 1 && bricks[0].path[0].x < bricks[0].block.Info.row);
             _mergeStep = mergeTarget.areaSize - 1;
             _hasMerged = true;
-            new BrickAnimation(this, bricks, mergeTarget.OnBricksArrived, target, _mergeCombo, pooled: true).Step(mergeTarget.isForceDown);
+            TakeFlight(bricks, mergeTarget.arrived, target).Step(mergeTarget.isForceDown);
             if (!_lstNewMergeBlocks.Contains(target))
             {
                 _lstNewMergeBlocks.Add(target);
@@ -86,8 +93,12 @@ public partial class BoardController
     }
 
     /// <summary>Moves the bricks of one target one step at a time; the bricks farthest away move first so all arrive together.</summary>
-    public void AnimateBrickPaths(List<BrickPath> brickPaths, bool isForceDown, Action onComplete) =>
-        new BrickAnimation(this, brickPaths, onComplete, null, _mergeCombo, pooled: false).Step(isForceDown);
+    public void AnimateBrickPaths(List<BrickPath> brickPaths, bool isForceDown, Action onComplete)
+    {
+        var flight = new BrickAnimation(this, pooled: false);
+        flight.Begin(brickPaths, onComplete, null, _mergeCombo);
+        flight.Step(isForceDown);
+    }
 
     private BrickPath TakeBrick(Block block)
     {
@@ -122,36 +133,97 @@ public partial class BoardController
             (coords[0], coords[first]) = (coords[first], coords[0]);
         }
 
+        // The next pass reads these cells only inside this call; its own pass is another object,
+        // since this one goes back to the spares only now, after its last callback.
         Merge(coords, pass.onComplete);
+        pass.Clear();
+        _sparePasses.Push(pass);
     }
 
-    /// <summary>State of one merge pass, shared by its callbacks.</summary>
-    private sealed class MergePass(BoardController board, Action? onComplete)
+    private MergePass TakePass(Action? onComplete)
     {
-        public readonly BoardController board = board;
-        public readonly Action? onComplete = onComplete;
+        var pass = _sparePasses.Count > 0 ? _sparePasses.Pop() : new MergePass(this);
+        pass.onComplete = onComplete;
+        return pass;
+    }
+
+    private MergeTarget TakeTarget(MergePass pass, Block block, int areaSize, bool isForceDown)
+    {
+        var target = _spareTargets.Count > 0 ? _spareTargets.Pop() : new MergeTarget();
+        target.pass = pass;
+        target.block = block;
+        target.areaSize = areaSize;
+        target.isForceDown = isForceDown;
+        return target;
+    }
+
+    private BrickAnimation TakeFlight(List<BrickPath> bricks, Action onComplete, Block target)
+    {
+        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new BrickAnimation(this, pooled: true);
+        flight.Begin(bricks, onComplete, target, _mergeCombo);
+        return flight;
+    }
+
+    /// <summary>
+    /// State of one merge pass, shared by its callbacks: from its first group until the gravity
+    /// after its merges has handed its landing cells to the next pass.
+    /// </summary>
+    private sealed class MergePass
+    {
+        public readonly BoardController board;
         public readonly List<Vector2Int> newCoords = [];
+        public readonly Fall fall = new();
+        public readonly Action mergeAnimationDone;
+        public Action? onComplete;
         public int animationsLeft;
 
-        public void OnMergeAnimationDone()
+        public MergePass(BoardController board)
+        {
+            this.board = board;
+            mergeAnimationDone = OnMergeAnimationDone;
+            fall.callback = landed => board.OnGravityDone(this, landed);
+        }
+
+        public void Clear()
+        {
+            onComplete = null;
+            newCoords.Clear();
+            animationsLeft = 0;
+        }
+
+        private void OnMergeAnimationDone()
         {
             if (newCoords.Count > 0)
             {
-                board.ApplyGravity(landed => board.OnGravityDone(this, landed));
+                board.ApplyGravity(fall);
             }
         }
     }
 
-    /// <summary>One target of a pass: the block the group merges into.</summary>
-    private sealed class MergeTarget(MergePass pass, Block block, int areaSize, bool isForceDown)
+    /// <summary>One target of a pass: the block the group merges into, until its bricks have arrived.</summary>
+    private sealed class MergeTarget
     {
-        public readonly Block block = block;
-        public readonly int areaSize = areaSize;
-        public readonly bool isForceDown = isForceDown;
+        public readonly Action arrived;
+        public MergePass pass = null!;
+        public Block block = null!;
+        public int areaSize;
+        public bool isForceDown;
 
-        public void OnBricksArrived()
+        public MergeTarget() => arrived = OnBricksArrived;
+
+        private void OnBricksArrived()
         {
+            var pass = this.pass;
+            var block = this.block;
+            var areaSize = this.areaSize;
+            var isForceDown = this.isForceDown;
+
+            // Its flight calls this once, at its end: nothing reaches this target any more.
             var board = pass.board;
+            this.pass = null!;
+            this.block = null!;
+            board._spareTargets.Push(this);
+
             board._mergeCombo++;
             block.Info.value += areaSize - 1;
             var p = block.Transform.Position;
@@ -165,38 +237,43 @@ public partial class BoardController
                 return;
             }
 
-            block.DoMergingAnimation(isForceDown, pass.OnMergeAnimationDone);
+            block.DoMergingAnimation(isForceDown, pass.mergeAnimationDone);
         }
     }
 
     /// <summary>
     /// The bricks of one target on their way, one step per call. Every step's effect plays on the
     /// target at the chain level the merge began with; merges running beside it may raise the
-    /// board's count before this one's later steps. Pooled bricks go back to the board once they
-    /// have all arrived.
+    /// board's count before this one's later steps. Pooled bricks, and the flight itself, go back to
+    /// the board once they have all arrived, before the flight's own callback runs.
     /// </summary>
     private sealed class BrickAnimation
     {
         private readonly BoardController board;
-        private readonly List<BrickPath> brickPaths;
-        private readonly Action onComplete;
-        private readonly Block? target;
-        private readonly int level;
         private readonly bool pooled;
 
         // Every brick's every step ends here: one callback for the whole flight.
         private readonly Action arrived;
+        private List<BrickPath> brickPaths = null!;
+        private Action onComplete = null!;
+        private Block? target;
+        private int level;
         private int _animationsLeft;
 
-        public BrickAnimation(BoardController board, List<BrickPath> brickPaths, Action onComplete, Block? target, int level, bool pooled)
+        public BrickAnimation(BoardController board, bool pooled)
         {
             this.board = board;
+            this.pooled = pooled;
+            arrived = Arrived;
+        }
+
+        public void Begin(List<BrickPath> brickPaths, Action onComplete, Block? target, int level)
+        {
             this.brickPaths = brickPaths;
             this.onComplete = onComplete;
             this.target = target;
             this.level = level;
-            this.pooled = pooled;
-            arrived = Arrived;
+            _animationsLeft = 0;
         }
 
         public void Step(bool isForceDown)
@@ -209,12 +286,17 @@ public partial class BoardController
                     brick.block.RecycleBlock();
                 }
 
+                var done = onComplete;
                 if (pooled)
                 {
                     board.ReturnBricks(brickPaths);
+                    brickPaths = null!;
+                    onComplete = null!;
+                    target = null;
+                    board._spareFlights.Push(this);
                 }
 
-                onComplete();
+                done();
                 return;
             }
 

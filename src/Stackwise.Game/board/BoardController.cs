@@ -33,6 +33,7 @@ public partial class BoardController : Behaviour
     private int _mergeStep;
     public bool IsInteract;
     private bool _hasMerged;
+    private DropContext? _drop;
 
     public SetupGrid SetupGrid => _setupGrid;
 

@@ -16,13 +16,13 @@ public static class RoutineHelper
     /// when <paramref name="owner"/> is disabled or destroyed first. Even a delay of 0 calls back on a
     /// later frame, never inside this call.
     /// </summary>
-    public static void DelayedCall(this Behaviour owner, float delay, Action? onComplete) =>
-        owner.StartRoutine(DelayedCallRoutine(delay, onComplete));
-
-    public static IEnumerator DelayedCallRoutine(float delay, Action? onComplete)
+    public static void DelayedCall(this Behaviour owner, float delay, Action? onComplete)
     {
-        yield return new WaitForSeconds(delay);
-        onComplete?.Invoke();
+        var call = PendingCall.Take(delay, onComplete);
+        if (!owner.StartPooledRoutine(call))
+        {
+            call.Release();
+        }
     }
 
     /// <summary>Moves <paramref name="element"/>'s local position (x, y) to <paramref name="target"/>.</summary>
@@ -85,6 +85,69 @@ public static class RoutineHelper
 
         obj.LocalRotationZ = targetZ;
         onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// A delayed call's steps as a reusable object: it yields its wait, then calls back.
+    /// A call goes back to the spares only once it has run or was refused, so one in flight is never
+    /// handed out again; one whose owner stops it first is simply dropped. A spare holds no callback.
+    /// </summary>
+    private sealed class PendingCall : IEnumerator
+    {
+        private static readonly Stack<PendingCall> Spare = new();
+
+        // A wait keeps no state of its own (the routine keeps its deadline), so one per delay serves every call.
+        private static readonly Dictionary<float, WaitForSeconds> Waits = [];
+
+        // The game waits a handful of fixed delays; past this many, a delay gets a wait of its own.
+        private const int MaxWaits = 16;
+
+        private WaitForSeconds _wait = null!;
+        private Action? _onComplete;
+        private bool _waited;
+
+        public object? Current => _waited ? _wait : null;
+
+        public static PendingCall Take(float delay, Action? onComplete)
+        {
+            var call = Spare.TryPop(out var spare) ? spare : new PendingCall();
+            if (!Waits.TryGetValue(delay, out var wait))
+            {
+                wait = new WaitForSeconds(delay);
+                if (Waits.Count < MaxWaits)
+                {
+                    Waits[delay] = wait;
+                }
+            }
+
+            call._wait = wait;
+            call._onComplete = onComplete;
+            call._waited = false;
+            return call;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+
+            var onComplete = _onComplete;
+            _onComplete = null;
+            onComplete?.Invoke();
+            Spare.Push(this);
+            return false;
+        }
+
+        public void Release()
+        {
+            _onComplete = null;
+            Spare.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static float Fraction(float t, float duration) => Math.Clamp(t / duration, 0f, 1f);

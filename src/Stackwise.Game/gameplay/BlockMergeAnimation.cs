@@ -20,6 +20,23 @@ public class BlockMergeAnimation : Behaviour
 
     internal EffectController? pool;
     private float _elapsed;
+    private SpriteRenderer? _streak;
+    private bool _streakFound;
+
+    /// <summary>The trail's first sprite, its streak; looked up once, since a trail's parts never change.</summary>
+    public SpriteRenderer? Streak
+    {
+        get
+        {
+            if (!_streakFound)
+            {
+                _streak = SceneObject.GetBehaviourInChildren<SpriteRenderer>();
+                _streakFound = true;
+            }
+
+            return _streak;
+        }
+    }
 
     /// <summary>Ends the trail: back to its pool, or destroyed when it has none.</summary>
     public void OnAnimComplete()

@@ -23,6 +23,14 @@ public class ConvertScore : Behaviour
     private readonly StringBuilder _countsText = new();
     private int[] _bestCounts = [];
     private string? _value;
+
+    // The last score text made and what it shows, so a move that leaves the largest unit's count as
+    // it was makes no new text; and the last counts text with the counts it was made from.
+    private string? _shownText;
+    private int _shownCount;
+    private int _shownKey = -1;
+    private string? _countsShown;
+    private int[] _countsShownOf = [];
     private DBController _dbController = null!;
     private bool _keysCreated;
 
@@ -79,7 +87,7 @@ public class ConvertScore : Behaviour
     /// <summary>Stores a score of 0 for the next game; the scene reload that follows rebuilds the counts.</summary>
     public void ResetCurrentScore()
     {
-        Db.CURRENT_SCORE = string.Format(CultureInfo.InvariantCulture, "{0}", 0);
+        Db.CURRENT_SCORE = "0";
         Db.CURRENT_SCORE_COUNTS = string.Empty;
     }
 
@@ -119,17 +127,26 @@ public class ConvertScore : Behaviour
     public void RealScore()
     {
         _value = string.Empty;
-        foreach (var key in _lstKeyPointBlock)
+        for (var i = _lstKeyPointBlock.Count - 1; i >= 0; i--)
         {
+            var key = _lstKeyPointBlock[i];
             var count = scoreDict.GetValueOrDefault(key);
             if (count == 0)
             {
                 continue;
             }
 
-            _value = key == PlainKey
-                ? count.ToString(CultureInfo.InvariantCulture)
-                : string.Create(CultureInfo.InvariantCulture, $"{count}{key}");
+            if (_shownText is null || _shownKey != i || _shownCount != count)
+            {
+                _shownText = key == PlainKey
+                    ? count.ToString(CultureInfo.InvariantCulture)
+                    : string.Create(CultureInfo.InvariantCulture, $"{count}{key}");
+                _shownKey = i;
+                _shownCount = count;
+            }
+
+            _value = _shownText;
+            break;
         }
 
         SaveCurrentScore();
@@ -252,13 +269,16 @@ public class ConvertScore : Behaviour
             {
                 if (!char.IsAsciiDigit(c))
                 {
-                    return char.IsWhiteSpace(c) ? PlainKey : c.ToString();
+                    return char.IsWhiteSpace(c) ? PlainKey : c < AsciiTexts.Length ? AsciiTexts[c] : c.ToString();
                 }
             }
         }
 
         return PlainKey;
     }
+
+    // Every score text carries its unit letter, read at each drop: one text per character, made once.
+    private static readonly string[] AsciiTexts = [.. Enumerable.Range(0, 128).Select(c => ((char)c).ToString())];
 
     /// <summary>All the digits of the text read as one number; 0 when there are none.</summary>
     internal static int NumberOf(string? text)
@@ -291,6 +311,21 @@ public class ConvertScore : Behaviour
             last--;
         }
 
+        // The current score's text is asked for twice when it is the best too, and again while it stands.
+        if (counts is null && _countsShown is not null && _countsShownOf.Length == last + 1)
+        {
+            var same = true;
+            for (var i = 0; i <= last && same; i++)
+            {
+                same = _countsShownOf[i] == CountAt(i);
+            }
+
+            if (same)
+            {
+                return _countsShown;
+            }
+        }
+
         _countsText.Clear();
         for (var i = 0; i <= last; i++)
         {
@@ -302,7 +337,23 @@ public class ConvertScore : Behaviour
             _countsText.Append(CountAt(i));
         }
 
-        return _countsText.ToString();
+        var text = _countsText.ToString();
+        if (counts is null)
+        {
+            if (_countsShownOf.Length != last + 1)
+            {
+                _countsShownOf = new int[last + 1];
+            }
+
+            for (var i = 0; i <= last; i++)
+            {
+                _countsShownOf[i] = CountAt(i);
+            }
+
+            _countsShown = text;
+        }
+
+        return text;
     }
 
     /// <summary>Compares the current counts with the best's, from the largest unit down.</summary>

@@ -52,8 +52,10 @@ public class SpawnerController : Behaviour
     /// <summary>The first active block parked under the pool, or none.</summary>
     public static Block? FirstFreeBlock(Transform pool)
     {
-        foreach (var child in pool.Children)
+        // By index: the children come as a read-only list, whose enumerator would be boxed at every drop.
+        for (var i = 0; i < pool.ChildCount; i++)
         {
+            var child = pool.GetChild(i);
             if (child.Owner.ActiveSelf && child.Owner.GetBehaviour<Block>() is { } block)
             {
                 return block;
@@ -285,8 +287,10 @@ public class SpawnerController : Behaviour
     {
         Block? first = null;
         Block? second = null;
-        foreach (var child in Helper.GameController.BlockBase.Children)
+        var pool = Helper.GameController.BlockBase;
+        for (var i = 0; i < pool.ChildCount; i++)
         {
+            var child = pool.GetChild(i);
             if (child.Owner.ActiveSelf && child.Owner.GetBehaviour<Block>() is { } block)
             {
                 if (first is null)

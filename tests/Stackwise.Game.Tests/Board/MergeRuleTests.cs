@@ -58,6 +58,12 @@ public class MergeRuleTests
             2, 2,
             [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 4 . . .", ". 1 4 . ."]
         },
+        {
+            "two fallen blocks merge with their own neighbours in the same pass",
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 6 . 8 .", "6 3 . 3 8"],
+            2, 3,
+            [". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". . . . .", ". 7 5 9 ."]
+        },
     };
 
     [Theory]
@@ -72,6 +78,33 @@ public class MergeRuleTests
         game.Drop(column);
 
         Assert.True(Layout.Parse(after).Matches(game.Values()), $"{why}:\n{Layout.Show(game.Values())}");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Drops_played_one_after_another_on_one_board_merge_as_each_does_on_a_fresh_one()
+    {
+        // The board reuses what a move is made of (passes, targets, flights, falls, the drop's
+        // context) once their last callback has run: chains of every length, in both orders, must
+        // not see anything an earlier move left behind.
+        var game = new PlayFixture();
+        Assert.True(game.StepUntilReady());
+        game.Db.NEW_BLOCK_INDEX = 12; // none of these merges makes a new biggest block, so no popup comes in between
+        game.Helper.LimitBlockController.SetMaxBlock();
+        var drops = Drops.Select(d => d).ToList();
+
+        foreach (var d in drops.Concat(Enumerable.Reverse(drops)))
+        {
+            var (why, before, column, next, after) = ((string)d[0], (string[])d[1], (int)d[2], (int)d[3], (string[])d[4]);
+            game.Clear();
+            game.Lay(before);
+            game.SetNext(next);
+
+            game.Drop(column);
+
+            Assert.True(Layout.Parse(after).Matches(game.Values()), $"{why}:\n{Layout.Show(game.Values())}");
+        }
+
         Assert.Empty(game.Errors);
     }
 

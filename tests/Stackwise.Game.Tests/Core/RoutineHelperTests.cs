@@ -81,6 +81,36 @@ public sealed class RoutineHelperTests : CoreTestBase
     }
 
     [Fact]
+    public void Calls_started_from_one_another_and_after_a_stopped_one_each_wait_their_own_time()
+    {
+        // A delayed call's steps are reused once they have called back: a chain started from the
+        // callbacks, after one dropped with its owner, must keep every delay and every callback apart.
+        var frame = 0;
+        var calls = new List<string>();
+        var other = new SceneObject("Other").AddBehaviour<TimeMode>();
+        Runner.Step();
+        other.DelayedCall(0.05f, () => calls.Add("dropped"));
+        other.Enabled = false;
+
+        _owner.DelayedCall(0.1f, () =>
+        {
+            calls.Add($"first at {frame}");
+            _owner.DelayedCall(0.2f, () =>
+            {
+                calls.Add($"second at {frame}");
+                _owner.DelayedCall(0f, () => calls.Add($"third at {frame}"));
+            });
+            _owner.DelayedCall(0.05f, () => calls.Add($"beside at {frame}"));
+        });
+        for (frame = 1; frame <= 30; frame++)
+        {
+            Runner.Step();
+        }
+
+        Assert.Equal(["first at 6", "beside at 9", "second at 18", "third at 19"], calls);
+    }
+
+    [Fact]
     public void A_delayed_call_without_callback_ends_quietly()
     {
         _owner.DelayedCall(0.05f, null);

@@ -115,6 +115,33 @@ public sealed class ScoreTests : CoreTestBase
     }
 
     [Fact]
+    public void Every_drop_stores_its_exact_counts_whether_or_not_the_shown_text_changes()
+    {
+        var score = LoadScoreScene();
+        (string Add, string Text, string Counts)[] steps =
+        [
+            ("3K", "3K", "0,3"),
+            ("5", "3K", "5,3"),
+            ("5", "3K", "10,3"),
+            ("995", "4K", "5,4"),
+            ("1K", "5K", "5,5"),
+            ("5", "5K", "10,5"),
+            ("990", "5K", "1000,5"),
+            ("1", "6K", "1,6"),
+        ];
+
+        foreach (var (add, text, counts) in steps)
+        {
+            score.CalculatorScore(add);
+
+            Assert.Equal(text, StoredCurrent);
+            Assert.Equal(counts, Store.GetString(DBKey.CURRENT_SCORE_COUNTS));
+            Assert.Equal(text, StoredBest);
+            Assert.Equal(counts, Store.GetString(DBKey.BEST_SCORE_COUNTS));
+        }
+    }
+
+    [Fact]
     public void A_carry_stores_the_uncarried_text_first_then_the_normalised_one()
     {
         Store.SetString(DBKey.CURRENT_SCORE, "998");
