@@ -23,6 +23,10 @@ public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? bef
     private const int StillFrames = 3;
     private const int MostFrames = 240;
 
+    // What the biggest-block popup offers in its picture, with its needle at rest on the middle sector.
+    private const int TourDiamonds = 40;
+    private const int TourMultiplier = 5;
+
     private readonly Queue<(string Name, Action Show, Action Hide, Func<bool>? Ready)> _steps = new();
     private (string Name, Action Show, Action Hide, Func<bool>? Ready)? _current;
     private int _still;
@@ -215,7 +219,8 @@ public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? bef
             .ToList();
         foreach (var popup in popups)
         {
-            _steps.Enqueue(($"popup-{popup.SceneObject.Name}", () => Open(popup), popup.ResetPanels, null));
+            Func<bool>? ready = popup is LimitBlockPopup strip ? () => strip.okButton.ActiveSelf : null;
+            _steps.Enqueue(($"popup-{popup.SceneObject.Name}", () => Open(popup, helper), popup.ResetPanels, ready));
         }
     }
 
@@ -225,9 +230,29 @@ public sealed class PictureTour(Action<string> shoot, IReadOnlyList<string>? bef
         _steps.Enqueue((name, () => overlay.SetActive(true), () => overlay.SetActive(was), null));
     }
 
-    /// <summary>The popup as it stands once shown: both panels on, the dim faded in, the body grown.</summary>
-    private static void Open(PopupUIBase popup)
+    /// <summary>
+    /// The popup as it stands once shown: both panels on, the dim faded in, the body grown. A popup
+    /// of a strip of values opens as the game opens it, on values one step past the board's, and its
+    /// picture waits for the strip to end.
+    /// </summary>
+    private static void Open(PopupUIBase popup, GameHelper helper)
     {
+        var spawner = helper.SpawnerController;
+        switch (popup)
+        {
+            case BiggestBlockPopup biggest:
+                biggest.SetTxtDiamond(TourDiamonds);
+                biggest.SetTxtDiamondMul(TourDiamonds * TourMultiplier);
+                biggest.Show(spawner.MaxSpawnedBlock + 4, spawner.MaxSpawnedBlock + 5, keepLocks: false);
+                return;
+            case MaxBlockPopup max:
+                max.Show(spawner.MaxSpawnedBlock, spawner.MaxSpawnedBlock + 1, keepLocks: true);
+                return;
+            case MinBlockPopup min:
+                min.Show(spawner.MinSpawnedBlock, spawner.MinSpawnedBlock + 1, keepLocks: true);
+                return;
+        }
+
         // The end popup's prices are written as it opens; unwritten, they would show 0.
         if (popup is EndGameUI end)
         {

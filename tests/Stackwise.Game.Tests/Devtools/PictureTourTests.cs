@@ -5,7 +5,7 @@ namespace Stackwise.Game.Tests;
 /// <summary>
 /// The picture tour is how a change to drawing or composing is shown to keep every picture: it must
 /// reach every screen and every popup of the scene, from a first start of the day whose calendar and
-/// start block it takes on its way, show each when its picture is taken, and end.
+/// start block it takes on its way, show each when its picture is taken (a popup of a strip of values once its strip has run), and end.
 /// </summary>
 public class PictureTourTests
 {
@@ -15,11 +15,18 @@ public class PictureTourTests
         var f = new PlayFixture(pressPlay: false, daily: true);
         var popups = EngineLoop.Objects.SelectMany(o => o.Behaviours.OfType<PopupUIBase>()).ToList();
         var hidden = new List<string>();
+        var unfinished = new List<string>();
         var tour = new PictureTour(name =>
         {
             if (popups.FirstOrDefault(p => $"popup-{p.SceneObject.Name}" == name) is { } popup && !(popup.tfmPopup.Owner.ActiveInHierarchy && popup.tfmPopup.LocalScale.X >= 1f))
             {
                 hidden.Add(name);
+            }
+
+            // A strip of values is pictured once it has run, as a player sees it before pressing OK.
+            if (popups.FirstOrDefault(p => $"popup-{p.SceneObject.Name}" == name) is LimitBlockPopup strip && !strip.okButton.ActiveSelf)
+            {
+                unfinished.Add(name);
             }
         });
 
@@ -30,6 +37,7 @@ public class PictureTourTests
         }, 20_000), "the tour never ended");
 
         Assert.Empty(hidden);
+        Assert.Empty(unfinished);
         Assert.Equal(tour.Taken.Count, tour.Taken.Distinct().Count());
         Assert.Contains("main", tour.Taken);
         Assert.Contains("board-full", tour.Taken);
