@@ -130,22 +130,9 @@ public static partial class PlayScene
         return body.Transform;
     }
 
-    /// <summary>The base reward, the dial with its needle and the multiplied reward, and the ad button.</summary>
     private static readonly Sprite DialSegment = Sprite.Rounded("dial-segment", 0.4f);
 
-    private static AngleForMulReward SectorAt(int angle)
-    {
-        foreach (var sector in DialSectors)
-        {
-            if (sector.minAngle <= angle && angle <= sector.maxAngle)
-            {
-                return sector;
-            }
-        }
-
-        throw new ArgumentOutOfRangeException(nameof(angle));
-    }
-
+    /// <summary>The base reward, the dial with its needle and the multiplied reward, and the ad button.</summary>
     private static BiggestBlockReward ComposeReward(BiggestBlockPopup popup)
     {
         var body = popup.tfmPopup;
@@ -157,7 +144,7 @@ public static partial class PlayScene
         for (var a = -60; a <= 60; a += 4)
         {
             var at = OnArc(a, DialRadius);
-            var piece = Build.Image($"Sector {a}", dial.Transform, new(at.X, at.Y), new(22f, 58f), DialSegment, ThemeTables.DialSectorRole(SectorAt(a).mulValue));
+            var piece = Build.Image($"Sector {a}", dial.Transform, new(at.X, at.Y), new(22f, 58f), DialSegment, ThemeTables.DialSectorRole(BiggestBlockReward.MultiplierAt(DialSectors, a, DialSectors[0].mulValue)));
             piece.Transform.LocalRotationZ = a;
         }
 

@@ -331,12 +331,7 @@ public static class ThemeTables
     public static readonly Color UIBlockDarkDefault = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>The reward dial's sector for a multiplier.</summary>
-    public static Color DialSector(ThemeColors t, int multiplier) => multiplier switch
-    {
-        <= 2 => t.dialTimes2,
-        3 => t.dialTimes3,
-        _ => t.dialTimes5,
-    };
+    public static Color DialSector(ThemeColors t, int multiplier) => DialSectorRole(multiplier)(t);
 
     /// <summary>The role of the reward dial's sector for a multiplier: one delegate per colour, so its looks are made once a run.</summary>
     public static Func<ThemeColors, Color> DialSectorRole(int multiplier) => multiplier switch
